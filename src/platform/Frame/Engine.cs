@@ -1,0 +1,181 @@
+using System.Numerics;
+using Korvanta.Platform.Input;
+using Korvanta.Platform.Logging;
+using Korvanta.Platform.Objects;
+using Korvanta.Platform.Routines;
+using Korvanta.Platform.Scenes;
+using Korvanta.Platform.Storage;
+
+namespace Korvanta.Platform.Frame;
+
+/// <summary>
+/// One running game: its objects, scenes, clocks, routines, input, store and log. All engine state
+/// lives here, so a test can build a fresh engine and throw it away.
+/// </summary>
+public sealed class Engine
+{
+    private readonly List<IFrameSystem> _systems = [];
+    private readonly List<IInputSource> _inputSources = [];
+    private long _sequence;
+
+    public Engine()
+    {
+        Time = new GameTime();
+        Log = new Log(() => Time.FrameCount, () => Time.Time);
+        Scenes = new SceneManager(this);
+        Routines = new RoutineRunner(this);
+        Lifecycle = new Lifecycle(this);
+        Builder = new ObjectBuilder(this);
+    }
+
+    public GameTime Time { get; }
+
+    public Log Log { get; }
+
+    public SceneManager Scenes { get; }
+
+    public RoutineRunner Routines { get; }
+
+    public InputState Input { get; } = new();
+
+    public IKeyValueStore Store { get; set; } = new MemoryKeyValueStore();
+
+    /// <summary>This machine and user's stable identifier, as the host derived it.</summary>
+    public string DeviceId { get; set; } = "unknown-device";
+
+    internal Lifecycle Lifecycle { get; }
+
+    internal ObjectBuilder Builder { get; }
+
+    public IReadOnlyList<IFrameSystem> Systems => _systems;
+
+    public void AddSystem(IFrameSystem system) => _systems.Add(system);
+
+    public T? GetSystem<T>() where T : class, IFrameSystem => _systems.OfType<T>().FirstOrDefault();
+
+    public void AddInputSource(IInputSource source) => _inputSources.Add(source);
+
+    /// <summary>
+    /// Runs one frame of <paramref name="realSeconds"/>, in the order of <see cref="FramePhase"/>:
+    /// scene load, input, time, physics steps, start, update, routines, late update, render, destruction.
+    /// </summary>
+    public void RunFrame(double realSeconds)
+    {
+        // FramePhase.SceneLoad
+        Scenes.ApplyPendingLoad();
+
+        // FramePhase.Input
+        foreach (var source in _inputSources) source.Feed(Input, Time.FrameCount);
+        Input.Latch((float)Math.Clamp(realSeconds, 0, Time.MaxDeltaTime));
+        foreach (var system in _systems) system.AfterInput(this);
+
+        // FramePhase.Time
+        Time.Advance(realSeconds);
+
+        // FramePhase.PhysicsSteps
+        var steps = Time.TakeFixedSteps();
+        for (var i = 0; i < steps; i++)
+        {
+            Time.InPhysicsStep = true;
+            Lifecycle.RunPhysicsSteps();
+            foreach (var system in _systems) system.PhysicsStep(this, Time.FixedDeltaTime);
+            Time.InPhysicsStep = false;
+        }
+
+        // FramePhase.Start, Update, Routines, LateUpdate
+        Lifecycle.RunStarts();
+        Lifecycle.RunUpdates();
+        Routines.ResumeDue();
+        Lifecycle.RunLateUpdates();
+
+        // FramePhase.Render
+        foreach (var system in _systems) system.Render(this);
+
+        // FramePhase.Destruction
+        Lifecycle.FlushDestroyed();
+        Time.FrameCount++;
+    }
+
+    // ---- objects ----------------------------------------------------------------------------
+
+    /// <summary>A new empty object, active, at the root of the active scene or under <paramref name="parent"/>.</summary>
+    public SceneObject CreateObject(string name, Transform? parent = null)
+    {
+        var o = NewObject(name);
+        o.Built = false;
+        if (parent is null)
+        {
+            var scene = Scenes.Active ?? Scenes.Kept;
+            o.Scene = scene;
+            scene.AddRoot(o);
+        }
+        else
+        {
+            o.Transform.SetParent(parent, keepWorld: false);
+        }
+        o.Built = true;
+        o.RefreshActive();
+        return o;
+    }
+
+    /// <summary>A copy of a template in the active scene, at the template's own placement unless one is given.</summary>
+    public SceneObject Instantiate(ObjectTemplate template, Vector3? position = null, Quaternion? rotation = null, Transform? parent = null)
+    {
+        var scene = parent?.Object.Scene ?? Scenes.Active ?? Scenes.Kept;
+        var blueprint = template.Root;
+        var root = Builder.Build([blueprint], parent is null ? scene : null, parent, placement: o =>
+        {
+            if (position is { } p) o.Transform.Position = p;
+            if (rotation is { } r) o.Transform.Rotation = r;
+        })[0];
+        return root;
+    }
+
+    /// <summary>Destroys the object and its children: absent from now on, gone from the scene at the end of the frame.</summary>
+    public void Destroy(SceneObject sceneObject) => Lifecycle.Destroy(sceneObject);
+
+    /// <summary>The first component of the kind in the loaded scenes, in scene order.</summary>
+    public T? FindFirst<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var scene in Scenes.Loaded())
+        {
+            foreach (var root in scene.Roots)
+            {
+                if (root.IsDestroyed) continue;
+                var found = root.GetComponentInChildren<T>(includeInactive);
+                if (found is not null && !(found is Component c && c.IsDestroyed)) return found;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Every component of the kind in the loaded scenes, in scene order.</summary>
+    public List<T> FindAll<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var scene in Scenes.Loaded())
+        {
+            foreach (var root in scene.Roots)
+            {
+                if (!root.IsDestroyed) root.CollectInChildren(list, includeInactive);
+            }
+        }
+        list.RemoveAll(static t => t is Component { IsDestroyed: true });
+        return list;
+    }
+
+    /// <summary>An object of the loaded scenes by its path of names from the root.</summary>
+    public SceneObject? FindObject(string path)
+    {
+        foreach (var scene in Scenes.Loaded())
+        {
+            var found = scene.FindByPath(path);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    internal SceneObject NewObject(string name) => new(this, name);
+
+    internal long NextSequence() => ++_sequence;
+}

@@ -1,0 +1,38 @@
+namespace Korvanta.Platform.Frame;
+
+/// <summary>
+/// The phases of one frame, in the order <see cref="Engine.RunFrame"/> runs them. Every hook order
+/// that play relies on follows from this list.
+/// </summary>
+public enum FramePhase
+{
+    /// <summary>A scene load asked for during the last frame replaces the active scene; the new objects' creation hooks run.</summary>
+    SceneLoad,
+
+    /// <summary>Input sources write the raw input, it is latched for the frame, and widgets react to the pointer.</summary>
+    Input,
+
+    /// <summary>The clocks advance by the clamped, scaled frame duration.</summary>
+    Time,
+
+    /// <summary>For each fixed step owed: physics-step hooks, the physics step, then trigger and collision callbacks.</summary>
+    PhysicsSteps,
+
+    /// <summary>Start hooks of behaviours that became live since the last start phase.</summary>
+    Start,
+
+    /// <summary>Per-frame hooks.</summary>
+    Update,
+
+    /// <summary>Timed routines whose wait is over resume.</summary>
+    Routines,
+
+    /// <summary>After-frame hooks (cameras follow what moved).</summary>
+    LateUpdate,
+
+    /// <summary>The window draws the scene (skipped headless).</summary>
+    Render,
+
+    /// <summary>Objects destroyed during the frame run their disable and destroy hooks and leave the scene.</summary>
+    Destruction,
+}

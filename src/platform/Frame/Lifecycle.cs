@@ -1,0 +1,231 @@
+using System.Reflection;
+using Korvanta.Platform.Objects;
+
+namespace Korvanta.Platform.Frame;
+
+/// <summary>
+/// Runs the behaviours' hooks: creation, enabling, start, the per-frame phases, disabling and
+/// destruction. Within a phase, behaviours run in creation order.
+/// </summary>
+internal sealed class Lifecycle
+{
+    private static readonly Comparison<Behaviour> BySequence = static (a, b) => a.Sequence.CompareTo(b.Sequence);
+    private static readonly IComparer<Behaviour> SequenceOrder = Comparer<Behaviour>.Create(BySequence);
+
+    private readonly Engine _engine;
+    private readonly Dictionary<Type, Hook> _overrides = [];
+    private readonly List<Behaviour> _startQueue = [];
+    private readonly List<Behaviour> _startBatch = [];
+    private readonly List<Behaviour> _update = [];
+    private readonly List<Behaviour> _physics = [];
+    private readonly List<Behaviour> _late = [];
+    private readonly List<SceneObject> _pendingDestroy = [];
+    private readonly List<SceneObject> _destroyBatch = [];
+    private bool _anyDestroyed;
+
+    public Lifecycle(Engine engine) => _engine = engine;
+
+    // ---- activation -------------------------------------------------------------------------
+
+    /// <summary>The component's object became active in the scene (or the component was added to an active object).</summary>
+    public void Activated(Component component)
+    {
+        if (component is not Behaviour b) return;
+        if (!b.Created)
+        {
+            b.Created = true;
+            Call(b, Hook.Create);
+        }
+        TryEnable(b);
+    }
+
+    /// <summary>The component's object left play: it stops being live and its routines end.</summary>
+    public void Deactivated(Component component)
+    {
+        if (component is not Behaviour b) return;
+        _engine.Routines.StopAll(b);
+        if (!b.Live) return;
+        b.Live = false;
+        Call(b, Hook.Disable);
+    }
+
+    public void EnabledChanged(Behaviour b)
+    {
+        if (b.Enabled)
+        {
+            if (b.Created) TryEnable(b);
+        }
+        else if (b.Live)
+        {
+            b.Live = false;
+            Call(b, Hook.Disable);
+        }
+    }
+
+    private void TryEnable(Behaviour b)
+    {
+        if (b.Live || !b.IsActiveAndEnabled) return;
+        b.Live = true;
+        Call(b, Hook.Enable);
+        if (!b.Started && !b.StartQueued && b.IsActiveAndEnabled)
+        {
+            b.StartQueued = true;
+            _startQueue.Add(b);
+        }
+    }
+
+    // ---- phases -----------------------------------------------------------------------------
+
+    /// <summary>Start phase: behaviours that became live since the last one start, in creation order.</summary>
+    public void RunStarts()
+    {
+        // Starts may create objects whose behaviours start in this same phase; the bound stops a runaway chain.
+        for (var round = 0; round < 64 && _startQueue.Count > 0; round++)
+        {
+            _startBatch.Clear();
+            _startBatch.AddRange(_startQueue);
+            _startQueue.Clear();
+            _startBatch.Sort(BySequence);
+            foreach (var b in _startBatch)
+            {
+                b.StartQueued = false;
+                if (b.Started || !b.IsActiveAndEnabled) continue;
+                b.Started = true;
+                var hooks = HooksOf(b.GetType());
+                if ((hooks & Hook.Update) != 0) InsertOrdered(_update, b);
+                if ((hooks & Hook.PhysicsStep) != 0) InsertOrdered(_physics, b);
+                if ((hooks & Hook.LateUpdate) != 0) InsertOrdered(_late, b);
+                Call(b, Hook.Start);
+            }
+        }
+    }
+
+    public void RunUpdates() => RunPhase(_update, Hook.Update);
+
+    public void RunPhysicsSteps() => RunPhase(_physics, Hook.PhysicsStep);
+
+    public void RunLateUpdates() => RunPhase(_late, Hook.LateUpdate);
+
+    private void RunPhase(List<Behaviour> list, Hook hook)
+    {
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = list[i];
+            if (b.IsActiveAndEnabled) Call(b, hook);
+        }
+    }
+
+    // ---- destruction ------------------------------------------------------------------------
+
+    /// <summary>Marks the object and its children destroyed now; they leave play at the end of the frame.</summary>
+    public void Destroy(SceneObject root)
+    {
+        if (root.IsDestroyed) return;
+        foreach (var o in root.SelfAndDescendants()) o.IsDestroyed = true;
+        _pendingDestroy.Add(root);
+    }
+
+    /// <summary>Destroys the object at once: disable and destroy hooks, then it leaves its parent and scene.</summary>
+    public void DestroyNow(SceneObject root)
+    {
+        foreach (var o in root.SelfAndDescendants()) o.IsDestroyed = true;
+        root.RefreshActive();
+        foreach (var o in root.SelfAndDescendants())
+        {
+            foreach (var c in o.Components)
+            {
+                if (c is not Behaviour b) continue;
+                // A behaviour still live here was inactive-but-enabled bookkeeping; close it out.
+                if (b.Live) { b.Live = false; Call(b, Hook.Disable); }
+                _engine.Routines.StopAll(b);
+                if (b.Created) Call(b, Hook.Destroy);
+            }
+        }
+        if (root.Parent is { } parent) parent.Transform.DetachChildForDestroy(root.Transform);
+        else root.Scene?.RemoveRoot(root);
+        _anyDestroyed = true;
+    }
+
+    /// <summary>End of the frame: objects destroyed during it leave play.</summary>
+    public void FlushDestroyed()
+    {
+        for (var round = 0; round < 16 && _pendingDestroy.Count > 0; round++)
+        {
+            _destroyBatch.Clear();
+            _destroyBatch.AddRange(_pendingDestroy);
+            _pendingDestroy.Clear();
+            foreach (var o in _destroyBatch) DestroyNow(o);
+        }
+        if (!_anyDestroyed) return;
+        _anyDestroyed = false;
+        _update.RemoveAll(static b => b.IsDestroyed);
+        _physics.RemoveAll(static b => b.IsDestroyed);
+        _late.RemoveAll(static b => b.IsDestroyed);
+        _startQueue.RemoveAll(static b => b.IsDestroyed);
+    }
+
+    // ---- calling hooks ----------------------------------------------------------------------
+
+    private void Call(Behaviour b, Hook hook)
+    {
+        if ((HooksOf(b.GetType()) & hook) == 0) return;
+        try
+        {
+            switch (hook)
+            {
+                case Hook.Create: b.OnCreate(); break;
+                case Hook.Enable: b.OnEnable(); break;
+                case Hook.Start: b.OnStart(); break;
+                case Hook.Update: b.OnUpdate(); break;
+                case Hook.PhysicsStep: b.OnPhysicsStep(); break;
+                case Hook.LateUpdate: b.OnLateUpdate(); break;
+                case Hook.Disable: b.OnDisable(); break;
+                case Hook.Destroy: b.OnDestroy(); break;
+            }
+        }
+        catch (Exception e)
+        {
+            ReportFailure(b, HookName(hook), e);
+        }
+    }
+
+    /// <summary>A failing behaviour is reported with its object and type, and play goes on.</summary>
+    public void ReportFailure(Behaviour b, string where, Exception e)
+    {
+        var path = b.AttachedObject?.Path ?? "(detached)";
+        _engine.Log.Error($"{b.GetType().Name} on {path} failed in {where}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+    }
+
+    private static string HookName(Hook hook) => hook switch
+    {
+        Hook.Create => nameof(Behaviour.OnCreate),
+        Hook.Enable => nameof(Behaviour.OnEnable),
+        Hook.Start => nameof(Behaviour.OnStart),
+        Hook.Update => nameof(Behaviour.OnUpdate),
+        Hook.PhysicsStep => nameof(Behaviour.OnPhysicsStep),
+        Hook.LateUpdate => nameof(Behaviour.OnLateUpdate),
+        Hook.Disable => nameof(Behaviour.OnDisable),
+        _ => nameof(Behaviour.OnDestroy),
+    };
+
+    private Hook HooksOf(Type type)
+    {
+        if (_overrides.TryGetValue(type, out var hooks)) return hooks;
+        hooks = Hook.None;
+        foreach (Hook h in Enum.GetValues<Hook>())
+        {
+            if (h == Hook.None) continue;
+            var method = type.GetMethod(HookName(h), BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+            if (method is not null && method.DeclaringType != typeof(Behaviour)) hooks |= h;
+        }
+        _overrides[type] = hooks;
+        return hooks;
+    }
+
+    private static void InsertOrdered(List<Behaviour> list, Behaviour b)
+    {
+        var index = list.BinarySearch(b, SequenceOrder);
+        list.Insert(index < 0 ? ~index : index, b);
+    }
+}

@@ -1,0 +1,67 @@
+using Korvanta.Platform.Logging;
+using Korvanta.Platform.Routines;
+
+namespace Korvanta.Platform.Objects;
+
+/// <summary>
+/// A component with code that the engine runs at fixed moments of the frame (see
+/// <see cref="Frame.FramePhase"/> for the order). Override only the hooks you need: the engine
+/// calls a hook only on behaviours whose type overrides it.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    private bool _enabled = true;
+
+    /// <summary>Whether the per-frame hooks run. Turning it off calls <see cref="OnDisable"/>, turning it on <see cref="OnEnable"/>.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (HasObject) Engine.Lifecycle.EnabledChanged(this);
+        }
+    }
+
+    /// <summary>Enabled, and its object active in the scene and not destroyed.</summary>
+    public bool IsActiveAndEnabled => _enabled && HasObject && Object.ActiveInScene && !Object.IsDestroyed;
+
+    private bool HasObject => AttachedObject is not null;
+
+    // Lifecycle bookkeeping, owned by the engine's lifecycle.
+    internal bool Created { get; set; }
+    internal bool Started { get; set; }
+    internal bool Live { get; set; }
+    internal bool StartQueued { get; set; }
+    internal int RoutineCount { get; set; }
+
+    /// <summary>Runs once, when the object is first active in the scene: right at creation for objects created active.</summary>
+    protected internal virtual void OnCreate() { }
+
+    /// <summary>Runs each time the behaviour becomes enabled with its object active in the scene.</summary>
+    protected internal virtual void OnEnable() { }
+
+    /// <summary>Runs once, in the first frame's start phase after creation, before the first <see cref="OnUpdate"/>.</summary>
+    protected internal virtual void OnStart() { }
+
+    /// <summary>Runs every frame while enabled and active, after the physics steps and start hooks.</summary>
+    protected internal virtual void OnUpdate() { }
+
+    /// <summary>Runs before every fixed physics step while enabled and active.</summary>
+    protected internal virtual void OnPhysicsStep() { }
+
+    /// <summary>Runs every frame after all per-frame hooks and routines.</summary>
+    protected internal virtual void OnLateUpdate() { }
+
+    /// <summary>Runs when the behaviour is disabled, its object deactivated, or destroyed while live.</summary>
+    protected internal virtual void OnDisable() { }
+
+    /// <summary>Runs once when the object is destroyed, if <see cref="OnCreate"/> ran.</summary>
+    protected internal virtual void OnDestroy() { }
+
+    /// <summary>Starts a timed routine; its first steps run now, later ones after the frame's per-frame hooks.</summary>
+    public Routine StartRoutine(System.Collections.IEnumerator routine) => Engine.Routines.Start(this, routine);
+
+    protected Log Log => Engine.Log;
+}

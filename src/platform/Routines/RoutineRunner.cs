@@ -1,0 +1,100 @@
+using System.Collections;
+using Korvanta.Platform.Frame;
+using Korvanta.Platform.Objects;
+
+namespace Korvanta.Platform.Routines;
+
+/// <summary>
+/// Runs timed routines on the game clock. A routine's first steps run when it starts; after that
+/// it resumes in the routine phase of the frame, after the per-frame hooks, and it ends for good
+/// when its behaviour's object is deactivated or destroyed.
+/// </summary>
+public sealed class RoutineRunner
+{
+    private readonly Engine _engine;
+    private readonly List<Routine> _routines = [];
+
+    internal RoutineRunner(Engine engine) => _engine = engine;
+
+    public int Count => _routines.Count;
+
+    public Routine Start(Behaviour owner, IEnumerator body)
+    {
+        var routine = new Routine(owner, body);
+        if (owner.IsDestroyed || !owner.Object.ActiveInScene)
+        {
+            _engine.Log.Warning($"Routine of {owner.GetType().Name} on {owner.Object.Path} not started: its object is not active.");
+            routine.IsDone = true;
+            return routine;
+        }
+        routine.LastStepFrame = _engine.Time.FrameCount;
+        if (StepSafely(routine))
+        {
+            _routines.Add(routine);
+            owner.RoutineCount++;
+        }
+        return routine;
+    }
+
+    /// <summary>Ends every routine of a behaviour; called when its object leaves play.</summary>
+    internal void StopAll(Behaviour owner)
+    {
+        if (owner.RoutineCount == 0) return;
+        foreach (var routine in _routines)
+        {
+            if (routine.Owner == owner) routine.IsDone = true;
+        }
+    }
+
+    /// <summary>The routine phase: resume every routine whose wait is over.</summary>
+    internal void ResumeDue()
+    {
+        var now = _engine.Time.Time;
+        var frame = _engine.Time.FrameCount;
+        var finished = 0;
+        // Routines started during this phase are appended and wait for the next frame.
+        var count = _routines.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var routine = _routines[i];
+            if (routine.IsDone) { finished++; continue; }
+            var owner = routine.Owner;
+            if (owner.IsDestroyed || !owner.Object.ActiveInScene)
+            {
+                routine.IsDone = true;
+                finished++;
+                continue;
+            }
+            if (routine.LastStepFrame == frame || routine.WakeTime > now) continue;
+            routine.LastStepFrame = frame;
+            if (!StepSafely(routine)) finished++;
+        }
+        if (finished > 0) RemoveFinished();
+    }
+
+    private bool StepSafely(Routine routine)
+    {
+        try
+        {
+            return routine.Step(_engine.Time.Time);
+        }
+        catch (Exception e)
+        {
+            _engine.Lifecycle.ReportFailure(routine.Owner, "routine", e);
+            routine.IsDone = true;
+            return false;
+        }
+    }
+
+    private void RemoveFinished()
+    {
+        var kept = 0;
+        for (var i = 0; i < _routines.Count; i++)
+        {
+            var routine = _routines[i];
+            if (routine.IsDone) routine.Owner.RoutineCount--;
+            else _routines[kept++] = routine;
+        }
+        _routines.RemoveRange(kept, _routines.Count - kept);
+    }
+}

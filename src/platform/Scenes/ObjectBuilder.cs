@@ -1,0 +1,67 @@
+using Korvanta.Platform.Frame;
+using Korvanta.Platform.Objects;
+
+namespace Korvanta.Platform.Scenes;
+
+/// <summary>
+/// Turns blueprints into live objects: every object and component of the copy is made and
+/// configured first, then the copy enters play and the creation hooks run, parents before children.
+/// </summary>
+internal sealed class ObjectBuilder(Engine engine)
+{
+    public List<SceneObject> Build(IReadOnlyList<ObjectBlueprint> blueprints, Scene? scene, Transform? parent, Action<SceneObject>? placement = null)
+    {
+        var roots = new List<SceneObject>(blueprints.Count);
+        var made = new List<(Component Component, ComponentBlueprint Blueprint)>();
+        foreach (var blueprint in blueprints)
+        {
+            var root = Make(blueprint, scene, parent, made);
+            placement?.Invoke(root);
+            roots.Add(root);
+        }
+
+        var context = new BlueprintContext(engine, roots);
+        foreach (var (component, blueprint) in made)
+        {
+            if (blueprint.Configure is null) continue;
+            try
+            {
+                blueprint.Configure(component, context);
+            }
+            catch (Exception e)
+            {
+                engine.Log.Error($"{component.GetType().Name} on {component.Object.Path} could not be configured: {e.Message}");
+            }
+        }
+
+        foreach (var root in roots)
+        {
+            foreach (var o in root.SelfAndDescendants()) o.Built = true;
+        }
+        foreach (var root in roots) root.RefreshActive();
+        return roots;
+    }
+
+    private SceneObject Make(ObjectBlueprint blueprint, Scene? scene, Transform? parent, List<(Component, ComponentBlueprint)> made)
+    {
+        var o = engine.NewObject(blueprint.Name);
+        o.Built = false;
+        o.Tag = blueprint.Tag;
+        if (!blueprint.Active) o.SetActive(false);
+        if (parent is null)
+        {
+            o.Scene = scene;
+            scene?.AddRoot(o);
+        }
+        else
+        {
+            o.Transform.SetParent(parent, keepWorld: false);
+        }
+        o.Transform.LocalPosition = blueprint.Position;
+        o.Transform.LocalRotation = blueprint.Rotation;
+        o.Transform.LocalScale = blueprint.Scale;
+        foreach (var cb in blueprint.Components) made.Add((o.AttachComponent(cb.Type), cb));
+        foreach (var child in blueprint.Children) Make(child, scene, o.Transform, made);
+        return o;
+    }
+}

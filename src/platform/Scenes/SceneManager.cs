@@ -1,0 +1,80 @@
+using Korvanta.Platform.Frame;
+using Korvanta.Platform.Objects;
+
+namespace Korvanta.Platform.Scenes;
+
+/// <summary>
+/// Loads the build's scenes by build index. A load replaces the active scene at the start of the
+/// next frame, so the rest of the frame that asked for it still runs in the old scene; objects
+/// kept across loads live in a scene of their own.
+/// </summary>
+public sealed class SceneManager
+{
+    private readonly Engine _engine;
+    private int? _pending;
+
+    internal SceneManager(Engine engine)
+    {
+        _engine = engine;
+        Kept = new Scene(-1, "kept across loads");
+    }
+
+    public IBuildList Build { get; set; } = new BuildList();
+
+    public int SceneCount => Build.SceneCount;
+
+    /// <summary>The scene loaded last; null before the first load.</summary>
+    public Scene? Active { get; private set; }
+
+    /// <summary>Build index of the active scene; -1 before the first load.</summary>
+    public int ActiveBuildIndex => Active?.BuildIndex ?? -1;
+
+    /// <summary>Objects kept across loads.</summary>
+    public Scene Kept { get; }
+
+    /// <summary>The build index waiting to be loaded at the start of the next frame, if any.</summary>
+    public int? PendingLoad => _pending;
+
+    /// <summary>Asks for the scene of this build index to replace the active one after the current frame; the last request wins.</summary>
+    public void Load(int buildIndex)
+    {
+        if (buildIndex < 0 || buildIndex >= SceneCount)
+        {
+            _engine.Log.Error($"scene {buildIndex} is not in the build ({SceneCount} scenes); load ignored");
+            return;
+        }
+        _pending = buildIndex;
+    }
+
+    /// <summary>The loaded scenes: the active scene, then the objects kept across loads.</summary>
+    public IEnumerable<Scene> Loaded()
+    {
+        if (Active is not null) yield return Active;
+        yield return Kept;
+    }
+
+    /// <summary>Marks a root object (and its children) to survive later scene loads.</summary>
+    public void KeepAcrossLoads(SceneObject sceneObject)
+    {
+        if (sceneObject.IsDestroyed || sceneObject.Scene == Kept) return;
+        if (sceneObject.Parent is not null) sceneObject.Transform.SetParent(null);
+        sceneObject.Scene?.RemoveRoot(sceneObject);
+        sceneObject.SetSceneRecursive(Kept);
+        Kept.AddRoot(sceneObject);
+    }
+
+    /// <summary>First phase of the frame: carry out the load asked for during the last frame.</summary>
+    internal void ApplyPendingLoad()
+    {
+        if (_pending is not { } index) return;
+        _pending = null;
+        if (Active is not null)
+        {
+            foreach (var root in Active.Roots.ToArray()) _engine.Lifecycle.DestroyNow(root);
+        }
+        var scene = new Scene(index, Build.SceneName(index));
+        Active = scene;
+        _engine.Log.Info($"scene {index} loaded: {scene.Name}");
+        _engine.Builder.Build(Build.SceneRoots(index), scene, parent: null);
+    }
+}
