@@ -1,0 +1,23 @@
+using Korvanta.Platform.Objects;
+
+namespace Korvanta.Platform.Widgets;
+
+/// <summary>A line (or lines) of text on the canvas.</summary>
+public sealed class TextLabel : Behaviour
+{
+    public string Text { get; set; } = "";
+
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Height of the text in reference pixels of the canvas.</summary>
+    public float FontSize { get; set; } = 32f;
+
+    public TextAlign Align { get; set; } = TextAlign.Center;
+}
+
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}
