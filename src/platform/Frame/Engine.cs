@@ -61,6 +61,8 @@ public sealed class Engine
     /// </summary>
     public void RunFrame(double realSeconds)
     {
+        Time.InFrame = true;
+
         // FramePhase.SceneLoad
         Scenes.ApplyPendingLoad();
 
@@ -93,6 +95,7 @@ public sealed class Engine
 
         // FramePhase.Destruction
         Lifecycle.FlushDestroyed();
+        Time.InFrame = false;
         Time.FrameCount++;
     }
 

@@ -44,6 +44,9 @@ public sealed class GameTime
 
     internal bool InPhysicsStep { get; set; }
 
+    /// <summary>True while <see cref="Engine.RunFrame"/> runs; between frames <see cref="FrameCount"/> names the next one.</summary>
+    internal bool InFrame { get; set; }
+
     private double _accumulator;
 
     internal void Advance(double realSeconds)

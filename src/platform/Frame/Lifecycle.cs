@@ -31,9 +31,9 @@ internal sealed class Lifecycle
     public void Activated(Component component)
     {
         if (component is not Behaviour b) return;
-        if (!b.Created)
+        if (!b.HasCreated)
         {
-            b.Created = true;
+            b.HasCreated = true;
             Call(b, Hook.Create);
         }
         TryEnable(b);
@@ -44,8 +44,8 @@ internal sealed class Lifecycle
     {
         if (component is not Behaviour b) return;
         _engine.Routines.StopAll(b);
-        if (!b.Live) return;
-        b.Live = false;
+        if (!b.IsLive) return;
+        b.IsLive = false;
         Call(b, Hook.Disable);
     }
 
@@ -53,21 +53,21 @@ internal sealed class Lifecycle
     {
         if (b.Enabled)
         {
-            if (b.Created) TryEnable(b);
+            if (b.HasCreated) TryEnable(b);
         }
-        else if (b.Live)
+        else if (b.IsLive)
         {
-            b.Live = false;
+            b.IsLive = false;
             Call(b, Hook.Disable);
         }
     }
 
     private void TryEnable(Behaviour b)
     {
-        if (b.Live || !b.IsActiveAndEnabled) return;
-        b.Live = true;
+        if (b.IsLive || !b.IsActiveAndEnabled) return;
+        b.IsLive = true;
         Call(b, Hook.Enable);
-        if (!b.Started && !b.StartQueued && b.IsActiveAndEnabled)
+        if (!b.HasStarted && !b.StartQueued && b.IsActiveAndEnabled)
         {
             b.StartQueued = true;
             _startQueue.Add(b);
@@ -89,8 +89,8 @@ internal sealed class Lifecycle
             foreach (var b in _startBatch)
             {
                 b.StartQueued = false;
-                if (b.Started || !b.IsActiveAndEnabled) continue;
-                b.Started = true;
+                if (b.HasStarted || !b.IsActiveAndEnabled) continue;
+                b.HasStarted = true;
                 var hooks = HooksOf(b.GetType());
                 if ((hooks & Hook.Update) != 0) InsertOrdered(_update, b);
                 if ((hooks & Hook.PhysicsStep) != 0) InsertOrdered(_physics, b);
@@ -137,9 +137,9 @@ internal sealed class Lifecycle
             {
                 if (c is not Behaviour b) continue;
                 // A behaviour still live here was inactive-but-enabled bookkeeping; close it out.
-                if (b.Live) { b.Live = false; Call(b, Hook.Disable); }
+                if (b.IsLive) { b.IsLive = false; Call(b, Hook.Disable); }
                 _engine.Routines.StopAll(b);
-                if (b.Created) Call(b, Hook.Destroy);
+                if (b.HasCreated) Call(b, Hook.Destroy);
             }
         }
         if (root.Parent is { } parent) parent.Transform.DetachChildForDestroy(root.Transform);
@@ -172,17 +172,7 @@ internal sealed class Lifecycle
         if ((HooksOf(b.GetType()) & hook) == 0) return;
         try
         {
-            switch (hook)
-            {
-                case Hook.Create: b.OnCreate(); break;
-                case Hook.Enable: b.OnEnable(); break;
-                case Hook.Start: b.OnStart(); break;
-                case Hook.Update: b.OnUpdate(); break;
-                case Hook.PhysicsStep: b.OnPhysicsStep(); break;
-                case Hook.LateUpdate: b.OnLateUpdate(); break;
-                case Hook.Disable: b.OnDisable(); break;
-                case Hook.Destroy: b.OnDestroy(); break;
-            }
+            b.RunHook(hook);
         }
         catch (Exception e)
         {
@@ -199,14 +189,14 @@ internal sealed class Lifecycle
 
     private static string HookName(Hook hook) => hook switch
     {
-        Hook.Create => nameof(Behaviour.OnCreate),
-        Hook.Enable => nameof(Behaviour.OnEnable),
-        Hook.Start => nameof(Behaviour.OnStart),
-        Hook.Update => nameof(Behaviour.OnUpdate),
-        Hook.PhysicsStep => nameof(Behaviour.OnPhysicsStep),
-        Hook.LateUpdate => nameof(Behaviour.OnLateUpdate),
-        Hook.Disable => nameof(Behaviour.OnDisable),
-        _ => nameof(Behaviour.OnDestroy),
+        Hook.Create => "OnCreate",
+        Hook.Enable => "OnEnable",
+        Hook.Start => "OnStart",
+        Hook.Update => "OnUpdate",
+        Hook.PhysicsStep => "OnPhysicsStep",
+        Hook.LateUpdate => "OnLateUpdate",
+        Hook.Disable => "OnDisable",
+        _ => "OnDestroy",
     };
 
     private Hook HooksOf(Type type)

@@ -30,35 +30,51 @@ public abstract class Behaviour : Component
     private bool HasObject => AttachedObject is not null;
 
     // Lifecycle bookkeeping, owned by the engine's lifecycle.
-    internal bool Created { get; set; }
-    internal bool Started { get; set; }
-    internal bool Live { get; set; }
+    internal bool HasCreated { get; set; }
+    internal bool HasStarted { get; set; }
+    internal bool IsLive { get; set; }
     internal bool StartQueued { get; set; }
     internal int RoutineCount { get; set; }
 
     /// <summary>Runs once, when the object is first active in the scene: right at creation for objects created active.</summary>
-    protected internal virtual void OnCreate() { }
+    protected virtual void OnCreate() { }
 
     /// <summary>Runs each time the behaviour becomes enabled with its object active in the scene.</summary>
-    protected internal virtual void OnEnable() { }
+    protected virtual void OnEnable() { }
 
     /// <summary>Runs once, in the first frame's start phase after creation, before the first <see cref="OnUpdate"/>.</summary>
-    protected internal virtual void OnStart() { }
+    protected virtual void OnStart() { }
 
     /// <summary>Runs every frame while enabled and active, after the physics steps and start hooks.</summary>
-    protected internal virtual void OnUpdate() { }
+    protected virtual void OnUpdate() { }
 
     /// <summary>Runs before every fixed physics step while enabled and active.</summary>
-    protected internal virtual void OnPhysicsStep() { }
+    protected virtual void OnPhysicsStep() { }
 
     /// <summary>Runs every frame after all per-frame hooks and routines.</summary>
-    protected internal virtual void OnLateUpdate() { }
+    protected virtual void OnLateUpdate() { }
 
     /// <summary>Runs when the behaviour is disabled, its object deactivated, or destroyed while live.</summary>
-    protected internal virtual void OnDisable() { }
+    protected virtual void OnDisable() { }
 
     /// <summary>Runs once when the object is destroyed, if <see cref="OnCreate"/> ran.</summary>
-    protected internal virtual void OnDestroy() { }
+    protected virtual void OnDestroy() { }
+
+    /// <summary>Runs one hook; the engine's lifecycle is the only caller.</summary>
+    internal void RunHook(Frame.Hook hook)
+    {
+        switch (hook)
+        {
+            case Frame.Hook.Create: OnCreate(); break;
+            case Frame.Hook.Enable: OnEnable(); break;
+            case Frame.Hook.Start: OnStart(); break;
+            case Frame.Hook.Update: OnUpdate(); break;
+            case Frame.Hook.PhysicsStep: OnPhysicsStep(); break;
+            case Frame.Hook.LateUpdate: OnLateUpdate(); break;
+            case Frame.Hook.Disable: OnDisable(); break;
+            case Frame.Hook.Destroy: OnDestroy(); break;
+        }
+    }
 
     /// <summary>Starts a timed routine; its first steps run now, later ones after the frame's per-frame hooks.</summary>
     public Routine StartRoutine(System.Collections.IEnumerator routine) => Engine.Routines.Start(this, routine);

@@ -27,7 +27,8 @@ public sealed class RoutineRunner
             routine.IsDone = true;
             return routine;
         }
-        routine.LastStepFrame = _engine.Time.FrameCount;
+        // Started between frames, a routine that yields null resumes in the very next frame.
+        routine.LastStepFrame = _engine.Time.InFrame ? _engine.Time.FrameCount : _engine.Time.FrameCount - 1;
         if (StepSafely(routine))
         {
             _routines.Add(routine);
