@@ -63,9 +63,9 @@ public static class OptionsParser
                 return null;
             }
         }
-        if (options.Headless && options.ScreenshotPath is not null)
+        if (options.Headless && (options.ScreenshotPath ?? options.RecordPath) is not null)
         {
-            error = "--screenshot needs the window; it cannot be used with --headless";
+            error = $"{(options.ScreenshotPath is not null ? "--screenshot" : "--record")} needs the window; it cannot be used with --headless";
             return null;
         }
         return options;

@@ -10,14 +10,14 @@ public class OptionsParserTests
         var options = OptionsParser.Parse(
         [
             "--headless", "--frames", "10", "--frame-time", "0.02", "--size", "800x600", "--scene", "2",
-            "--content", "c", "--data-dir", "d", "--input", "i.txt", "--record", "r.txt", "--dump", "out.json", "--validate",
+            "--content", "c", "--data-dir", "d", "--input", "i.txt", "--dump", "out.json", "--validate",
         ], out var error);
 
         Assert.Null(error);
         Assert.Equal(new GameOptions
         {
             Headless = true, Frames = 10, FrameTime = 0.02, Width = 800, Height = 600, Scene = 2, ContentDir = "c",
-            DataDir = "d", InputScript = "i.txt", RecordPath = "r.txt", DumpPath = "out.json", Validate = true,
+            DataDir = "d", InputScript = "i.txt", DumpPath = "out.json", Validate = true,
         }, options);
     }
 
@@ -42,6 +42,7 @@ public class OptionsParserTests
     [InlineData(new[] { "--scene", "-1" }, "--scene takes a build index (0 or more), not '-1'")]
     [InlineData(new[] { "--fullscreen" }, "unknown option '--fullscreen' (see --help)")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs the window; it cannot be used with --headless")]
+    [InlineData(new[] { "--headless", "--record", "a.txt" }, "--record needs the window; it cannot be used with --headless")]
     public void BadOptions_AreOneLineSayingWhatIsWrong(string[] args, string expected)
     {
         Assert.Null(OptionsParser.Parse(args, out var error));

@@ -1,0 +1,14 @@
+namespace Wavefall.Hosting;
+
+/// <summary>Where the store and the log live when the command line does not say.</summary>
+public static class DataDirectory
+{
+    public static string Resolve(string? fromCommandLine)
+    {
+        if (!string.IsNullOrEmpty(fromCommandLine)) return Path.GetFullPath(fromCommandLine);
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "wavefall");
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(home, ".local", "share", "wavefall");
+    }
+}
