@@ -4,9 +4,16 @@ namespace Korvanta.Platform.Input;
 
 /// <summary>
 /// The input of the current frame. Sources (the desktop window, an input script) write the raw
-/// state of the pointer and keys; once per frame, in the input phase, the engine latches it into
-/// presses, releases and the first touch, which stay fixed for the whole frame.
+/// state of the pointer, keys and gamepad; once per frame, in the input phase, the engine latches
+/// it into presses, releases, the first touch and the steering deflection, which stay fixed for
+/// the whole frame.
 /// </summary>
+/// <remarks>
+/// The pointer is the mouse (or the emulated first finger) and drives buttons. The first touch is
+/// the pointer while its button is held, or the virtual finger of the steering keys and gamepad
+/// stick (<see cref="KeyboardStick"/>), which rests where it went down: so steering with the keys
+/// counts as a finger on the screen without pressing whatever lies under the mouse.
+/// </remarks>
 public sealed class InputState
 {
     private readonly HashSet<string> _rawKeys = new(StringComparer.Ordinal);
@@ -14,7 +21,9 @@ public sealed class InputState
     private readonly HashSet<string> _previous = new(StringComparer.Ordinal);
     private Vector2 _rawPointer;
     private bool _rawDown;
-    private bool _wasDown;
+    private Vector2 _rawGamepadStick;
+    private bool _wasPointerDown;
+    private bool _wasFingerDown;
     private Vector2 _lastTouchPosition;
     private float _sinceTouchChange;
     private Touch _touch;
@@ -22,19 +31,33 @@ public sealed class InputState
 
     // ---- what sources write -----------------------------------------------------------------
 
+    /// <summary>Pixels from the top-left corner of the window.</summary>
     public void SetPointerPosition(Vector2 pixels) => _rawPointer = pixels;
 
     public void SetPointerDown(bool down) => _rawDown = down;
 
-    /// <summary>Key names are lowercase: "a".."z", "0".."9", "left", "right", "up", "down", "space", "enter", "escape", "f1".."f12".</summary>
+    /// <summary>Key names are those of <see cref="KeyNames"/>, lowercase.</summary>
     public void SetKey(string name, bool down)
     {
         if (down) _rawKeys.Add(name);
         else _rawKeys.Remove(name);
     }
 
-    /// <summary>Extra fingers that count as a touch without moving the pointer (keys that steer the stick).</summary>
+    /// <summary>A gamepad's left stick, x right and y up, each in −1..1 (already past the pad's own dead zone).</summary>
+    public void SetGamepadStick(Vector2 deflection) => _rawGamepadStick = deflection;
+
+    /// <summary>A finger that a source holds on the screen without the pointer; the steering keys add one of their own.</summary>
     public bool VirtualFingerDown { get; set; }
+
+    /// <summary>Whether arrow keys, WASD and the gamepad stick steer (<see cref="VirtualStick"/>) and hold a finger down.</summary>
+    public bool SteerWithKeys { get; set; } = true;
+
+    // ---- what sources read back -------------------------------------------------------------
+
+    /// <summary>The raw state of a key as the sources have written it so far this frame.</summary>
+    public bool RawKeyDown(string name) => _rawKeys.Contains(name);
+
+    public Vector2 RawGamepadStick => _rawGamepadStick;
 
     // ---- what play reads --------------------------------------------------------------------
 
@@ -45,6 +68,9 @@ public sealed class InputState
     public bool PointerPressed { get; private set; }
 
     public bool PointerReleased { get; private set; }
+
+    /// <summary>The steering keys and gamepad stick this frame: x right, y up, length at most 1; zero when idle.</summary>
+    public Vector2 VirtualStick { get; private set; }
 
     public int ScreenWidth { get; set; } = 1280;
 
@@ -73,37 +99,41 @@ public sealed class InputState
         _held.Clear();
         _held.UnionWith(_rawKeys);
 
-        var down = _rawDown || VirtualFingerDown;
-        PointerPressed = down && !_wasDown;
-        PointerReleased = !down && _wasDown;
-        PointerHeld = down;
+        PointerPressed = _rawDown && !_wasPointerDown;
+        PointerReleased = !_rawDown && _wasPointerDown;
+        PointerHeld = _rawDown;
         PointerPosition = _rawPointer;
+        _wasPointerDown = _rawDown;
+
+        VirtualStick = SteerWithKeys ? KeyboardStick.Deflection(this) : Vector2.Zero;
+        LatchTouch(frameSeconds, _rawDown || VirtualFingerDown || VirtualStick != Vector2.Zero);
+    }
+
+    private void LatchTouch(float frameSeconds, bool fingerDown)
+    {
+        // A finger held only by the keys stays where it went down; the pointer drags it while held and where it lifts.
+        var followsPointer = _rawDown || PointerReleased || !_wasFingerDown;
+        var position = followsPointer ? _rawPointer : _lastTouchPosition;
+        var delta = position - _lastTouchPosition;
         _sinceTouchChange += frameSeconds;
 
-        if (PointerPressed)
+        if (fingerDown && !_wasFingerDown)
         {
             _sinceTouchChange = frameSeconds;
-            _touch = new Touch(0, _rawPointer, Vector2.Zero, _sinceTouchChange, TouchPhase.Began);
-            _hasTouch = true;
+            _touch = new Touch(0, position, Vector2.Zero, _sinceTouchChange, TouchPhase.Began);
         }
-        else if (down)
+        else if (fingerDown)
         {
-            var delta = _rawPointer - _lastTouchPosition;
             var moved = delta != Vector2.Zero;
-            _touch = new Touch(0, _rawPointer, delta, _sinceTouchChange, moved ? TouchPhase.Moved : TouchPhase.Stationary);
+            _touch = new Touch(0, position, delta, _sinceTouchChange, moved ? TouchPhase.Moved : TouchPhase.Stationary);
             if (moved) _sinceTouchChange = 0;
-            _hasTouch = true;
         }
-        else if (PointerReleased)
+        else if (_wasFingerDown)
         {
-            _touch = new Touch(0, _rawPointer, _rawPointer - _lastTouchPosition, _sinceTouchChange, TouchPhase.Ended);
-            _hasTouch = true;
+            _touch = new Touch(0, position, delta, _sinceTouchChange, TouchPhase.Ended);
         }
-        else
-        {
-            _hasTouch = false;
-        }
-        _lastTouchPosition = _rawPointer;
-        _wasDown = down;
+        _hasTouch = fingerDown || _wasFingerDown;
+        _lastTouchPosition = position;
+        _wasFingerDown = fingerDown;
     }
 }

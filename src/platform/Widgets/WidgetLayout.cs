@@ -1,0 +1,71 @@
+using Korvanta.Platform.Frame;
+using Korvanta.Platform.Input;
+using Korvanta.Platform.Objects;
+
+namespace Korvanta.Platform.Widgets;
+
+/// <summary>
+/// Lays out the widget trees: every object under a canvas gets a screen rectangle, its own
+/// <see cref="WidgetRect"/> placed in its parent's, or its parent's rectangle when it has none.
+/// A canvas covers the whole screen; a canvas inside another counts as a plain holder.
+/// </summary>
+public static class WidgetLayout
+{
+    public static ScreenRect Screen(InputState input) => new(0, 0, input.ScreenWidth, input.ScreenHeight);
+
+    /// <summary>The outermost canvas above or on the object, or null when it is on no canvas.</summary>
+    public static Canvas? CanvasOf(SceneObject sceneObject)
+    {
+        Canvas? found = null;
+        for (var o = sceneObject; o is not null; o = o.Parent)
+        {
+            if (o.GetComponent<Canvas>() is { } canvas) found = canvas;
+        }
+        return found;
+    }
+
+    /// <summary>Screen pixels per reference pixel for the object's canvas; 1 off any canvas.</summary>
+    public static float ScaleOf(SceneObject sceneObject) => CanvasOf(sceneObject)?.Scale ?? 1f;
+
+    /// <summary>The object's rectangle at the current screen size, computed now from its canvas down.</summary>
+    public static ScreenRect RectOf(SceneObject sceneObject)
+    {
+        var canvas = CanvasOf(sceneObject);
+        var scale = canvas?.Scale ?? 1f;
+        var chain = new List<SceneObject>();
+        for (var o = sceneObject; o is not null && o != canvas?.Object; o = o.Parent) chain.Add(o);
+
+        var rect = Screen(sceneObject.Engine.Input);
+        for (var i = chain.Count - 1; i >= 0; i--) rect = Place(chain[i], rect, scale);
+        return rect;
+    }
+
+    /// <summary>
+    /// Fills <paramref name="into"/> with every active object of every active canvas in drawing
+    /// order: canvases by sort order then scene order, each tree parents before children, in child
+    /// order. What is drawn later lies on top.
+    /// </summary>
+    public static void Collect(Engine engine, List<WidgetNode> into)
+    {
+        into.Clear();
+        var canvases = engine.FindAll<Canvas>();
+        canvases.RemoveAll(c => !c.IsActiveAndEnabled || CanvasOf(c.Object) != c);
+        // List.Sort is not stable; the scene order breaks ties.
+        var ordered = canvases.Select((c, i) => (c, i)).OrderBy(p => p.c.SortOrder).ThenBy(p => p.i).Select(p => p.c);
+        var screen = Screen(engine.Input);
+        foreach (var canvas in ordered) Visit(canvas.Object, screen, canvas, canvas.Scale, into);
+    }
+
+    private static void Visit(SceneObject o, ScreenRect rect, Canvas canvas, float scale, List<WidgetNode> into)
+    {
+        into.Add(new WidgetNode(o, rect, canvas));
+        foreach (var child in o.Transform.Children)
+        {
+            var c = child.Object;
+            if (c.ActiveInScene && !c.IsDestroyed) Visit(c, Place(c, rect, scale), canvas, scale, into);
+        }
+    }
+
+    private static ScreenRect Place(SceneObject o, ScreenRect parent, float scale) =>
+        o.GetComponent<WidgetRect>() is { } r ? r.Place(parent, scale) : parent;
+}
