@@ -119,8 +119,8 @@ public sealed class InputState
 
         if (fingerDown && !_wasFingerDown)
         {
-            _sinceTouchChange = frameSeconds;
-            _touch = new Touch(0, position, Vector2.Zero, _sinceTouchChange, TouchPhase.Began);
+            _touch = new Touch(0, position, Vector2.Zero, frameSeconds, TouchPhase.Began);
+            _sinceTouchChange = 0;
         }
         else if (fingerDown)
         {
