@@ -1,0 +1,111 @@
+using System.Numerics;
+using Korvanta.Platform.Frame;
+using Korvanta.Platform.Logging;
+using Korvanta.Platform.Widgets;
+using Raylib_cs;
+using Image = Korvanta.Platform.Widgets.Image;
+
+namespace Wavefall.Ui;
+
+/// <summary>
+/// Draws every active canvas over the 3D scene, in the widgets' drawing order (later on top):
+/// per object its images, labels, progress rings and the stick, in component order. Sizes in
+/// reference pixels are scaled by the canvas. The layout follows the input's screen size, which
+/// the live input sets every frame from the window.
+/// </summary>
+public sealed class WidgetPainter(string contentDir) : Wavefall.Rendering.IOverlayPainter, IDisposable
+{
+    private const int RingSegments = 64;
+    private const int RoundedSegments = 8;
+
+    private readonly List<WidgetNode> _widgets = [];
+    private readonly LabelFont _font = new(contentDir);
+    private readonly SpriteCache _sprites = new(contentDir);
+
+    public void Paint(Engine engine, int width, int height)
+    {
+        WidgetLayout.Collect(engine, _widgets);
+        foreach (var node in _widgets)
+        {
+            var scale = node.Canvas.Scale;
+            foreach (var component in node.Object.Components)
+            {
+                switch (component)
+                {
+                    case Image { IsActiveAndEnabled: true } image: DrawImage(image, node.Rect, engine.Log); break;
+                    case TextLabel { IsActiveAndEnabled: true } label: DrawLabel(label, node.Rect, scale, engine.Log); break;
+                    case CircularProgressBar { IsActiveAndEnabled: true } bar: DrawRing(bar, node.Rect); break;
+                    case StickControl { IsActiveAndEnabled: true, IsHeld: true } stick: DrawStick(stick, scale); break;
+                }
+            }
+        }
+    }
+
+    private void DrawImage(Image image, ScreenRect rect, Log log)
+    {
+        var color = image.Color.ToRaylib();
+        if (image.Sprite.Length > 0 && _sprites.Get(image.Sprite, log) is { } sprite)
+        {
+            var source = new Rectangle(0, 0, sprite.Width, sprite.Height);
+            Raylib.DrawTexturePro(sprite, source, rect.ToRaylib(), Vector2.Zero, 0f, color);
+            return;
+        }
+        switch (image.Shape)
+        {
+            case ImageShape.RoundedRectangle:
+                Raylib.DrawRectangleRounded(rect.ToRaylib(), Math.Clamp(image.Roundness, 0f, 1f), RoundedSegments, color);
+                break;
+            case ImageShape.Circle:
+                Raylib.DrawCircleV(rect.Center, MathF.Min(rect.Width, rect.Height) / 2f, color);
+                break;
+            case ImageShape.Star:
+                var points = StarShape.Fan(rect.Center, MathF.Min(rect.Width, rect.Height) / 2f);
+                Raylib.DrawTriangleFan(points, points.Length, color);
+                break;
+            default:
+                Raylib.DrawRectangleRec(rect.ToRaylib(), color);
+                break;
+        }
+    }
+
+    private void DrawLabel(TextLabel label, ScreenRect rect, float scale, Log log)
+    {
+        if (label.Text.Length == 0) return;
+        var font = _font.Get(log);
+        var size = label.FontSize * scale;
+        var spacing = size / 32f;
+        var extent = Raylib.MeasureTextEx(font, label.Text, size, spacing);
+        var x = label.Align switch
+        {
+            TextAlign.Left => rect.X,
+            TextAlign.Right => rect.X + rect.Width - extent.X,
+            _ => rect.X + (rect.Width - extent.X) / 2f,
+        };
+        var y = rect.Y + (rect.Height - extent.Y) / 2f;
+        Raylib.DrawTextEx(font, label.Text, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, label.Color.ToRaylib());
+    }
+
+    private static void DrawRing(CircularProgressBar bar, ScreenRect rect)
+    {
+        var outer = MathF.Min(rect.Width, rect.Height) / 2f;
+        var inner = outer * (1f - Math.Clamp(bar.Thickness, 0f, 1f));
+        Raylib.DrawRing(rect.Center, inner, outer, 0f, 360f, RingSegments, bar.BackColor.ToRaylib());
+        // From twelve o'clock, clockwise on the screen.
+        var end = -90f + 360f * bar.Value / 100f;
+        if (bar.Value > 0f) Raylib.DrawRing(rect.Center, inner, outer, -90f, end, RingSegments, bar.FillColor.ToRaylib());
+    }
+
+    private static void DrawStick(StickControl stick, float scale)
+    {
+        var (baseColor, baseAlpha) = stick.BaseColor.ToRaylibFade();
+        var (knobColor, knobAlpha) = stick.KnobColor.ToRaylibFade();
+        Raylib.DrawCircleV(stick.Origin, stick.Radius * scale, Raylib.Fade(baseColor, baseAlpha));
+        Raylib.DrawCircleV(stick.Knob, stick.KnobRadius * scale, Raylib.Fade(knobColor, knobAlpha));
+    }
+
+    public void Dispose()
+    {
+        _font.Dispose();
+        _sprites.Dispose();
+    }
+}
