@@ -8,16 +8,23 @@ namespace Korvanta.Platform.Widgets;
 /// the input is latched, so every behaviour of the frame sees the same presses. The order:
 /// <list type="number">
 /// <item>Layout: every active widget of every active canvas gets its rectangle, in drawing order.</item>
-/// <item>Pointer up: every held button is released (in drawing order), then the pointer's stick lets go.</item>
+/// <item>Pointer up: the button it pressed is released (wherever it is now), then the pointer's stick lets go.</item>
 /// <item>Pointer down: the topmost pressable button under the pointer is pressed; when there is
 /// none, the topmost active stick whose rectangle holds the pointer appears there.</item>
-/// <item>Pointer held: the stick it holds follows it.</item>
-/// <item>Every other active stick follows the steering keys and gamepad (<see cref="InputState.VirtualStick"/>).</item>
+/// <item>Pointer held: the stick it holds follows it (a stick no longer drawn lets go).</item>
+/// <item>Every other drawn stick follows the steering keys and gamepad (<see cref="InputState.VirtualStick"/>);
+/// one that stopped being drawn lets go.</item>
 /// </list>
 /// </summary>
 public sealed class WidgetSystem : IFrameSystem
 {
     private readonly List<WidgetNode> _widgets = [];
+
+    // Kept apart from the layout: a pressed button whose canvas stops drawing must still hear the pointer go up.
+    private readonly List<Button> _pressed = [];
+    private StickControl? _grabbed;
+    private List<StickControl> _steered = [];
+    private List<StickControl> _steeredBefore = [];
 
     /// <summary>This frame's widgets in drawing order, as laid out in the input phase.</summary>
     public IReadOnlyList<WidgetNode> Widgets => _widgets;
@@ -35,14 +42,10 @@ public sealed class WidgetSystem : IFrameSystem
 
     private void ReleasePointer()
     {
-        foreach (var node in _widgets)
-        {
-            if (node.Object.GetComponent<Button>() is { IsHeld: true } button) button.Release();
-        }
-        foreach (var node in _widgets)
-        {
-            if (node.Object.GetComponent<StickControl>() is { IsPointerHeld: true } stick) stick.Let();
-        }
+        foreach (var button in _pressed) button.Release();
+        _pressed.Clear();
+        _grabbed?.Let();
+        _grabbed = null;
     }
 
     private void PressPointer(InputState input)
@@ -53,6 +56,7 @@ public sealed class WidgetSystem : IFrameSystem
             var node = _widgets[i];
             if (node.Object.GetComponent<Button>() is { CanPress: true } button && node.Rect.Contains(at))
             {
+                _pressed.Add(button);
                 button.Press();
                 return;
             }
@@ -62,6 +66,7 @@ public sealed class WidgetSystem : IFrameSystem
             var node = _widgets[i];
             if (node.Object.GetComponent<StickControl>() is { IsActiveAndEnabled: true } stick && node.Rect.Contains(at))
             {
+                _grabbed = stick;
                 stick.Grab(at);
                 return;
             }
@@ -70,19 +75,32 @@ public sealed class WidgetSystem : IFrameSystem
 
     private void DragSticks(InputState input)
     {
+        if (_grabbed is null) return;
         foreach (var node in _widgets)
         {
-            if (node.Object.GetComponent<StickControl>() is { IsActiveAndEnabled: true, IsPointerHeld: true } stick)
-                stick.Drag(input.PointerPosition, node.Canvas.Scale);
+            if (node.Object != _grabbed.Object || !_grabbed.IsActiveAndEnabled || !_grabbed.IsPointerHeld) continue;
+            _grabbed.Drag(input.PointerPosition, node.Canvas.Scale);
+            return;
         }
+        // Its canvas stopped drawing or it left play: it lets go rather than hold its last deflection.
+        _grabbed.Let();
+        _grabbed = null;
     }
 
     private void SteerSticks(InputState input)
     {
+        (_steeredBefore, _steered) = (_steered, _steeredBefore);
+        _steered.Clear();
         foreach (var node in _widgets)
         {
-            if (node.Object.GetComponent<StickControl>() is { IsActiveAndEnabled: true, IsPointerHeld: false } stick)
-                stick.Steer(input.VirtualStick, node.Rect, node.Canvas.Scale);
+            if (node.Object.GetComponent<StickControl>() is not { IsActiveAndEnabled: true, IsPointerHeld: false } stick) continue;
+            stick.Steer(input.VirtualStick, node.Rect, node.Canvas.Scale);
+            _steered.Add(stick);
+        }
+        // A stick whose canvas stopped drawing lets go rather than hold the keys' last deflection.
+        foreach (var stick in _steeredBefore)
+        {
+            if (!_steered.Contains(stick) && !stick.IsPointerHeld) stick.Let();
         }
     }
 }

@@ -1,11 +1,7 @@
 using System.Numerics;
-using Korvanta.Platform.Input;
 using Korvanta.Platform.Input.Scripts;
 using Korvanta.Platform.Logging;
-using Korvanta.Platform.Objects;
-using Korvanta.Platform.Scenes;
 using Korvanta.Platform.Tests.Widgets;
-using Korvanta.Platform.Widgets;
 
 namespace Korvanta.Platform.Tests.Input;
 

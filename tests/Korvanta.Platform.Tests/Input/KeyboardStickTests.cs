@@ -118,6 +118,16 @@ public class KeyboardStickTests
     }
 
     [Fact]
+    public void KeysStickOfACanvasThatStopsDrawing_LetsGo()
+    {
+        _world.Key("right", true);
+        _world.Canvas.Enabled = false;
+        _world.World.Step();
+
+        Assert.Equal((0f, false), (_stick.Horizontal, _stick.IsHeld));
+    }
+
+    [Fact]
     public void SteeringOff_KeysNeitherDeflectNorHoldAFinger()
     {
         _world.Engine.Input.SteerWithKeys = false;

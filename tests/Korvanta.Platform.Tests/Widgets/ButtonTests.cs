@@ -83,6 +83,17 @@ public class ButtonTests
         Assert.False(below.IsHeld || over.IsHeld || _play.IsHeld);
     }
 
+    [Fact]
+    public void HeldButtonOfACanvasThatStopsDrawing_StillReleasesWhenThePointerGoesUp()
+    {
+        _world.Down(640, 360);
+        _world.Canvas.Enabled = false;
+        _world.Up();
+
+        Assert.False(_play.IsHeld);
+        Assert.Equal(["1:press:Play", "2:release:Play"], _counter.Journal);
+    }
+
     public enum LeavePlay { Disabled, Deactivated, CanvasDeactivated, Destroyed, SceneUnloaded }
 
     [Theory]

@@ -108,6 +108,20 @@ public class StickControlTests
     }
 
     [Fact]
+    public void StickOfACanvasThatStopsDrawing_LetsGo_AndIgnoresThePointerUntilTheNextPress()
+    {
+        _world.Down(300, 500);
+        _world.Move(390, 500);
+        _world.Canvas.Enabled = false;
+        _world.Move(380, 500);
+        Assert.Equal((0f, false), (_stick.Horizontal, _stick.IsHeld));
+
+        _world.Canvas.Enabled = true;
+        _world.Move(390, 500);
+        Assert.Equal((0f, false), (_stick.Horizontal, _stick.IsHeld));
+    }
+
+    [Fact]
     public void StickDeactivatedWhileHeld_ReadsZero_AndStaysDownUntilTheNextPress()
     {
         _world.Down(300, 500);
