@@ -27,7 +27,8 @@ public static class JsonRecord
     /// <summary>
     /// A fresh <typeparamref name="T"/> filled from <paramref name="json"/>: keys the text lacks keep
     /// the fresh value, unknown keys are ignored. False (and null) for any text that is not exactly
-    /// one JSON object whose known keys hold values that fit their fields.
+    /// one JSON object whose known keys hold values that fit their fields (null only where a string
+    /// field is declared nullable).
     /// </summary>
     public static bool TryDeserialize<T>(string json, [NotNullWhen(true)] out T? record) where T : class, new()
     {

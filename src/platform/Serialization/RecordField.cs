@@ -32,10 +32,16 @@ internal sealed class RecordField
     private readonly FieldInfo _field;
     private readonly Kind? _kind;
 
+    // A string field declared without '?' must not come back null; fields of code built without
+    // nullable annotations accept it.
+    private readonly bool _acceptsNull;
+
     private RecordField(FieldInfo field)
     {
         _field = field;
         _kind = Kinds.GetValueOrDefault(field.FieldType);
+        _acceptsNull = !field.FieldType.IsValueType
+            && new NullabilityInfoContext().Create(field).WriteState != NullabilityState.NotNull;
     }
 
     public string Name => _field.Name;
@@ -65,6 +71,7 @@ internal sealed class RecordField
     public bool TryRead(JsonElement element, object record)
     {
         if (_kind is null || !_kind.Read(element, out var value)) return false;
+        if (value is null && !_acceptsNull) return false;
         _field.SetValue(record, value);
         return true;
     }

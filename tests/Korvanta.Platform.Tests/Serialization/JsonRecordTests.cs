@@ -38,6 +38,11 @@ public sealed class JsonRecordTests
         public System.Numerics.Vector3 position;
     }
 
+    public sealed class NonNullableText
+    {
+        public string text = "fresh";
+    }
+
     [Fact]
     public void Serialize_WritesPublicFieldsInDeclarationOrder_Compactly()
     {
@@ -152,6 +157,15 @@ public sealed class JsonRecordTests
         Assert.Null(record);
         Assert.False(JsonRecord.TryDeserialize(json, typeof(Sample), out var untyped));
         Assert.Null(untyped);
+    }
+
+    [Fact]
+    public void TryDeserialize_RefusesNullForAStringFieldDeclaredNonNullable()
+    {
+        Assert.False(JsonRecord.TryDeserialize<NonNullableText>("{\"text\":null}", out var refused));
+        Assert.Null(refused);
+        Assert.True(JsonRecord.TryDeserialize<NonNullableText>("{\"text\":\"x\"}", out var accepted));
+        Assert.Equal("x", accepted.text);
     }
 
     [Fact]
