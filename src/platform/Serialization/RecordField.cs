@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Reflection;
 using System.Text.Json;
 
@@ -15,7 +16,7 @@ internal sealed class RecordField
 
     private sealed record Kind(Action<Utf8JsonWriter, object?> Write, Reader Read);
 
-    private static readonly Dictionary<Type, Kind> Kinds = new()
+    private static readonly FrozenDictionary<Type, Kind> Kinds = new Dictionary<Type, Kind>
     {
         [typeof(int)] = new((w, v) => w.WriteNumberValue((int)v!),
             Number((JsonElement e, out int n) => e.TryGetInt32(out n))),
@@ -27,7 +28,7 @@ internal sealed class RecordField
             Number((JsonElement e, out double n) => e.TryGetDouble(out n), double.IsFinite)),
         [typeof(bool)] = new((w, v) => w.WriteBooleanValue((bool)v!), ReadBoolean),
         [typeof(string)] = new(WriteString, ReadString),
-    };
+    }.ToFrozenDictionary();
 
     private readonly FieldInfo _field;
     private readonly Kind? _kind;
