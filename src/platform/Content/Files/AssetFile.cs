@@ -6,6 +6,8 @@ internal sealed class AssetFile(string path) : ContentFile(path)
     /// <summary>The one instance every field naming this file shares; null when the file cannot make one.</summary>
     public ContentAsset? Asset { get; private set; }
 
+    private List<(ContentMember Member, ValuePlan Value, YamlDotNet.RepresentationModel.YamlNode Key)> _values = [];
+
     public void Load(ContentLoader loader)
     {
         var entries = YamlFileReader.Read(this, loader.FullPath(Path), knownKeys: null);
@@ -34,8 +36,17 @@ internal sealed class AssetFile(string path) : ContentFile(path)
         Asset = asset;
 
         var parser = new ValueParser(this, loader, objects: null, owner: null);
-        var members = parser.ParseMembers(entries.Where(e => e.Key != "type"), type, type.Name);
-        foreach (var (member, plan, key) in members ?? [])
+        _values = parser.ParseMembers(entries.Where(e => e.Key != "type"), type, type.Name) ?? [];
+    }
+
+    /// <summary>
+    /// Sets the checked values on the asset. Runs once every file the loading reached has been read,
+    /// since a value may be a template that is still being read when the asset is.
+    /// </summary>
+    public void Fill()
+    {
+        if (Asset is not { } asset) return;
+        foreach (var (member, plan, key) in _values)
         {
             try
             {
@@ -44,8 +55,9 @@ internal sealed class AssetFile(string path) : ContentFile(path)
             catch (Exception e)
             {
                 var reason = e is System.Reflection.TargetInvocationException { InnerException: { } inner } ? inner.Message : e.Message;
-                Report(key, $"{type.Name}.{member.Name} could not be set: {reason}");
+                Report(key, $"{asset.GetType().Name}.{member.Name} could not be set: {reason}");
             }
         }
+        _values = [];
     }
 }

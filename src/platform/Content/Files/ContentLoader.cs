@@ -5,7 +5,8 @@ namespace Korvanta.Platform.Content;
 /// <summary>
 /// Reads each content file once and keeps its checked form. Templates copied into a file are read
 /// at once (watching for cycles); templates merely named by a field are read after the current
-/// file, since a template may name itself or a template that is copying it.
+/// file, since a template may name itself or a template that is copying it, and assets get their
+/// values last, once every template they may hold is complete.
 /// </summary>
 internal sealed class ContentLoader(string contentDirectory, ContentTypes types)
 {
@@ -14,6 +15,7 @@ internal sealed class ContentLoader(string contentDirectory, ContentTypes types)
     private readonly Dictionary<string, AssetFile> _assets = [];
     private readonly List<string> _copying = [];
     private readonly Queue<TemplateFile> _named = [];
+    private readonly Queue<AssetFile> _unfilled = [];
     private BuildFile? _build;
 
     public ContentTypes Types { get; } = types;
@@ -37,7 +39,7 @@ internal sealed class ContentLoader(string contentDirectory, ContentTypes types)
         {
             _scenes[path] = scene = new SceneFile(path);
             scene.Load(this);
-            ReadNamedTemplates();
+            FinishReading();
         }
         return scene;
     }
@@ -47,7 +49,7 @@ internal sealed class ContentLoader(string contentDirectory, ContentTypes types)
     {
         if (ContentPath.Normalize(path) is not { } normal || !File.Exists(FullPath(normal))) return null;
         var template = Read(normal);
-        ReadNamedTemplates();
+        FinishReading();
         return template;
     }
 
@@ -86,6 +88,7 @@ internal sealed class ContentLoader(string contentDirectory, ContentTypes types)
         {
             _assets[path] = asset = new AssetFile(path);
             asset.Load(this);
+            _unfilled.Enqueue(asset);
         }
         from.Uses.Add(asset);
         return asset;
@@ -102,12 +105,14 @@ internal sealed class ContentLoader(string contentDirectory, ContentTypes types)
         return template;
     }
 
-    private void ReadNamedTemplates()
+    /// <summary>What waits for the current file to be done: templates that fields name, then the values of assets.</summary>
+    private void FinishReading()
     {
         while (_named.TryDequeue(out var template))
         {
             if (!template.Loaded) Read(template.Path);
         }
+        while (_unfilled.TryDequeue(out var asset)) asset.Fill();
     }
 
     private string? Locate(string written, ContentFile from, YamlNode at, string prefix, string kind)

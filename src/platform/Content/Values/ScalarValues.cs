@@ -105,9 +105,14 @@ internal static class ScalarValues
     {
         error = null;
         var shape = min == max ? Shape(min) : $"{Shape(min)} or {Shape(max)}";
-        if (node is not YamlSequenceNode seq || seq.Children.Count < min || seq.Children.Count > max)
+        if (node is not YamlSequenceNode seq)
         {
             error = $"expected {shape}, got {Yaml.Describe(node)}";
+            return null;
+        }
+        if (seq.Children.Count < min || seq.Children.Count > max)
+        {
+            error = $"expected {shape}, got a list of {seq.Children.Count}";
             return null;
         }
         var values = new float[seq.Children.Count];
