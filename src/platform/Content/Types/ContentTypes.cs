@@ -41,7 +41,7 @@ internal sealed class ContentTypes
         {
             if (candidates.Count > 1)
             {
-                error = $"{kind} type '{name}' is ambiguous: {string.Join(" and ", candidates.Select(t => t.FullName))}; write the full name";
+                error = $"{kind} type '{name}' is ambiguous: {string.Join(" and ", candidates.Select(t => t.FullName).Order(StringComparer.Ordinal))}; write the full name";
                 return null;
             }
             found = candidates[0];
@@ -59,7 +59,7 @@ internal sealed class ContentTypes
         }
         if (!baseType.IsAssignableFrom(found))
         {
-            error = $"'{name}' is not a{(kind.StartsWith('a') ? "n" : "")} {kind} type";
+            error = $"'{name}' is not {TypeNames.WithArticle(kind)} type";
             return null;
         }
         return found;

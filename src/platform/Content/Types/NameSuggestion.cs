@@ -13,7 +13,7 @@ internal static class NameSuggestion
     public static string? Nearest(string written, IEnumerable<string> known)
     {
         // Allow about one typo per three letters, so short names only match near-misses.
-        var limit = Math.Max(1, Math.Min(3, written.Length / 3));
+        var limit = Math.Clamp((written.Length + 2) / 3, 1, 3);
         string? best = null;
         var bestDistance = int.MaxValue;
         foreach (var name in known)

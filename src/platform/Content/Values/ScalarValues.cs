@@ -61,12 +61,9 @@ internal static class ScalarValues
     /// <summary>A uniform scale may be written as one number.</summary>
     public static Vector3? ReadScale(YamlNode node, out string? error)
     {
-        if (node is YamlScalarNode && !Yaml.IsNull(node))
-        {
-            var uniform = Read(node, typeof(float), out error);
-            return uniform is float f ? new Vector3(f) : null;
-        }
-        var v = Floats(node, 3, 3, out error);
+        var v = node is YamlScalarNode && !Yaml.IsNull(node)
+            ? Read(node, typeof(float), out error) is float uniform ? [uniform, uniform, uniform] : null
+            : Floats(node, 3, 3, out error);
         if (v is null) error = $"expected [x, y, z] or one number, got {Yaml.Describe(node)}";
         return v is null ? null : new Vector3(v[0], v[1], v[2]);
     }

@@ -119,7 +119,7 @@ internal sealed partial class ValueParser
         if (assetFile is null) return null;
         // A broken asset file reports its own problems; the field simply stays empty meanwhile.
         if (assetFile.Asset is not { } asset) return ConstantPlan.Null;
-        if (!type.IsInstanceOfType(asset)) return Fail(node, $"{label}: '{assetFile.Path}' is a {asset.GetType().Name} asset, not a {type.Name}");
+        if (!type.IsInstanceOfType(asset)) return Fail(node, $"{label}: '{assetFile.Path}' is {TypeNames.WithArticle(asset.GetType().Name)} asset, not {TypeNames.WithArticle(type.Name)}");
         return new ConstantPlan(asset);
     }
 

@@ -34,7 +34,7 @@ internal sealed partial class ValueParser(ContentFile file, ContentLoader loader
             return ParseItems(node, type.GetGenericArguments()[0], label) is { } items ? new ListPlan(type, items) : null;
         }
         if (IsPlainData(type)) return ParseNested(node, type, label);
-        return Fail(node, $"{label}: a field of type {type.Name} cannot be set from content");
+        return Fail(node, $"{label}: a field of type {TypeNames.Readable(type)} cannot be set from content");
     }
 
     /// <summary>
