@@ -179,6 +179,34 @@ public sealed class SceneLoadingTests : IDisposable
     }
 
     [Fact]
+    public void TemplatesInsideTemplates_KeepTheirReferencesInsideEachCopy()
+    {
+        _content.Write("templates/squad.yaml", """
+            format: 1
+            object:
+              name: Squad
+              components:
+                - Zombie: { target: Squad/Rear/Walker/Head, buddy: Squad/Front }
+              children:
+                - template: templates/walker.yaml
+                  name: Front
+                - name: Rear
+                  children:
+                    - template: templates/walker.yaml
+            """);
+        var library = _content.Library();
+        var engine = ContentFolder.Play(library);
+
+        var squad = engine.Instantiate(library.Template("templates/squad.yaml"));
+
+        var leader = squad.GetComponent<Zombie>()!;
+        Assert.Same(squad.Find("Rear/Walker/Head")!.Transform, leader.target);
+        Assert.Same(squad.Find("Front")!.GetComponent<Zombie>(), leader.buddy);
+        Assert.Same(squad.Find("Front/Head")!.Transform, squad.Find("Front")!.GetComponent<Zombie>()!.target);
+        Assert.Same(squad.Find("Rear/Walker/Head")!.Transform, squad.Find("Rear/Walker")!.GetComponent<Zombie>()!.target);
+    }
+
+    [Fact]
     public void Reload_GivesFreshObjects_WithReferencesToTheNewOnes()
     {
         var library = _content.Library();

@@ -15,7 +15,8 @@ internal abstract class ContentFile(string path)
     /// <summary>Files this one needs in order to be played: templates it copies or names, assets it names.</summary>
     public List<ContentFile> Uses { get; } = [];
 
-    public void Report(long line, string message) => _problems.Add($"{Path}:{line}: {message}");
+    /// <summary>Records a problem as one line, "FILE:LINE: message".</summary>
+    public void Report(long line, string message) => _problems.Add($"{Path}:{line}: {message.ReplaceLineEndings(" ")}");
 
     public void Report(YamlNode at, string message) => Report(at.Start.Line, message);
 
