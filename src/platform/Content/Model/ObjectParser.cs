@@ -37,31 +37,29 @@ internal sealed class ObjectParser(ContentFile file, ContentLoader loader)
             file.Report(node, $"expected an object (a mapping with a 'name'), got {Yaml.Describe(node)}");
             return null;
         }
-        var entries = new Dictionary<string, (YamlNode Key, YamlNode Value)>();
+        var entries = new Dictionary<string, YamlNode>();
         foreach (var (key, keyNode, value) in Yaml.Entries(mapping, file))
         {
-            if (ObjectKeys.Contains(key)) entries[key] = (keyNode, value);
+            if (ObjectKeys.Contains(key)) entries[key] = value;
             else file.Report(keyNode, $"unknown object key '{key}'{NameSuggestion.DidYouMean(key, ObjectKeys)}");
         }
 
         var source = $"{file.Path}:{mapping.Start.Line}";
-        var isInstance = entries.TryGetValue("template", out var templateEntry);
-        ObjectModel? model = null;
-        if (isInstance)
-        {
-            if (Yaml.Text(templateEntry.Value) is { } path) model = loader.TemplateForInstance(path, file, templateEntry.Value)?.Root?.Copy();
-            else file.Report(templateEntry.Value, $"template: expected a template file path, got {Yaml.Describe(templateEntry.Value)}");
-            model ??= new ObjectModel("?", source);
-            model.Source = source;
-        }
-        else
-        {
-            if (!entries.ContainsKey("name")) file.Report(mapping, "an object needs a 'name'");
-            model = new ObjectModel("?", source);
-        }
+        var isInstance = entries.TryGetValue("template", out var templateNode);
+        if (!isInstance && !entries.ContainsKey("name")) file.Report(mapping, "an object needs a 'name'");
+        var model = (isInstance ? CopyTemplate(templateNode!) : null) ?? new ObjectModel("?", source);
+        model.Source = source;
 
-        foreach (var (key, (keyNode, value)) in entries) ApplyKey(model, key, value, isInstance);
+        foreach (var (key, value) in entries) ApplyKey(model, key, value, isInstance);
         return model;
+    }
+
+    /// <summary>A fresh copy of the template's checked tree, for an instance to override; null when the template is unusable.</summary>
+    private ObjectModel? CopyTemplate(YamlNode templateNode)
+    {
+        if (Yaml.Text(templateNode) is { } path) return loader.TemplateForInstance(path, file, templateNode)?.Root?.Copy();
+        file.Report(templateNode, $"template: expected a template file path, got {Yaml.Describe(templateNode)}");
+        return null;
     }
 
     private void ApplyKey(ObjectModel model, string key, YamlNode value, bool isInstance)
