@@ -6,7 +6,7 @@ namespace Korvanta.Platform.Tests.Core;
 
 public class SceneObjectTests
 {
-    private sealed class Marker : Behaviour
+    private sealed class CreationCounter : Behaviour
     {
         public SceneObject? Partner;
         public int Created;
@@ -30,15 +30,15 @@ public class SceneObjectTests
     public void TemplateCopies_AreFreshObjects_WithReferencesResolvedWithinTheCopy()
     {
         var template = new ObjectTemplate("pair", new ObjectBlueprint { Name = "Pair", Position = new Vector3(1, 2, 3) }
-            .With<Marker>((m, ctx) => m.Partner = ctx.Find("Pair/Other"))
+            .With<CreationCounter>((m, ctx) => m.Partner = ctx.Find("Pair/Other"))
             .Child(new ObjectBlueprint { Name = "Other" }));
         var world = new TestWorld().Start();
 
         var first = world.Engine.Instantiate(template);
         var second = world.Engine.Instantiate(template, position: new Vector3(0, 5, 0));
 
-        var m1 = first.GetComponent<Marker>()!;
-        var m2 = second.GetComponent<Marker>()!;
+        var m1 = first.GetComponent<CreationCounter>()!;
+        var m2 = second.GetComponent<CreationCounter>()!;
         Assert.NotSame(m1, m2);
         Assert.Same(first.Find("Other"), m1.Partner);
         Assert.Same(second.Find("Other"), m2.Partner);
@@ -73,7 +73,7 @@ public class SceneObjectTests
     public void ObjectsKeptAcrossLoads_SurviveTheNextScene_WithTheirChildren()
     {
         var build = new BuildList()
-            .Add("a", new ObjectBlueprint { Name = "Keeper" }.Child(new ObjectBlueprint { Name = "Kid" }.With<Marker>()), new ObjectBlueprint { Name = "Temp" })
+            .Add("a", new ObjectBlueprint { Name = "Keeper" }.Child(new ObjectBlueprint { Name = "Kid" }.With<CreationCounter>()), new ObjectBlueprint { Name = "Temp" })
             .Add("b", new ObjectBlueprint { Name = "Fresh" });
         var world = new TestWorld(build).Start();
         world.Engine.Scenes.KeepAcrossLoads(world.Engine.FindObject("Keeper")!);
@@ -83,7 +83,7 @@ public class SceneObjectTests
         Assert.NotNull(world.Engine.FindObject("Keeper/Kid"));
         Assert.NotNull(world.Engine.FindObject("Fresh"));
         Assert.Null(world.Engine.FindObject("Temp"));
-        Assert.Equal(1, world.Engine.FindFirst<Marker>()!.Created);
+        Assert.Equal(1, world.Engine.FindFirst<CreationCounter>()!.Created);
     }
 
     [Theory]
@@ -102,12 +102,12 @@ public class SceneObjectTests
     public void FindingComponents_SkipsInactiveObjectsUnlessAsked()
     {
         var build = new BuildList().Add("s",
-            new ObjectBlueprint { Name = "Root" }.Child(new ObjectBlueprint { Name = "Hidden", Active = false }.With<Marker>()));
+            new ObjectBlueprint { Name = "Root" }.Child(new ObjectBlueprint { Name = "Hidden", Active = false }.With<CreationCounter>()));
         var world = new TestWorld(build).Start();
 
-        Assert.Null(world.Engine.FindFirst<Marker>());
-        Assert.NotNull(world.Engine.FindFirst<Marker>(includeInactive: true));
-        Assert.Single(world.Engine.FindAll<Marker>(includeInactive: true));
-        Assert.NotNull(world.Engine.FindObject("Root/Hidden")!.GetComponentInParent<Marker>());
+        Assert.Null(world.Engine.FindFirst<CreationCounter>());
+        Assert.NotNull(world.Engine.FindFirst<CreationCounter>(includeInactive: true));
+        Assert.Single(world.Engine.FindAll<CreationCounter>(includeInactive: true));
+        Assert.NotNull(world.Engine.FindObject("Root/Hidden")!.GetComponentInParent<CreationCounter>());
     }
 }

@@ -1,0 +1,67 @@
+using System.Reflection;
+using Korvanta.Platform.Content;
+using Korvanta.Platform.Frame;
+using Wavefall.CommandLine;
+
+namespace Wavefall.Hosting;
+
+/// <summary>
+/// The program: reads the command line, checks the content, sets up the engine with the store,
+/// the log and the input, and runs it headless or in the window.
+/// </summary>
+public static class GameProgram
+{
+    public const int Ok = 0;
+    public const int UserError = 2;
+
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    {
+        var options = OptionsParser.Parse(args, out var error);
+        if (options is null) return Fail(stderr, error!);
+        if (options.Help) { stdout.WriteLine(OptionsParser.Usage); return Ok; }
+        if (options.Version) { stdout.WriteLine($"wavefall {ProgramVersion}"); return Ok; }
+
+        var contentDir = Path.GetFullPath(options.ContentDir ?? Path.Combine(AppContext.BaseDirectory, "content"));
+        if (!File.Exists(Path.Combine(contentDir, "build.yaml")))
+            return Fail(stderr, $"no content at {contentDir} (build.yaml is missing)");
+
+        var library = new ContentLibrary(contentDir, GameAssemblies);
+        var problems = library.ValidateAll();
+        if (options.Validate)
+        {
+            foreach (var problem in problems) stdout.WriteLine(problem);
+            stdout.WriteLine(problems.Count == 0 ? $"content ok: {library.SceneCount} scenes" : $"{problems.Count} problems");
+            return problems.Count == 0 ? Ok : UserError;
+        }
+        if (problems.Count > 0)
+        {
+            foreach (var problem in problems) stderr.WriteLine(problem);
+            return UserError;
+        }
+        if (options.Scene >= library.SceneCount)
+            return Fail(stderr, $"--scene {options.Scene} is not in the build ({library.SceneCount} scenes)");
+
+        var dataDir = DataDirectory.Resolve(options.DataDir);
+        try { Directory.CreateDirectory(dataDir); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Fail(stderr, $"cannot use data folder {dataDir}: {e.Message}");
+        }
+
+        using var session = GameSession.Start(library, options, dataDir, stderr);
+        var status = session.RunHeadless();
+        session.WriteDump();
+        return status;
+    }
+
+    public static Assembly[] GameAssemblies => [typeof(Engine).Assembly, typeof(GameRuntime).Assembly];
+
+    private static string ProgramVersion =>
+        typeof(GameProgram).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0";
+
+    private static int Fail(TextWriter stderr, string message)
+    {
+        stderr.WriteLine($"wavefall: {message}");
+        return UserError;
+    }
+}

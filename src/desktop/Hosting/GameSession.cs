@@ -1,0 +1,77 @@
+using Korvanta.Platform.Content;
+using Korvanta.Platform.Frame;
+using Korvanta.Platform.Logging;
+using Korvanta.Platform.Storage;
+using Wavefall.CommandLine;
+
+namespace Wavefall.Hosting;
+
+/// <summary>
+/// One run of the game: an engine with the log going to standard error and the data folder, the
+/// store in the data folder, this machine's device id, the build's content and the start scene.
+/// </summary>
+public sealed class GameSession : IDisposable
+{
+    private readonly GameOptions _options;
+    private readonly FileLogSink _fileLog;
+
+    private GameSession(Engine engine, GameOptions options, FileLogSink fileLog)
+    {
+        Engine = engine;
+        _options = options;
+        _fileLog = fileLog;
+    }
+
+    public Engine Engine { get; }
+
+    public static GameSession Start(ContentLibrary content, GameOptions options, string dataDir, TextWriter stderr)
+    {
+        var engine = new Engine();
+        engine.Log.AddSink(new TextWriterLogSink(stderr));
+        var fileLog = new FileLogSink(Path.Combine(dataDir, "wavefall.log"));
+        engine.Log.AddSink(fileLog);
+        engine.Store = FileKeyValueStore.InDataDir(dataDir, engine.Log);
+        engine.DeviceId = DeviceIdentity.For(dataDir);
+        engine.Input.ScreenWidth = options.Width;
+        engine.Input.ScreenHeight = options.Height;
+
+        // A process plays one game: the game's process-wide state starts fresh with this engine.
+        GameRuntime.ResetProcessState();
+        GameRuntime.Attach(engine);
+
+        engine.Scenes.Build = content;
+        engine.Scenes.Load(options.Scene);
+        return new GameSession(engine, options, fileLog);
+    }
+
+    /// <summary>Frames of --frame-time each, as fast as they run, until --frames (or until stopped).</summary>
+    public int RunHeadless(CancellationToken stop = default)
+    {
+        for (long frame = 0; _options.Frames is not { } limit || frame < limit; frame++)
+        {
+            if (stop.IsCancellationRequested) break;
+            Engine.RunFrame(_options.FrameTime);
+        }
+        return GameProgram.Ok;
+    }
+
+    /// <summary>Writes the loaded scenes as JSON when --dump asked for it.</summary>
+    public void WriteDump()
+    {
+        if (_options.DumpPath is not { } path) return;
+        try
+        {
+            File.WriteAllText(path, SceneDump.Write(Engine));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Engine.Log.Error($"cannot write the scene dump to {path}: {e.Message}");
+        }
+    }
+
+    public void Dispose()
+    {
+        Engine.Log.RemoveSink(_fileLog);
+        _fileLog.Dispose();
+    }
+}

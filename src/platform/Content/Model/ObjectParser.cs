@@ -1,0 +1,171 @@
+using Korvanta.Platform.Objects;
+using YamlDotNet.RepresentationModel;
+
+namespace Korvanta.Platform.Content;
+
+/// <summary>
+/// Reads the objects of a scene or template file in two passes: first the tree (names, placement,
+/// component types, template copies), then the field values, once every object a path can name exists.
+/// </summary>
+internal sealed class ObjectParser(ContentFile file, ContentLoader loader)
+{
+    private static readonly string[] ObjectKeys = ["name", "template", "tag", "active", "position", "rotation", "scale", "components", "children"];
+
+    private readonly List<(ObjectModel Owner, ComponentModel Component, YamlMappingNode Fields)> _pendingFields = [];
+
+    /// <summary>A list of objects, such as a scene's <c>objects</c> or an object's <c>children</c>.</summary>
+    public List<ObjectModel> ParseList(YamlNode node, string key)
+    {
+        var list = new List<ObjectModel>();
+        if (Yaml.IsNull(node)) return list;
+        if (node is not YamlSequenceNode sequence)
+        {
+            file.Report(node, $"'{key}' must be a list of objects, got {Yaml.Describe(node)}");
+            return list;
+        }
+        foreach (var item in sequence.Children)
+        {
+            if (ParseObject(item) is { } o) list.Add(o);
+        }
+        return list;
+    }
+
+    public ObjectModel? ParseObject(YamlNode node)
+    {
+        if (node is not YamlMappingNode mapping)
+        {
+            file.Report(node, $"expected an object (a mapping with a 'name'), got {Yaml.Describe(node)}");
+            return null;
+        }
+        var entries = new Dictionary<string, YamlNode>();
+        foreach (var (key, keyNode, value) in Yaml.Entries(mapping, file))
+        {
+            if (ObjectKeys.Contains(key)) entries[key] = value;
+            else file.Report(keyNode, $"unknown object key '{key}'{NameSuggestion.DidYouMean(key, ObjectKeys)}");
+        }
+
+        var source = $"{file.Path}:{mapping.Start.Line}";
+        var isInstance = entries.TryGetValue("template", out var templateNode);
+        if (!isInstance && !entries.ContainsKey("name")) file.Report(mapping, "an object needs a 'name'");
+        var model = (isInstance ? CopyTemplate(templateNode!) : null) ?? new ObjectModel("?", source);
+        model.Source = source;
+
+        foreach (var (key, value) in entries) ApplyKey(model, key, value, isInstance);
+        return model;
+    }
+
+    /// <summary>A fresh copy of the template's checked tree, for an instance to override; null when the template is unusable.</summary>
+    private ObjectModel? CopyTemplate(YamlNode templateNode)
+    {
+        if (Yaml.Text(templateNode) is { } path) return loader.TemplateForInstance(path, file, templateNode)?.Root?.Copy();
+        file.Report(templateNode, $"template: expected a template file path, got {Yaml.Describe(templateNode)}");
+        return null;
+    }
+
+    private void ApplyKey(ObjectModel model, string key, YamlNode value, bool isInstance)
+    {
+        switch (key)
+        {
+            case "name":
+                if (Yaml.Text(value) is { Length: > 0 } name && !name.Contains('/') && !Yaml.IsNull(value)) model.Name = name;
+                else file.Report(value, $"name: expected a name without '/', got {Yaml.Describe(value)}");
+                break;
+            case "tag":
+                if (Yaml.Text(value) is { Length: > 0 } tag && !Yaml.IsNull(value)) model.Tag = tag;
+                else file.Report(value, $"tag: expected a tag name, got {Yaml.Describe(value)}");
+                break;
+            case "active":
+                if (Scalar(value, typeof(bool), key) is bool active) model.Active = active;
+                break;
+            case "position":
+                if (Scalar(value, typeof(System.Numerics.Vector3), key) is System.Numerics.Vector3 position) model.Position = position;
+                break;
+            case "rotation":
+                if (Scalar(value, typeof(System.Numerics.Quaternion), key) is System.Numerics.Quaternion rotation) model.Rotation = rotation;
+                break;
+            case "scale":
+                if (ScalarValues.ReadScale(value, out var scaleError) is { } scale) model.Scale = scale;
+                else file.Report(value, $"scale: {scaleError}");
+                break;
+            case "components":
+                if (value is YamlSequenceNode components)
+                {
+                    foreach (var entry in components.Children) ParseComponent(entry, model, mergeSameType: isInstance);
+                }
+                else if (!Yaml.IsNull(value))
+                {
+                    file.Report(value, $"'components' must be a list, got {Yaml.Describe(value)}");
+                }
+                break;
+            case "children":
+                model.Children.AddRange(ParseList(value, key));
+                break;
+        }
+    }
+
+    /// <summary>
+    /// "- TypeName" or "- TypeName: { field: value }". On a template instance, an entry whose type
+    /// the template root already has adds its fields to that component instead of adding another.
+    /// </summary>
+    private void ParseComponent(YamlNode entry, ObjectModel owner, bool mergeSameType)
+    {
+        YamlNode typeNode;
+        YamlNode? fields = null;
+        if (entry is YamlScalarNode && !Yaml.IsNull(entry))
+        {
+            typeNode = entry;
+        }
+        else if (entry is YamlMappingNode { Children.Count: 1 } single && single.Children[0].Key is YamlScalarNode)
+        {
+            (typeNode, fields) = (single.Children[0].Key, single.Children[0].Value);
+        }
+        else
+        {
+            file.Report(entry, "expected a component: '- TypeName' or '- TypeName: { field: value }'");
+            return;
+        }
+
+        var name = Yaml.Text(typeNode)!;
+        var type = loader.Types.Resolve(name, typeof(Component), "component", out var error);
+        if (type is null)
+        {
+            file.Report(typeNode, error);
+            return;
+        }
+        if (type.IsAbstract)
+        {
+            file.Report(typeNode, $"'{name}' is an abstract type; name the kind of {name} to add");
+            return;
+        }
+
+        var component = mergeSameType ? owner.Components.FirstOrDefault(c => c.Type == type) : null;
+        if (component is null)
+        {
+            component = new ComponentModel(type);
+            owner.Components.Add(component);
+        }
+        if (fields is null || Yaml.IsNull(fields)) return;
+        if (fields is YamlMappingNode mapping) _pendingFields.Add((owner, component, mapping));
+        else file.Report(fields, $"{type.Name}: expected a mapping of fields, got {Yaml.Describe(fields)}");
+    }
+
+    /// <summary>Second pass: the field values, now that the file's whole tree is known.</summary>
+    public void ResolveFields(IReadOnlyList<ObjectModel> roots)
+    {
+        var objects = new FileObjects(roots);
+        foreach (var (owner, component, mapping) in _pendingFields)
+        {
+            var parser = new ValueParser(file, loader, objects, owner);
+            var members = parser.ParseMembers(Yaml.Entries(mapping, file), component.Type, component.Type.Name);
+            if (members is null) continue;
+            component.Fields.AddRange(members.Select(m => new FieldValue(m.Member, m.Value, $"{file.Path}:{m.Key.Start.Line}")));
+        }
+    }
+
+    private object? Scalar(YamlNode node, Type type, string key)
+    {
+        var value = ScalarValues.Read(node, type, out var error);
+        if (error is not null) file.Report(node, $"{key}: {error}");
+        return value;
+    }
+}

@@ -1,0 +1,89 @@
+using System.Reflection;
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using Korvanta.Platform.Frame;
+using Korvanta.Platform.Objects;
+
+namespace Korvanta.Platform.Content;
+
+/// <summary>
+/// The loaded scenes as one JSON object: clocks, active scene, and every object in scene order with
+/// its components' data. Bug reports attach it and outside tests read the game's state from it, so
+/// it never throws on odd values: whatever cannot be written plainly is null.
+/// </summary>
+public static class SceneDump
+{
+    private static readonly IReadOnlySet<Type> EngineBaseTypes = new HashSet<Type> { typeof(Component), typeof(Behaviour) };
+
+    public static string Write(Engine engine)
+    {
+        using var stream = new MemoryStream();
+        using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        {
+            json.WriteStartObject();
+            json.WriteNumber("frame", engine.Time.FrameCount);
+            json.WriteNumber("time", engine.Time.Time);
+            json.WriteNumber("timeScale", engine.Time.TimeScale);
+            json.WriteNumber("activeScene", engine.Scenes.ActiveBuildIndex);
+            json.WriteStartArray("objects");
+            foreach (var scene in engine.Scenes.Loaded())
+            {
+                foreach (var sceneObject in scene.AllObjects())
+                {
+                    if (!sceneObject.IsDestroyed) WriteObject(json, sceneObject);
+                }
+            }
+            json.WriteEndArray();
+            json.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    private static void WriteObject(Utf8JsonWriter json, SceneObject sceneObject)
+    {
+        json.WriteStartObject();
+        json.WriteString("path", sceneObject.Path);
+        json.WriteString("tag", sceneObject.Tag);
+        json.WriteBoolean("active", sceneObject.ActiveSelf);
+        json.WriteBoolean("activeInScene", sceneObject.ActiveInScene);
+        json.WritePropertyName("position");
+        DumpValue.Write(json, sceneObject.Transform.Position);
+        json.WriteStartArray("components");
+        foreach (var component in sceneObject.Components) WriteComponent(json, component);
+        json.WriteEndArray();
+        json.WriteEndObject();
+    }
+
+    private static void WriteComponent(Utf8JsonWriter json, Component component)
+    {
+        json.WriteStartObject();
+        var written = new HashSet<string> { "type" };
+        json.WriteString("type", component.GetType().Name);
+        if (component is Behaviour behaviour)
+        {
+            json.WriteBoolean("enabled", behaviour.Enabled);
+            written.Add("enabled");
+        }
+        foreach (var member in MemberScan.Members(component.GetType(), EngineBaseTypes))
+        {
+            if (member is PropertyInfo { GetMethod.IsPublic: not true } || !written.Add(member.Name)) continue;
+            json.WritePropertyName(member.Name);
+            DumpValue.Write(json, Read(member, component));
+        }
+        json.WriteEndObject();
+    }
+
+    private static object? Read(MemberInfo member, Component component)
+    {
+        try
+        {
+            return member is FieldInfo field ? field.GetValue(component) : ((PropertyInfo)member).GetValue(component);
+        }
+        catch (Exception)
+        {
+            // A getter that throws on this state still leaves the rest of the dump readable.
+            return null;
+        }
+    }
+}

@@ -1,0 +1,47 @@
+using System.Reflection;
+using Korvanta.Platform.Objects;
+
+namespace Korvanta.Platform.Content;
+
+/// <summary>
+/// The members content deals with: instance fields that are public or marked
+/// <see cref="ContentFieldAttribute"/>, and public instance properties. Shared by the loader (which
+/// sets them) and the scene dump (which reads them), so both agree on what a component's data is.
+/// </summary>
+internal static class MemberScan
+{
+    /// <summary>Members from the base-most type below <paramref name="stopAt"/> to <paramref name="type"/>; a hiding member replaces the one it hides.</summary>
+    public static List<MemberInfo> Members(Type type, IReadOnlySet<Type> stopAt)
+    {
+        var levels = new List<Type>();
+        for (var t = type; t is not null && !stopAt.Contains(t) && t != typeof(object); t = t.BaseType) levels.Add(t);
+
+        var byName = new Dictionary<string, MemberInfo>();
+        var order = new List<string>();
+        for (var i = levels.Count - 1; i >= 0; i--)
+        {
+            foreach (var member in Declared(levels[i]))
+            {
+                if (!byName.ContainsKey(member.Name)) order.Add(member.Name);
+                byName[member.Name] = member;
+            }
+        }
+        return order.Select(n => byName[n]).ToList();
+    }
+
+    private static IEnumerable<MemberInfo> Declared(Type type)
+    {
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic;
+        var members = new List<MemberInfo>();
+        foreach (var field in type.GetFields(flags))
+        {
+            if (field.IsPublic || field.IsDefined(typeof(ContentFieldAttribute))) members.Add(field);
+        }
+        foreach (var property in type.GetProperties(flags))
+        {
+            if (property.GetIndexParameters().Length == 0 && (property.GetMethod?.IsPublic == true || property.SetMethod?.IsPublic == true)) members.Add(property);
+        }
+        // Declaration order, so a dump lists fields as the code reads.
+        return members.OrderBy(m => m.MetadataToken);
+    }
+}

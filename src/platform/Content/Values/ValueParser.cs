@@ -1,0 +1,104 @@
+using Korvanta.Platform.Objects;
+using Korvanta.Platform.Scenes;
+using YamlDotNet.RepresentationModel;
+
+namespace Korvanta.Platform.Content;
+
+/// <summary>
+/// Checks a written value against the C# type of the member it sets and turns it into a plan.
+/// Scene and template files pass their objects, so references can be checked; asset files pass none.
+/// Every problem is reported on the file with its line; a null plan means the value was wrong.
+/// </summary>
+internal sealed partial class ValueParser(ContentFile file, ContentLoader loader, FileObjects? objects, ObjectModel? owner)
+{
+    /// <param name="label">How messages name the member, e.g. "Zombie.speed".</param>
+    public ValuePlan? Parse(YamlNode node, Type type, string label)
+    {
+        if (Nullable.GetUnderlyingType(type) is { } inner) return Yaml.IsNull(node) ? ConstantPlan.Null : Parse(node, inner, label);
+        if (type == typeof(ContentEvent)) return ParseEvent(node, label);
+        if (type == typeof(SceneObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type)) return ParseReference(node, type, label);
+        if (type == typeof(ObjectTemplate)) return ParseTemplate(node, label);
+        if (typeof(ContentAsset).IsAssignableFrom(type)) return ParseAsset(node, type, label);
+        if (ScalarValues.Handles(type))
+        {
+            var value = ScalarValues.Read(node, type, out var error);
+            return error is null ? new ConstantPlan(value) : Fail(node, $"{label}: {error}");
+        }
+        if (type.IsArray && type.GetArrayRank() == 1)
+        {
+            var element = type.GetElementType()!;
+            return ParseItems(node, element, label) is { } items ? new ArrayPlan(element, items) : null;
+        }
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            return ParseItems(node, type.GetGenericArguments()[0], label) is { } items ? new ListPlan(type, items) : null;
+        }
+        if (IsPlainData(type)) return ParseNested(node, type, label);
+        return Fail(node, $"{label}: a field of type {TypeNames.Readable(type)} cannot be set from content");
+    }
+
+    /// <summary>
+    /// Field settings of a component, asset or nested value; <paramref name="prefix"/> names the
+    /// owner in messages. Null when any of them was wrong (each is reported).
+    /// </summary>
+    public List<(ContentMember Member, ValuePlan Value, YamlNode Key)>? ParseMembers(
+        IEnumerable<(string Key, YamlNode KeyNode, YamlNode Value)> entries, Type type, string prefix)
+    {
+        var members = new List<(ContentMember, ValuePlan, YamlNode)>();
+        var ok = true;
+        foreach (var (key, keyNode, value) in entries)
+        {
+            var member = loader.Types.Member(type, key, out var suggestion);
+            if (member is null)
+            {
+                file.Report(keyNode, $"unknown field '{key}' on {type.Name}{suggestion}");
+                ok = false;
+                continue;
+            }
+            var plan = Parse(value, member.Type, $"{prefix}.{key}");
+            if (plan is null) ok = false;
+            else members.Add((member, plan, keyNode));
+        }
+        return ok ? members : null;
+    }
+
+    private ValuePlan[]? ParseItems(YamlNode node, Type element, string label)
+    {
+        if (Yaml.IsNull(node)) return [];
+        if (node is not YamlSequenceNode sequence)
+        {
+            Fail(node, $"{label}: expected a list, got {Yaml.Describe(node)}");
+            return null;
+        }
+        var items = new ValuePlan[sequence.Children.Count];
+        var ok = true;
+        for (var i = 0; i < items.Length; i++)
+        {
+            var plan = Parse(sequence.Children[i], element, $"{label}[{i}]");
+            if (plan is null) ok = false;
+            else items[i] = plan;
+        }
+        return ok ? items : null;
+    }
+
+    private ValuePlan? ParseNested(YamlNode node, Type type, string label)
+    {
+        if (Yaml.IsNull(node) && !type.IsValueType) return ConstantPlan.Null;
+        if (node is not YamlMappingNode mapping) return Fail(node, $"{label}: expected a mapping of {type.Name} fields, got {Yaml.Describe(node)}");
+        var members = ParseMembers(Yaml.Entries(mapping, file), type, label);
+        return members is null ? null : new NestedPlan(type, members.Select(m => (m.Member, m.Value)).ToArray());
+    }
+
+    /// <summary>A class or struct of our own made with no arguments, such as a group of widgets.</summary>
+    private static bool IsPlainData(Type type) =>
+        !type.IsAbstract && !type.IsInterface && !type.IsPrimitive && !type.IsPointer
+        && !typeof(Delegate).IsAssignableFrom(type)
+        && type.Namespace?.StartsWith("System", StringComparison.Ordinal) != true
+        && (type.IsValueType || type.GetConstructor(Type.EmptyTypes) is not null);
+
+    private ValuePlan? Fail(YamlNode node, string message)
+    {
+        file.Report(node, message);
+        return null;
+    }
+}
