@@ -1,6 +1,7 @@
 using System.Reflection;
 using Korvanta.Platform.Content;
 using Korvanta.Platform.Frame;
+using Korvanta.Platform.Input.Scripts;
 using Wavefall.CommandLine;
 
 namespace Wavefall.Hosting;
@@ -41,6 +42,13 @@ public static class GameProgram
         if (options.Scene >= library.SceneCount)
             return Fail(stderr, $"--scene {options.Scene} is not in the build ({library.SceneCount} scenes)");
 
+        IReadOnlyList<InputEvent>? script = null;
+        if (options.InputScript is not null)
+        {
+            try { script = InputScript.Parse(options.InputScript); }
+            catch (InputScriptException e) { return Fail(stderr, e.Message); }
+        }
+
         var dataDir = DataDirectory.Resolve(options.DataDir);
         try { Directory.CreateDirectory(dataDir); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -48,7 +56,7 @@ public static class GameProgram
             return Fail(stderr, $"cannot use data folder {dataDir}: {e.Message}");
         }
 
-        using var session = GameSession.Start(library, options, dataDir, stderr);
+        using var session = GameSession.Start(library, options, dataDir, script, stderr);
         var status = session.RunHeadless();
         session.WriteDump();
         return status;

@@ -1,7 +1,9 @@
 using Korvanta.Platform.Content;
 using Korvanta.Platform.Frame;
+using Korvanta.Platform.Input.Scripts;
 using Korvanta.Platform.Logging;
 using Korvanta.Platform.Storage;
+using Korvanta.Platform.Widgets;
 using Wavefall.CommandLine;
 
 namespace Wavefall.Hosting;
@@ -24,7 +26,7 @@ public sealed class GameSession : IDisposable
 
     public Engine Engine { get; }
 
-    public static GameSession Start(ContentLibrary content, GameOptions options, string dataDir, TextWriter stderr)
+    public static GameSession Start(ContentLibrary content, GameOptions options, string dataDir, IReadOnlyList<InputEvent>? script, TextWriter stderr)
     {
         var engine = new Engine();
         engine.Log.AddSink(new TextWriterLogSink(stderr));
@@ -34,6 +36,8 @@ public sealed class GameSession : IDisposable
         engine.DeviceId = DeviceIdentity.For(dataDir);
         engine.Input.ScreenWidth = options.Width;
         engine.Input.ScreenHeight = options.Height;
+        engine.AddSystem(new WidgetSystem());
+        if (script is not null) engine.AddInputSource(new InputScriptPlayer(engine, script, options.InputScript!));
 
         // A process plays one game: the game's process-wide state starts fresh with this engine.
         GameRuntime.ResetProcessState();
