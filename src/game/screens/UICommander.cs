@@ -26,24 +26,19 @@ public class UICommander : Behaviour
         if (!Alive.Is(pb)) pb = CircleBar.FindFirst(Engine);
     }
 
-    public void ShowStartMenu() => StartScreen.Show();
+    public void ShowStartMenu() => StartScreen.Show(this);
 
-    public void ShowInGameMenu()
-    {
-        MenuScreens.SetShown(MenuManager.Start_Menu, false);
-        MenuScreens.SetShown(MenuManager.InGame_Menu, true);
-    }
+    public void ShowInGameMenu() => SwitchScreens(MenuManager.Start_Menu, MenuManager.InGame_Menu, "in-game");
 
-    public void ShowWinMenu()
-    {
-        MenuScreens.SetShown(MenuManager.InGame_Menu, false);
-        MenuScreens.SetShown(MenuManager.GameWin_Menu, true);
-    }
+    public void ShowWinMenu() => SwitchScreens(MenuManager.InGame_Menu, MenuManager.GameWin_Menu, "win");
 
-    public void ShowLoseMenu()
+    public void ShowLoseMenu() => SwitchScreens(MenuManager.InGame_Menu, MenuManager.GameLose_Menu, "lose");
+
+    private void SwitchScreens(IMenuScreen? hide, IMenuScreen? show, string shownName)
     {
-        MenuScreens.SetShown(MenuManager.InGame_Menu, false);
-        MenuScreens.SetShown(MenuManager.GameLose_Menu, true);
+        MenuScreens.SetShown(hide, false);
+        if (show is null) Log.Warning($"UICommander: no {shownName} screen in the scene to show");
+        MenuScreens.SetShown(show, true);
     }
 
     /// <summary>The health bar in percent; negative values and NaN change nothing.</summary>

@@ -14,7 +14,7 @@ public class UseMainMenu : Behaviour
     protected override void OnStart()
     {
         // The labels show the values from before this start's reward.
-        StartScreen.Show();
+        StartScreen.Show(this);
         DataBaseLoader.Player_coins += StartReward;
         DataBaseLoader.Player_BestScore += StartReward;
     }
