@@ -18,6 +18,13 @@ public class GameManager : Behaviour
     /// <summary>Lets a fresh process state start without the last scene's slot.</summary>
     internal static void ClearSlot() => _instance = null;
 
+    /// <summary>Puts the running level in play before a restart or a level change; a scene without game state only warns.</summary>
+    internal static void MakePlayable(Behaviour caller)
+    {
+        if (Instance is { } game) game.isPlayable = true;
+        else caller.Engine.Log.Warning($"{caller.GetType().Name}: no GameManager in the scene to make the level playable");
+    }
+
     protected override void OnCreate() => SceneSingleton.Claim(ref _instance, this);
 
     /// <summary>Shows the won window; game time keeps running.</summary>

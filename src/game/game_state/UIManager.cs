@@ -54,11 +54,10 @@ public class UIManager : Behaviour
     public void Btn_NextLevel()
     {
         Engine.Time.TimeScale = 0;
-        SetPlayable();
+        GameManager.MakePlayable(this);
         var scenes = Engine.Scenes;
         var next = scenes.ActiveBuildIndex < scenes.SceneCount - 1 ? scenes.ActiveBuildIndex + 1 : 0;
         scenes.Load(next);
-        SetPlayable();
         HideWindowsParent();
     }
 
@@ -66,15 +65,9 @@ public class UIManager : Behaviour
     public void Btn_RetryLevel()
     {
         Engine.Time.TimeScale = 0;
-        SetPlayable();
+        GameManager.MakePlayable(this);
         Engine.Scenes.Load(Engine.Scenes.ActiveBuildIndex);
         HideWindowsParent();
-    }
-
-    private void SetPlayable()
-    {
-        if (GameManager.Instance is { } game) game.isPlayable = true;
-        else Log.Warning("UIManager: no GameManager in the scene to make the level playable");
     }
 
     private void HideWindowsParent() => Object.Parent.SetShown(false);

@@ -88,8 +88,7 @@ public class UICommander : Behaviour
 
     private void RestartLostLevel()
     {
-        if (GameManager.Instance is { } game) game.isPlayable = true;
-        else Log.Warning("UICommander: no GameManager in the scene to make the level playable");
+        GameManager.MakePlayable(this);
         Engine.Scenes.Load(Engine.Scenes.ActiveBuildIndex);
     }
 }
