@@ -5,6 +5,9 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
 {
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
 
+    /// <summary>Every entry, each an <see cref="int"/> or a <see cref="string"/>.</summary>
+    internal IReadOnlyDictionary<string, object> Entries => _values;
+
     public bool HasKey(string key) => _values.ContainsKey(key);
 
     public int GetInt(string key, int fallback = 0) => _values.TryGetValue(key, out var v) && v is int i ? i : fallback;

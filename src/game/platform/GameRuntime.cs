@@ -1,0 +1,30 @@
+using Korvanta.DataBase;
+using Korvanta.Platform.Frame;
+
+/// <summary>
+/// The engine the game runs on, and the game's process-wide state. The host (the desktop program,
+/// a test) attaches its engine before the first scene; <see cref="ResetProcessState"/> puts every
+/// static of the game back as a new process would find it.
+/// </summary>
+public static class GameRuntime
+{
+    /// <summary>The attached engine, or null before <see cref="Attach"/>.</summary>
+    public static Engine? Engine { get; private set; }
+
+    /// <summary>The attached engine, for code that cannot do its work without one.</summary>
+    public static Engine Current => Engine ?? throw new InvalidOperationException(
+        "the game has no engine: the host must call GameRuntime.Attach(engine) before the first scene");
+
+    public static void Attach(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        Engine = engine;
+    }
+
+    /// <summary>Clears every process-wide static of the game. Each one that the game adds is listed here.</summary>
+    public static void ResetProcessState()
+    {
+        Engine = null;
+        DataBaseLoader.ResetForNewProcess();
+    }
+}

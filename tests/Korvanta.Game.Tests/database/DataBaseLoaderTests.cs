@@ -1,0 +1,185 @@
+using System.Reflection;
+using Korvanta.DataBase;
+
+namespace Korvanta.Game.Tests.database;
+
+[Collection("ProcessState")]
+public sealed class DataBaseLoaderTests : IDisposable
+{
+    private const string DefaultRecord =
+        "{\"id\":0,\"coins\":10,\"bestScore\":0,\"kill\":0,\"score\":0,\"diamonds\":0,\"playerLevel\":0,\"gameLevel\":0," +
+        "\"deviceID\":\"" + PlayerDatabaseRun.DeviceId + "\",\"email\":\"-\",\"name\":\"Player 1\",\"nickname\":\"-\",\"reserved\":\"-\"}";
+
+    private readonly PlayerDatabaseRun _run = new();
+
+    public void Dispose() => _run.Dispose();
+
+    public static TheoryData<string, Action> FirstUses => new()
+    {
+        { "read a property", () => _ = DataBaseLoader.Player_coins },
+        { "write a property", () => DataBaseLoader.Player_kill = 0 },
+        { "ask for a shop item", () => DataBaseLoader.IsShopItemExist(1) },
+        { "load a shop item", () => DataBaseLoader.LoadShopItem(1) },
+        { "save a shop item", () => DataBaseLoader.SaveShopItem(new ShopItemInfo { id = 1 }) },
+    };
+
+    [Theory]
+    [MemberData(nameof(FirstUses))]
+    public void FirstUseOfAnyMember_OnTheFirstRun_StoresTheDefaultRecord(string firstUse, Action use)
+    {
+        use();
+
+        Assert.Equal(DefaultRecord, _run.StoredText("mainData"));
+        string[] loading = ["[Korvanta.Database]: Database set default datas", "[Korvanta.Database]: Database Initilized"];
+        Assert.True(loading.SequenceEqual(_run.Infos.Take(2)), $"after the first use was to {firstUse}: {string.Join(" | ", _run.Infos)}");
+        Assert.All(_run.Errors, e => Assert.StartsWith("[Korvanta.Database]: Shop Field Not Found", e));
+    }
+
+    [Fact]
+    public void DefaultRecord_ReadsAsANewPlayer()
+    {
+        Assert.Equal(
+            (10, "Player 1", "-", "-", 0, 0, PlayerDatabaseRun.DeviceId),
+            (DataBaseLoader.Player_coins, DataBaseLoader.Player_Name, DataBaseLoader.Player_nickname,
+             DataBaseLoader.Player_email, DataBaseLoader.Player_level, DataBaseLoader.Player_BestScore, DataBaseLoader.Player_DeviceID));
+        Assert.Equal(2, _run.Infos.Count());
+    }
+
+    [Fact]
+    public void SecondRun_ReadsTheRecordBackUnchanged_WithoutWriting()
+    {
+        DataBaseLoader.Player_level = 3;
+        DataBaseLoader.Player_Name = "Zoë \"Z\" \\ 漢";
+        var before = File.ReadAllBytes(_run.StorePath);
+
+        _run.Restart();
+
+        Assert.Equal(3, DataBaseLoader.Player_level);
+        Assert.Equal("Zoë \"Z\" \\ 漢", DataBaseLoader.Player_Name);
+        Assert.Equal(10, DataBaseLoader.Player_coins);
+        Assert.Equal(["[Korvanta.Database]: Database Initilized"], _run.Infos);
+        Assert.Equal(before, File.ReadAllBytes(_run.StorePath));
+    }
+
+    [Theory]
+    [InlineData("Player_DeviceID", "deviceID", "other-device")]
+    [InlineData("Player_Name", "name", "Ana")]
+    [InlineData("Player_email", "email", "ana@example.org")]
+    [InlineData("Player_nickname", "nickname", "an\"a")]
+    [InlineData("Player_id", "id", 42)]
+    [InlineData("Player_coins", "coins", -5)]
+    [InlineData("Player_BestScore", "bestScore", int.MaxValue)]
+    [InlineData("Player_Score", "score", 17)]
+    [InlineData("Player_diamonds", "diamonds", 3)]
+    [InlineData("Player_kill", "kill", 9)]
+    [InlineData("Player_level", "playerLevel", 2)]
+    [InlineData("Player_gameLevel", "gameLevel", 6)]
+    public void EverySetter_StoresTheWholeRecordWithOnlyItsFieldChanged(string property, string field, object value)
+    {
+        _ = DataBaseLoader.Player_id;
+        var accessor = typeof(DataBaseLoader).GetProperty(property, BindingFlags.Public | BindingFlags.Static)!;
+        var oldValue = Json(accessor.GetValue(null)!);
+
+        accessor.SetValue(null, value);
+
+        Assert.Equal(value, accessor.GetValue(null));
+        Assert.Equal(DefaultRecord.Replace($"\"{field}\":{oldValue}", $"\"{field}\":{Json(value)}"), _run.StoredText("mainData"));
+        Assert.Equal("[Korvanta.Database]: Database Saved", _run.Infos.Last());
+        _run.Restart();
+        Assert.Equal(value, accessor.GetValue(null));
+    }
+
+    [Fact]
+    public void SettingTheCurrentValue_StillStoresTheRecord()
+    {
+        DataBaseLoader.Player_level = 4;
+        File.Delete(_run.StorePath);
+        _run.Log.Clear();
+
+        DataBaseLoader.Player_level = DataBaseLoader.Player_level;
+
+        Assert.Equal(["[Korvanta.Database]: Database Saved"], _run.Infos);
+        Assert.Contains("\"playerLevel\":4", _run.StoredText("mainData"));
+    }
+
+    [Fact]
+    public void RecordIsLoadedOncePerProcess_AndNotReadAgainFromTheStore()
+    {
+        DataBaseLoader.Player_coins = 30;
+        _run.Engine.Store.SetString("mainData", DefaultRecord.Replace("\"coins\":10", "\"coins\":99"));
+
+        Assert.Equal(30, DataBaseLoader.Player_coins);
+        Assert.Single(_run.Infos, "[Korvanta.Database]: Database Initilized");
+    }
+
+    [Fact]
+    public void StoredRecordLackingKeys_LoadsWithFreshValuesForThem_AndIgnoresUnknownKeys()
+    {
+        _run.RestartWith(store => store.SetString("mainData", "{\"coins\":42,\"playerLevel\":2,\"hat\":\"red\"}"));
+
+        Assert.Equal((42, 2, "", 0), (DataBaseLoader.Player_coins, DataBaseLoader.Player_level, DataBaseLoader.Player_Name, DataBaseLoader.Player_kill));
+        DataBaseLoader.Player_kill = 1;
+        Assert.Equal(
+            "{\"id\":0,\"coins\":42,\"bestScore\":0,\"kill\":1,\"score\":0,\"diamonds\":0,\"playerLevel\":2,\"gameLevel\":0," +
+            "\"deviceID\":\"\",\"email\":\"\",\"name\":\"\",\"nickname\":\"\",\"reserved\":\"\"}",
+            _run.StoredText("mainData"));
+    }
+
+    public static TheoryData<string, Action<Korvanta.Platform.Storage.IKeyValueStore>> BadRecords => new()
+    {
+        { "not JSON", s => s.SetString("mainData", "coins=10") },
+        { "cut short", s => s.SetString("mainData", DefaultRecord[..40]) },
+        { "an array", s => s.SetString("mainData", "[1,2]") },
+        { "a text for a number", s => s.SetString("mainData", "{\"coins\":\"ten\"}") },
+        { "null for a name", s => s.SetString("mainData", "{\"name\":null}") },
+        { "an integer entry", s => s.SetInt("mainData", 7) },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadRecords))]
+    public void StoredRecordThatDoesNotParse_LeavesTheStoredTextAsItWas_AndPlayGoesOn(string what, Action<Korvanta.Platform.Storage.IKeyValueStore> earlierRun)
+    {
+        _run.RestartWith(earlierRun);
+        var before = File.ReadAllBytes(_run.StorePath);
+
+        Assert.Equal(0, DataBaseLoader.Player_coins);
+        Assert.Equal("", DataBaseLoader.Player_Name);
+        DataBaseLoader.Player_level = 4;
+        DataBaseLoader.Player_Name = "Ana";
+
+        Assert.Equal(0, DataBaseLoader.Player_level);
+        Assert.Equal(
+            [
+                "[Korvanta.Database]: Unable to initilize database , json error",
+                "[Korvanta.Database]: Player record is not loaded; Player_level is not saved",
+                "[Korvanta.Database]: Player record is not loaded; Player_Name is not saved",
+            ],
+            _run.Errors);
+        Assert.Empty(_run.Infos);
+        Assert.True(before.SequenceEqual(File.ReadAllBytes(_run.StorePath)), what);
+    }
+
+    [Fact]
+    public void FailedRecordWrite_KeepsTheValueForThisRun_AndTheStoreReportsIt()
+    {
+        Directory.CreateDirectory(_run.StorePath);
+        _run.Restart();
+
+        DataBaseLoader.Player_level = 5;
+
+        Assert.Equal(5, DataBaseLoader.Player_level);
+        Assert.Equal(2, _run.Errors.Count(e => e.Contains(_run.StorePath)));
+        Assert.Equal("[Korvanta.Database]: Database Saved", _run.Infos.Last());
+    }
+
+    [Fact]
+    public void UseWithoutAnEngine_SaysTheHostMustAttachOne()
+    {
+        GameRuntime.ResetProcessState();
+
+        var error = Assert.Throws<InvalidOperationException>(() => DataBaseLoader.Player_level);
+        Assert.Contains("GameRuntime.Attach", error.Message);
+    }
+
+    private static string Json(object value) => value is string s ? $"\"{s.Replace("\"", "\\\"")}\"" : value.ToString()!;
+}
