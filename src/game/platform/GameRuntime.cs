@@ -1,4 +1,5 @@
 using Korvanta.DataBase;
+using Korvanta.MainMenu;
 using Korvanta.Platform.Frame;
 
 /// <summary>
@@ -26,5 +27,17 @@ public static class GameRuntime
     {
         Engine = null;
         DataBaseLoader.ResetForNewProcess();
+        MenuInputManager.Clear();
+        GameManager.ClearSlot();
+        UIManager.ClearSlot();
+        UICommander.ClearSlot();
+        StartMenuController.instance = null;
+        InGameMenuController.instance = null;
+        GameWinMenuController.instance = null;
+        GameLoseMenuController.instance = null;
+        PauseMenuController.instance = null;
+        SettingMenuController.instance = null;
+        ShopMenuController.instance = null;
+        LoadingMenuController.instance = null;
     }
 }
