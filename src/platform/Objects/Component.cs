@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Korvanta.Platform.Frame;
 
 namespace Korvanta.Platform.Objects;
@@ -46,9 +47,9 @@ public abstract class Component
 /// <summary>True when a reference points at a component or object that is still in play; a destroyed one counts as absent.</summary>
 public static class Alive
 {
-    public static bool Is(Component? component) => component is not null && !component.IsDestroyed;
+    public static bool Is([NotNullWhen(true)] Component? component) => component is not null && !component.IsDestroyed;
 
-    public static bool Is(SceneObject? sceneObject) => sceneObject is not null && !sceneObject.IsDestroyed;
+    public static bool Is([NotNullWhen(true)] SceneObject? sceneObject) => sceneObject is not null && !sceneObject.IsDestroyed;
 
-    public static bool Is(Transform? transform) => transform is not null && !transform.Object.IsDestroyed;
+    public static bool Is([NotNullWhen(true)] Transform? transform) => transform is not null && !transform.Object.IsDestroyed;
 }

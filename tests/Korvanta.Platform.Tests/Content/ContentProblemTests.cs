@@ -83,6 +83,11 @@ public sealed class ContentProblemTests : IDisposable
         { "assets/p.yaml", "format: 1\nspeed: 2\n", "assets/p.yaml:1: missing 'type:' (the asset's type name)" },
         { "assets/p.yaml", "format: 1\ntype: EnemyParams\nanchor: Boss\n", "assets/p.yaml:3: EnemyParams.anchor: an asset cannot refer to scene objects" },
 
+        // Overrides of a template copy's own objects.
+        { "scenes/s.yaml", "format: 1\nobjects:\n  - template: templates/t.yaml\n    overrides:\n      Hat: { active: false }\n", "scenes/s.yaml:5: overrides: the template has no object 'Hat' below 'Walker'" },
+        { "scenes/s.yaml", "format: 1\nobjects:\n  - name: A\n    overrides: {}\n", "scenes/s.yaml:4: 'overrides' belongs to a template copy (an object with 'template:')" },
+        { "scenes/s.yaml", "format: 1\nobjects:\n  - template: templates/t.yaml\n    overrides:\n      Walker: { name: X }\n", "scenes/s.yaml:5: overrides: the template has no object 'Walker' below 'Walker'" },
+
         // Events.
         { "scenes/s.yaml", OneZombie + "      - Zombie\n      - Button: { onPress: Zombie.Di }\n", "scenes/s.yaml:6: Button.onPress: Zombie has no public method 'Di' (did you mean 'Die'?)" },
         { "scenes/s.yaml", OneZombie + "      - Zombie\n      - Button: { onPress: Zombie.Hurt }\n", "scenes/s.yaml:6: Button.onPress: Zombie.Hurt needs an argument: write {call: Zombie.Hurt, arg: value}" },

@@ -127,6 +127,34 @@ public sealed class SceneLoadingTests : IDisposable
     }
 
     [Fact]
+    public void TemplateCopy_OverridesItsOwnDescendants_WithoutTouchingOtherCopies()
+    {
+        _content.Write("scenes/level.yaml", """
+            format: 1
+            objects:
+              - template: templates/walker.yaml
+                name: Changed
+                overrides:
+                  Head:
+                    active: false
+                    position: [0, 3, 0]
+                    components:
+                      - TextLabel: { text: Hidden head }
+              - template: templates/walker.yaml
+                name: Plain
+            """);
+        var engine = ContentFolder.Play(_content.Library());
+
+        var head = engine.FindObject("Changed/Head")!;
+        Assert.False(head.ActiveSelf);
+        Assert.Equal(new Vector3(0, 3, 5), head.Transform.Position);
+        Assert.Equal("Hidden head", head.GetComponent<TextLabel>()!.Text);
+        var plainHead = engine.FindObject("Plain/Head")!;
+        Assert.True(plainHead.ActiveSelf);
+        Assert.Null(plainHead.GetComponent<TextLabel>());
+    }
+
+    [Fact]
     public void EachTemplateCopy_RefersToItsOwnObjects()
     {
         var engine = ContentFolder.Play(_content.Library());

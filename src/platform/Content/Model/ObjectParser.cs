@@ -9,7 +9,10 @@ namespace Korvanta.Platform.Content;
 /// </summary>
 internal sealed class ObjectParser(ContentFile file, ContentLoader loader)
 {
-    private static readonly string[] ObjectKeys = ["name", "template", "tag", "active", "position", "rotation", "scale", "components", "children"];
+    private static readonly string[] ObjectKeys = ["name", "template", "tag", "active", "position", "rotation", "scale", "components", "children", "overrides"];
+
+    // What a template copy may change on one of the template's own descendants.
+    private static readonly string[] OverrideKeys = ["tag", "active", "position", "rotation", "scale", "components"];
 
     private readonly List<(ObjectModel Owner, ComponentModel Component, YamlMappingNode Fields)> _pendingFields = [];
 
@@ -100,12 +103,62 @@ internal sealed class ObjectParser(ContentFile file, ContentLoader loader)
             case "children":
                 model.Children.AddRange(ParseList(value, key));
                 break;
+            case "overrides":
+                ApplyOverrides(model, value, isInstance);
+                break;
         }
     }
 
     /// <summary>
+    /// "overrides: { Child/Path: { active: false, components: [...] } }" on a template copy: changes
+    /// to the copy's descendants, by their path below the copy's root.
+    /// </summary>
+    private void ApplyOverrides(ObjectModel model, YamlNode value, bool isInstance)
+    {
+        if (!isInstance)
+        {
+            file.Report(value, "'overrides' belongs to a template copy (an object with 'template:')");
+            return;
+        }
+        if (value is not YamlMappingNode paths)
+        {
+            if (!Yaml.IsNull(value)) file.Report(value, $"'overrides' must map child paths to changes, got {Yaml.Describe(value)}");
+            return;
+        }
+        foreach (var (path, pathNode, changes) in Yaml.Entries(paths, file))
+        {
+            if (Descendant(model, path) is not { } target)
+            {
+                file.Report(pathNode, $"overrides: the template has no object '{path}' below '{model.Name}'");
+                continue;
+            }
+            if (changes is not YamlMappingNode mapping)
+            {
+                file.Report(changes, $"overrides: '{path}' expected a mapping of changes, got {Yaml.Describe(changes)}");
+                continue;
+            }
+            foreach (var (key, keyNode, change) in Yaml.Entries(mapping, file))
+            {
+                if (OverrideKeys.Contains(key)) ApplyKey(target, key, change, isInstance: true);
+                else file.Report(keyNode, $"overrides: '{key}' cannot be overridden (only {string.Join(", ", OverrideKeys)})");
+            }
+        }
+    }
+
+    private static ObjectModel? Descendant(ObjectModel root, string path)
+    {
+        var current = root;
+        foreach (var name in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        {
+            current = current.Children.FirstOrDefault(c => c.Name == name);
+            if (current is null) return null;
+        }
+        return current == root ? null : current;
+    }
+
+    /// <summary>
     /// "- TypeName" or "- TypeName: { field: value }". On a template instance, an entry whose type
-    /// the template root already has adds its fields to that component instead of adding another.
+    /// the object already has adds its fields to that component instead of adding another.
     /// </summary>
     private void ParseComponent(YamlNode entry, ObjectModel owner, bool mergeSameType)
     {
