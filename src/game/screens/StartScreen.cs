@@ -9,7 +9,10 @@ namespace Korvanta.MainMenu;
 /// <summary>Opening the start screen, as both screen drivers do it.</summary>
 public static class StartScreen
 {
-    /// <summary>Shows the start screen with the best score in its top-score label and the coin count in its coins label.</summary>
+    /// <summary>
+    /// Shows the start screen with the best score in its top-score label, the coin count in its
+    /// coins label and the level that "Play" starts in its level label.
+    /// </summary>
     public static void Show(Behaviour driver)
     {
         var screen = MenuManager.Start_Menu;
@@ -21,7 +24,14 @@ public static class StartScreen
         screen.MainHolder.SetShown(true);
         SetNumber(screen.TopScore, DataBaseLoader.Player_BestScore);
         SetNumber(screen.TotalCoins, DataBaseLoader.Player_coins);
+        SetNumber(screen.CurrentLevel, LevelToPlay(DataBaseLoader.Player_level, driver.Engine.Scenes.SceneCount));
     }
+
+    /// <summary>
+    /// The build index "Play" starts: the saved level, or the first level when none is saved yet
+    /// or the last level was won (the saved level is then past the last scene).
+    /// </summary>
+    public static int LevelToPlay(int savedLevel, int sceneCount) => savedLevel <= 0 || savedLevel >= sceneCount ? 1 : savedLevel;
 
     private static void SetNumber(TextLabel? label, int value)
     {

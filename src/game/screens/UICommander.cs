@@ -71,8 +71,9 @@ public class UICommander : Behaviour
     /// </summary>
     private void PlaySavedLevel()
     {
-        if (DataBaseLoader.Player_level <= 0 || DataBaseLoader.Player_level >= Engine.Scenes.SceneCount) DataBaseLoader.Player_level = 1;
-        Engine.Scenes.Load(DataBaseLoader.Player_level);
+        var level = StartScreen.LevelToPlay(DataBaseLoader.Player_level, Engine.Scenes.SceneCount);
+        if (level != DataBaseLoader.Player_level) DataBaseLoader.Player_level = level;
+        Engine.Scenes.Load(level);
     }
 
     private void PlayNextLevel()

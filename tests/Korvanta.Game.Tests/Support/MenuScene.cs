@@ -30,11 +30,12 @@ public static class MenuScene
     {
         string[] Names(params string[] names) => withButtons ? names : [];
         return new ObjectBlueprint { Name = "Menus" }
-            .Child(Screen<StartMenuController>("Start", shown.HasFlag(Shown.Start), Names("Play", "Setting"), ["TopScore", "Coins"],
+            .Child(Screen<StartMenuController>("Start", shown.HasFlag(Shown.Start), Names("Play", "Setting"), ["TopScore", "Coins", "Level"],
                 (c, ctx) =>
                 {
                     ContentFields.Set(c, "topScore", ctx.Find(Holder("Start") + "/TopScore")!.GetComponent<TextLabel>());
                     ContentFields.Set(c, "totalCoins", ctx.Find(Holder("Start") + "/Coins")!.GetComponent<TextLabel>());
+                    ContentFields.Set(c, "currentLevel", ctx.Find(Holder("Start") + "/Level")!.GetComponent<TextLabel>());
                 }))
             .Child(Screen<InGameMenuController>("InGame", shown.HasFlag(Shown.InGame), [], ["Enemies"],
                 (c, ctx) => ContentFields.Set(c, "enemies", ctx.Find(Holder("InGame") + "/Enemies")!.GetComponent<TextLabel>()),

@@ -204,6 +204,20 @@ public sealed class ScreenFlowTests
     }
 
     [Theory]
+    [InlineData(0, "1")]
+    [InlineData(3, "3")]
+    [InlineData(SceneCount, "1")]
+    public void ShowStartMenu_ShowsTheLevelThatPlayStarts(int savedLevel, string shown)
+    {
+        var world = Build().Start();
+        DataBaseLoader.Player_level = savedLevel;
+
+        UICommander.Instance!.ShowStartMenu();
+
+        Assert.Equal(shown, world.Get<TextLabel>(MenuScene.Holder("Start") + "/Level").Text);
+    }
+
+    [Theory]
     [InlineData(-1f, 100f)]
     [InlineData(float.NaN, 100f)]
     [InlineData(0f, 0f)]
