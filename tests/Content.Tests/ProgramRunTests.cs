@@ -1,0 +1,138 @@
+using System.Text.Json;
+using Wavefall.Hosting;
+
+namespace Content.Tests;
+
+/// <summary>The program as a player starts it: command line in, store and log files out.</summary>
+public sealed class ProgramRunTests : IDisposable
+{
+    private readonly string _data = Directory.CreateTempSubdirectory("wavefall-run-").FullName;
+
+    public void Dispose() => Directory.Delete(_data, recursive: true);
+
+    private (int Status, string Out, string Err) Run(params string[] args)
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        var status = GameProgram.Run([.. args, "--content", ShippedGame.ContentDir], stdout, stderr);
+        return (status, stdout.ToString(), stderr.ToString());
+    }
+
+    private string StoreText => File.ReadAllText(Path.Combine(_data, "store.json"));
+
+    private string[] LogLines => File.ReadAllLines(Path.Combine(_data, "wavefall.log"));
+
+    [Fact]
+    public void FirstRun_StoresTheDefaultRecord_WithTheLevelRaisedToOne_AndLogsIt()
+    {
+        var (status, _, err) = Run("--headless", "--frames", "10", "--data-dir", _data);
+
+        Assert.Equal(0, status);
+        using var store = JsonDocument.Parse(StoreText);
+        var mainData = store.RootElement.GetProperty("mainData").GetString()!;
+        var deviceId = JsonDocument.Parse(mainData).RootElement.GetProperty("deviceID").GetString()!;
+        Assert.Matches("^[0-9a-f]{32}$", deviceId);
+        Assert.Equal(
+            "{\"id\":0,\"coins\":10,\"bestScore\":0,\"kill\":0,\"score\":0,\"diamonds\":0,\"playerLevel\":1,\"gameLevel\":0,"
+            + $"\"deviceID\":\"{deviceId}\",\"email\":\"-\",\"name\":\"Player 1\",\"nickname\":\"-\",\"reserved\":\"-\"}}",
+            mainData);
+        Assert.Equal(1, store.RootElement.GetProperty("playerLevel").GetInt32());
+
+        var messages = LogLines.Select(l => l[(l.IndexOf(": ", StringComparison.Ordinal) + 2)..]).ToList();
+        Assert.Equal(
+        [
+            "scene 0 loaded: scenes/start.yaml",
+            "[Korvanta.Database]: Database set default datas",
+            "[Korvanta.Database]: Database Initilized",
+            "[Korvanta.Database]: Database Saved",
+        ], messages.Take(4));
+        Assert.All(LogLines, l => Assert.Matches(@"^frame=\d+ time=\d+\.\d{3} (info|warning|error): ", l));
+        Assert.Contains("frame=0 time=0.000 info: scene 0 loaded: scenes/start.yaml", err);
+    }
+
+    [Fact]
+    public void SecondRun_ReadsTheRecordBack_WithoutMakingANewOne()
+    {
+        Run("--headless", "--frames", "3", "--data-dir", _data);
+        var first = StoreText;
+        File.Delete(Path.Combine(_data, "wavefall.log"));
+
+        Assert.Equal(0, Run("--headless", "--frames", "3", "--data-dir", _data).Status);
+
+        Assert.Contains(LogLines, l => l.EndsWith("info: [Korvanta.Database]: Database Initilized", StringComparison.Ordinal));
+        Assert.DoesNotContain(LogLines, l => l.Contains("Database set default datas", StringComparison.Ordinal));
+        Assert.Equal(first, StoreText);
+    }
+
+    [Fact]
+    public void DamagedStore_IsSetAside_AndTheGameStartsFresh()
+    {
+        File.WriteAllText(Path.Combine(_data, "store.json"), "{\"mainData\": tru");
+
+        Assert.Equal(0, Run("--headless", "--frames", "3", "--data-dir", _data).Status);
+
+        var aside = Assert.Single(Directory.GetFiles(_data, "store.json.corrupt-*"));
+        Assert.Equal("{\"mainData\": tru", File.ReadAllText(aside));
+        Assert.Contains("\"playerLevel\":1", StoreText);
+        Assert.Contains(LogLines, l => l.Contains(" error: ", StringComparison.Ordinal) && l.Contains("store.json", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ScriptedClickOnPlay_LoadsTheSavedLevel_AndTheDumpShowsIt()
+    {
+        var script = Path.Combine(_data, "play.txt");
+        File.WriteAllText(script, "# click Play on the start screen\n5 press Screens/Start/Holder/Play\n6 release Screens/Start/Holder/Play\n");
+        var dump = Path.Combine(_data, "dump.json");
+
+        var (status, _, err) = Run("--headless", "--frames", "12", "--data-dir", _data, "--input", script, "--dump", dump);
+
+        Assert.Equal(0, status);
+        Assert.Contains("info: scene 1 loaded: scenes/level1.yaml", err);
+        using var state = JsonDocument.Parse(File.ReadAllText(dump));
+        Assert.Equal(1, state.RootElement.GetProperty("activeScene").GetInt32());
+        Assert.Contains(state.RootElement.GetProperty("objects").EnumerateArray(),
+            o => o.GetProperty("path").GetString() == "Screens/InGame/Holder" && o.GetProperty("activeInScene").GetBoolean());
+    }
+
+    [Fact]
+    public void ValidateOption_ChecksTheBuild_AndSaysSo()
+    {
+        var (status, output, _) = Run("--validate");
+        Assert.Equal(0, status);
+        Assert.StartsWith("content ok: ", output);
+    }
+
+    [Fact]
+    public void BrokenContent_IsReportedWithFileAndLine_AndNothingRuns()
+    {
+        var content = Directory.CreateTempSubdirectory("wavefall-broken-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(content, "build.yaml"), "format: 1\nscenes: [scenes/a.yaml]\n");
+            Directory.CreateDirectory(Path.Combine(content, "scenes"));
+            File.WriteAllText(Path.Combine(content, "scenes/a.yaml"), "format: 1\nobjects:\n  - name: A\n    components: [NoSuchThing]\n");
+            var stderr = new StringWriter();
+
+            var status = GameProgram.Run(["--headless", "--frames", "5", "--data-dir", _data, "--content", content], TextWriter.Null, stderr);
+
+            Assert.Equal(2, status);
+            Assert.StartsWith("scenes/a.yaml:4: ", stderr.ToString());
+            Assert.False(File.Exists(Path.Combine(_data, "store.json")));
+        }
+        finally
+        {
+            Directory.Delete(content, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData(new[] { "--frames", "x" }, "wavefall: --frames takes a whole number of frames above 0, not 'x'")]
+    [InlineData(new[] { "--headless", "--scene", "99" }, "wavefall: --scene 99 is not in the build")]
+    public void BadCommandLine_IsOneLine_AndExitsWithTwo(string[] args, string expectedStart)
+    {
+        var (status, _, err) = Run([.. args, "--data-dir", _data]);
+        Assert.Equal(2, status);
+        Assert.StartsWith(expectedStart, err);
+        Assert.Single(err.TrimEnd().Split('\n'));
+    }
+}

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Korvanta.Platform.Content;
+using Korvanta.Platform.Frame;
+using Korvanta.Platform.Logging;
+using Korvanta.Platform.Widgets;
+using Wavefall.CommandLine;
+using Wavefall.Hosting;
+
+namespace Content.Tests;
+
+/// <summary>The shipped content played headless in a session of its own, with a data folder that is thrown away.</summary>
+public sealed class ShippedGame : IDisposable
+{
+    public static string ContentDir => Path.Combine(AppContext.BaseDirectory, "content");
+
+    private readonly GameSession _session;
+
+    public ShippedGame(int scene = 0, string? dataDir = null)
+    {
+        DataDir = dataDir ?? Directory.CreateTempSubdirectory("wavefall-game-").FullName;
+        var options = new GameOptions { Headless = true, Scene = scene, DataDir = DataDir };
+        _session = GameSession.Start(new ContentLibrary(ContentDir, GameProgram.GameAssemblies), options, DataDir, script: null, TextWriter.Null);
+        Engine.Log.AddSink(Log);
+        Step();
+    }
+
+    public string DataDir { get; }
+
+    public Engine Engine => _session.Engine;
+
+    public MemoryLogSink Log { get; } = new();
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++) Engine.RunFrame(GameOptions.DefaultFrameTime);
+    }
+
+    /// <summary>A click on the widget at <paramref name="path"/>: pointer down at its centre for a frame, then up.</summary>
+    public void Click(string path)
+    {
+        var widget = Engine.FindObject(path) ?? throw new InvalidOperationException($"no widget at {path}");
+        Engine.Input.SetPointerPosition(WidgetLayout.RectOf(widget).Center);
+        Engine.Input.SetPointerDown(true);
+        Step();
+        Engine.Input.SetPointerDown(false);
+        Step();
+    }
+
+    public bool Shown(string path) => Engine.FindObject(path)?.ActiveInScene ?? false;
+
+    public int Loads(int buildIndex) => Log.Entries.Count(e => e.Message.StartsWith($"scene {buildIndex} loaded:", StringComparison.Ordinal));
+
+    public void Dispose()
+    {
+        _session.Dispose();
+        Directory.Delete(DataDir, recursive: true);
+    }
+}
