@@ -32,7 +32,7 @@ public sealed class WidgetPainter(string contentDir) : Wavefall.Rendering.IOverl
             {
                 switch (component)
                 {
-                    case Image { IsActiveAndEnabled: true } image: DrawImage(image, node.Rect, engine.Log); break;
+                    case Image { IsActiveAndEnabled: true } image: DrawImage(image, ButtonFeedback.Rect(image, node.Rect, engine.Input), engine.Log, ButtonFeedback.Tint(image, node.Rect, engine.Input)); break;
                     case TextLabel { IsActiveAndEnabled: true } label: DrawLabel(label, node.Rect, scale, engine.Log); break;
                     case CircularProgressBar { IsActiveAndEnabled: true } bar: DrawRing(bar, node.Rect); break;
                     case StickControl { IsActiveAndEnabled: true, IsHeld: true } stick: DrawStick(stick, scale); break;
@@ -41,9 +41,9 @@ public sealed class WidgetPainter(string contentDir) : Wavefall.Rendering.IOverl
         }
     }
 
-    private void DrawImage(Image image, ScreenRect rect, Log log)
+    private void DrawImage(Image image, ScreenRect rect, Log log, float tint)
     {
-        var color = image.Color.ToRaylib();
+        var color = (image.Color with { R = image.Color.R * tint, G = image.Color.G * tint, B = image.Color.B * tint }).ToRaylib();
         if (image.Sprite.Length > 0 && _sprites.Get(image.Sprite, log) is { } sprite)
         {
             var source = new Rectangle(0, 0, sprite.Width, sprite.Height);
