@@ -78,3 +78,24 @@ public class CameraMatricesTests
         Assert.Equal(1f, Depth(far), 3);
     }
 }
+
+public class ViewFrustumTests
+{
+    private static readonly ViewFrustum Frustum = new(
+        CameraMatrices.View(Vector3.Zero, Quaternion.Identity) * CameraMatrices.Projection(60, 16f / 9, 0.3f, 100));
+
+    [Theory]
+    [InlineData(0f, 0f, 10f, 0.5f, true)]
+    [InlineData(0f, 0f, -10f, 0.5f, false)]
+    [InlineData(0f, 0f, -10f, 10.5f, true)]
+    [InlineData(0f, 0f, 150f, 1f, false)]
+    [InlineData(0f, 0f, 0.1f, 0.1f, false)]
+    [InlineData(40f, 0f, 10f, 1f, false)]
+    [InlineData(-40f, 0f, 10f, 1f, false)]
+    [InlineData(0f, 20f, 10f, 1f, false)]
+    [InlineData(0f, 20f, 10f, 20f, true)]
+    public void Spheres_AreKeptUnlessWhollyOutsideTheView(float x, float y, float z, float radius, bool kept)
+    {
+        Assert.Equal(kept, Frustum.MayContain(new Vector3(x, y, z), radius));
+    }
+}
