@@ -47,3 +47,28 @@ public class LightTests
         Assert.Equal(z, d.Z, 3);
     }
 }
+
+public class SkyTests
+{
+    [Theory]
+    [InlineData(true, true, true, true)]
+    [InlineData(false, true, true, false)]
+    [InlineData(true, false, true, false)]
+    [InlineData(true, true, false, false)]
+    public void TheSky_ShowsOnlyWhileItAndTheRendererOnItsObjectAreOn(bool skyEnabled, bool rendererEnabled, bool active, bool visible)
+    {
+        var o = new Engine().CreateObject("Sky");
+        var sky = o.AddComponent<Sky>();
+        var renderer = o.AddComponent<MeshRenderer>();
+        sky.Enabled = skyEnabled;
+        renderer.Enabled = rendererEnabled;
+        o.SetActive(active);
+        Assert.Equal(visible, sky.IsVisible);
+    }
+
+    [Fact]
+    public void ASkyWithoutARenderer_Shows()
+    {
+        Assert.True(new Engine().CreateObject("Sky").AddComponent<Sky>().IsVisible);
+    }
+}

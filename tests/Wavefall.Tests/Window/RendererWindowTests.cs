@@ -61,6 +61,20 @@ public class RendererWindowTests
     }
 
     [DisplayFact]
+    public void ManyCopiesOfOneMesh_AreDrawnInstanced_EachWithItsOwnPlaceAndColour()
+    {
+        var count = MeshPass.InstancingThreshold + 4;
+        var boxes = Enumerable.Range(0, count).Select(i => Box($"Box {i}", BoxPosition(i), Hue(i), size: 0.6f)).ToArray();
+        using var scene = new WindowScene([CameraLookingForward(), .. boxes]);
+        var image = scene.RunAndCapture();
+
+        for (var i = 0; i < count; i++) AssertColorAt(image, ScreenPoint(scene, BoxPosition(i)), Bytes(Hue(i)), tolerance: 3);
+
+        static Vector3 BoxPosition(int i) => new(i % 6 * 1.5f - 3.75f, i / 6 * 1.5f - 0.75f, 10);
+        static Color Hue(int i) => new(i % 3 / 2f, i / 3 % 3 / 2f, i % 2);
+    }
+
+    [DisplayFact]
     public void FromInsideABox_ItsFacesAreCulled()
     {
         using var scene = new WindowScene(CameraLookingForward(), Box("Room", Vector3.Zero, Color.Red, size: 10));
