@@ -2,6 +2,7 @@ using System.Numerics;
 using Korvanta.Platform.Input;
 using Korvanta.Platform.Logging;
 using Korvanta.Platform.Objects;
+using Korvanta.Platform.Rendering;
 using Korvanta.Platform.Routines;
 using Korvanta.Platform.Scenes;
 using Korvanta.Platform.Storage;
@@ -39,6 +40,9 @@ public sealed class Engine
     public InputState Input { get; } = new();
 
     public IKeyValueStore Store { get; set; } = new MemoryKeyValueStore();
+
+    /// <summary>Values every shader can read by name, such as the sky's sun direction.</summary>
+    public ShaderGlobals ShaderGlobals { get; } = new();
 
     /// <summary>This machine and user's stable identifier, as the host derived it.</summary>
     public string DeviceId { get; set; } = "unknown-device";

@@ -1,0 +1,76 @@
+#version 330
+// Gradient from the horizon to the zenith, a sun disc with a glow, and drifting clouds. The sun
+// and the cloud offset come from the game's global shader values.
+in vec3 skyDirection;
+
+uniform vec4 _SunDirection;  // toward the sun
+uniform vec4 _Directional;   // the sun's colour
+uniform vec4 _Off;           // cloud offset, scrolled as the camera moves
+
+uniform vec3 zenithColor;
+uniform vec3 horizonColor;
+uniform vec3 groundColor;
+uniform float sunCosine;     // cosine of the sun disc's angular radius
+uniform float cloudCover;
+
+out vec4 finalColor;
+
+float hash(vec2 p)
+{
+    p = fract(p * vec2(123.34, 456.21));
+    p += dot(p, p + 45.32);
+    return fract(p.x * p.y);
+}
+
+float noise(vec2 p)
+{
+    vec2 i = floor(p);
+    vec2 f = fract(p);
+    vec2 u = f * f * (3.0 - 2.0 * f);
+    return mix(mix(hash(i), hash(i + vec2(1.0, 0.0)), u.x),
+               mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), u.x), u.y);
+}
+
+float clouds(vec2 p)
+{
+    float sum = 0.0;
+    float weight = 0.5;
+    for (int octave = 0; octave < 4; octave++)
+    {
+        sum += noise(p) * weight;
+        p = p * 2.03 + vec2(17.1, 9.2);
+        weight *= 0.5;
+    }
+    return sum / 0.9375;
+}
+
+void main()
+{
+    vec3 d = normalize(skyDirection);
+    vec3 sun = normalize(_SunDirection.xyz + vec3(0.0, 1e-6, 0.0));
+    vec3 sunLight = _Directional.rgb;
+
+    vec3 color;
+    if (d.y >= 0.0)
+        color = mix(horizonColor, zenithColor, pow(d.y, 0.6));
+    else
+        color = mix(horizonColor, groundColor, pow(min(-d.y * 4.0, 1.0), 0.7));
+
+    float towardSun = max(dot(d, sun), 0.0);
+    color += sunLight * (pow(towardSun, 6.0) * 0.22 + pow(towardSun, 90.0) * 0.45);
+
+    if (d.y > 0.0 && cloudCover > 0.0)
+    {
+        // Clouds on a high flat layer: project the view ray onto it.
+        vec2 layer = d.xz / (d.y + 0.12) * 0.9 + _Off.xy * 0.25;
+        float density = smoothstep(1.0 - cloudCover, 1.0 - cloudCover + 0.35, clouds(layer));
+        float nearHorizon = smoothstep(0.0, 0.18, d.y);
+        vec3 cloudColor = mix(horizonColor, vec3(1.0), 0.65) * (0.82 + 0.25 * sunLight);
+        color = mix(color, cloudColor, density * nearHorizon * 0.85);
+    }
+
+    float disc = smoothstep(sunCosine - 0.00035, sunCosine + 0.00015, dot(d, sun));
+    color = mix(color, sunLight * 0.35 + vec3(1.0, 0.98, 0.92), disc);
+
+    finalColor = vec4(color, 1.0);
+}

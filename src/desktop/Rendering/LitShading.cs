@@ -1,0 +1,58 @@
+using Korvanta.Platform.Objects;
+using Korvanta.Platform.Rendering;
+
+namespace Wavefall.Rendering;
+
+/// <summary>The lit shader in its two forms, one mesh per draw and many instances per draw, set up alike.</summary>
+internal sealed class LitShading : IDisposable
+{
+    public const string InstanceAttribute = "instanceTransform";
+
+    public LitShading(string shaderDir)
+    {
+        Plain = new ShaderProgram(shaderDir, "lit.vert", "lit.frag");
+        try
+        {
+            Instanced = new ShaderProgram(shaderDir, "lit_instanced.vert", "lit.frag");
+        }
+        catch
+        {
+            Plain.Dispose();
+            throw;
+        }
+        Instanced.UseInstanceAttribute(InstanceAttribute);
+    }
+
+    public ShaderProgram Plain { get; }
+
+    public ShaderProgram Instanced { get; }
+
+    public void SetFrame(SceneLighting lighting, System.Numerics.Vector3 cameraPosition, ShaderGlobals globals)
+    {
+        foreach (var shader in new[] { Plain, Instanced })
+        {
+            shader.Set("sunDirection", lighting.SunDirection);
+            shader.Set("sunColor", lighting.SunLight);
+            shader.Set("ambientColor", lighting.Ambient);
+            shader.Set("cameraPosition", cameraPosition);
+            shader.Set("fogColor", lighting.FogColor);
+            shader.Set("fogDensity", lighting.FogDensity);
+            shader.Set("pointLightCount", lighting.PointLightCount);
+            shader.SetArray("pointLightPosition", lighting.PointLightPositions);
+            shader.SetArray("pointLightColor", lighting.PointLightColors);
+            shader.SetGlobals(globals);
+        }
+    }
+
+    public static void SetSurface(ShaderProgram shader, Color emission, bool unlit)
+    {
+        shader.Set("emission", emission.ToVector3());
+        shader.Set("unlit", unlit ? 1 : 0);
+    }
+
+    public void Dispose()
+    {
+        Plain.Dispose();
+        Instanced.Dispose();
+    }
+}

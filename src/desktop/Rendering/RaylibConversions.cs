@@ -1,0 +1,62 @@
+using System.Numerics;
+using Korvanta.Platform.Rendering.Meshes;
+using Raylib_cs;
+using EngineColor = Korvanta.Platform.Objects.Color;
+
+namespace Wavefall.Rendering;
+
+/// <summary>
+/// Every conversion between the engine's types and raylib's. System.Numerics matrices are row-vector
+/// (translation in the bottom row); raylib's are column-vector, so a matrix crosses transposed.
+/// </summary>
+internal static class RaylibConversions
+{
+    public static Color ToRaylib(this EngineColor c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
+    public static Vector4 ToVector4(this EngineColor c) => new(c.R, c.G, c.B, c.A);
+
+    public static Vector3 ToVector3(this EngineColor c) => new(c.R, c.G, c.B);
+
+    public static Matrix4x4 ToRaylibMatrix(this Matrix4x4 numerics) => Matrix4x4.Transpose(numerics);
+
+    /// <summary>
+    /// An instance matrix for the instanced shader: the placement, with the tint in the bottom row
+    /// of raylib's matrix, which a placement leaves as (0, 0, 0, 1) and the shader restores.
+    /// </summary>
+    public static Matrix4x4 ToRaylibInstance(this Matrix4x4 numerics, EngineColor tint)
+    {
+        var m = Matrix4x4.Transpose(numerics);
+        m.M41 = tint.R;
+        m.M42 = tint.G;
+        m.M43 = tint.B;
+        m.M44 = tint.A;
+        return m;
+    }
+
+    /// <summary>Copies a generated mesh into raylib's memory and uploads it to the GPU.</summary>
+    public static unsafe Mesh ToRaylibMesh(this MeshData data)
+    {
+        var mesh = new Mesh(data.VertexCount, data.TriangleCount);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocIndices();
+        Copy(data.Positions, mesh.Vertices);
+        Copy(data.Normals, mesh.Normals);
+        Copy(data.Uvs, mesh.TexCoords);
+        fixed (ushort* source = data.Indices)
+        {
+            Buffer.MemoryCopy(source, mesh.Indices, data.Indices.Length * sizeof(ushort), data.Indices.Length * sizeof(ushort));
+        }
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    private static unsafe void Copy<T>(T[] source, float* target) where T : unmanaged
+    {
+        var bytes = source.Length * sizeof(T);
+        fixed (T* s = source) Buffer.MemoryCopy(s, target, bytes, bytes);
+    }
+
+    private static byte ToByte(float channel) => (byte)Math.Clamp(MathF.Round(channel * 255f), 0, 255);
+}

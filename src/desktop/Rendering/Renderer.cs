@@ -1,0 +1,173 @@
+using System.Numerics;
+using Korvanta.Platform.Frame;
+using Korvanta.Platform.Objects;
+using Korvanta.Platform.Rendering;
+using Raylib_cs;
+using Color = Korvanta.Platform.Objects.Color;
+using Camera = Korvanta.Platform.Rendering.Camera;
+
+namespace Wavefall.Rendering;
+
+/// <summary>
+/// Draws the frame in the engine's render phase, between raylib's BeginDrawing and EndDrawing:
+/// opaque meshes, the sky, transparent meshes far to near, particles, then the overlay painters
+/// in order, and last the screenshot if one was asked for.
+/// </summary>
+public sealed class Renderer : IFrameSystem, IDisposable
+{
+    // raylib's values for glCullFace.
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
+    private readonly List<IOverlayPainter> _painters = [];
+    private readonly HashSet<IOverlayPainter> _failedPainters = [];
+    private readonly MeshCache _meshes = new();
+    private readonly TextureCache _textures;
+    private readonly LitShading _lit;
+    private readonly ShaderProgram _skyShader;
+    private readonly MeshPass _meshPass;
+    private readonly SkyPass _skyPass;
+    private readonly ParticlePass _particlePass = new();
+    private readonly SceneLighting _lighting = new();
+    private readonly DrawList _drawList = new();
+    private bool _disposed;
+
+    /// <summary>Loads the shaders from <paramref name="contentDir"/>/shaders; needs the open window.</summary>
+    public Renderer(string contentDir, IEnumerable<IOverlayPainter>? painters = null)
+    {
+        var shaderDir = Path.Combine(contentDir, "shaders");
+        _textures = new TextureCache(contentDir);
+        _lit = new LitShading(shaderDir);
+        _skyShader = new ShaderProgram(shaderDir, "sky.vert", "sky.frag");
+        _meshPass = new MeshPass(_lit, _meshes, _textures);
+        _skyPass = new SkyPass(_skyShader, _meshes);
+        if (painters is not null) _painters.AddRange(painters);
+    }
+
+    public RenderStats Stats { get; } = new();
+
+    /// <summary>Painters called after the 3D scene, in the order added: later ones paint on top.</summary>
+    public IReadOnlyList<IOverlayPainter> Painters => _painters;
+
+    public void AddPainter(IOverlayPainter painter) => _painters.Add(painter);
+
+    /// <summary>When set, the next frame is saved there as PNG once drawn; then it is cleared.</summary>
+    public string? CapturePath { get; set; }
+
+    /// <summary>Whether the last capture was written; null before the first.</summary>
+    public bool? LastCaptureSaved { get; private set; }
+
+    public void Render(Engine engine)
+    {
+        if (_disposed) return;
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        Stats.Reset();
+        Raylib.BeginDrawing();
+        var camera = Camera.FindMain(engine);
+        if (camera is null)
+        {
+            Raylib.ClearBackground(Color.Black.ToRaylib());
+        }
+        else
+        {
+            Raylib.ClearBackground(camera.ClearColor.ToRaylib());
+            DrawScene(engine, camera, width, height);
+        }
+        PaintOverlays(engine, width, height);
+        if (CapturePath is { } path)
+        {
+            CapturePath = null;
+            LastCaptureSaved = Window.GameWindow.SaveScreenshot(path);
+            if (LastCaptureSaved == true) engine.Log.Info($"screenshot saved: {path}");
+            else engine.Log.Error($"screenshot could not be saved: {path}");
+        }
+        Raylib.EndDrawing();
+    }
+
+    private void DrawScene(Engine engine, Camera camera, int width, int height)
+    {
+        var view = CameraMatrices.View(camera);
+        var projection = CameraMatrices.Projection(camera, (float)width / Math.Max(height, 1));
+        var cameraPosition = camera.Transform.Position;
+        var sky = FindVisibleSky(engine);
+        _lighting.Gather(engine, camera, sky);
+        _drawList.Collect(engine, cameraPosition, new ViewFrustum(view * projection), _meshes);
+        Stats.MeshesCulled = _drawList.Culled;
+
+        BeginWorld(view, projection);
+        _lit.SetFrame(_lighting, cameraPosition, engine.ShaderGlobals);
+        _meshPass.DrawOpaque(_drawList, Stats, engine.Log);
+        if (sky is not null) _skyPass.Draw(sky, cameraPosition, _lighting, engine.ShaderGlobals, Stats);
+        _meshPass.DrawTransparent(_drawList, Stats, engine.Log);
+        _particlePass.Draw(engine, camera.Transform.Right, camera.Transform.Up, Stats);
+        EndWorld();
+    }
+
+    private static Sky? FindVisibleSky(Engine engine)
+    {
+        foreach (var sky in engine.FindAll<Sky>())
+        {
+            if (sky.IsVisible) return sky;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Our own view and projection instead of raylib's camera, whose view is right-handed. The
+    /// mirrored view turns every triangle's winding around, so the front faces are culled.
+    /// </summary>
+    private static void BeginWorld(Matrix4x4 view, Matrix4x4 projection)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(projection.ToRaylibMatrix());
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.SetMatrixModelView(view.ToRaylibMatrix());
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
+    }
+
+    private static void EndWorld()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.DisableDepthTest();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+    }
+
+    /// <summary>A painter that throws is reported once and skipped from then on, so one bad widget cannot spam the log.</summary>
+    private void PaintOverlays(Engine engine, int width, int height)
+    {
+        foreach (var painter in _painters)
+        {
+            if (_failedPainters.Contains(painter)) continue;
+            try
+            {
+                painter.Paint(engine, width, height);
+            }
+            catch (Exception e)
+            {
+                _failedPainters.Add(painter);
+                engine.Log.Error($"overlay {painter.GetType().Name} failed and is switched off: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _particlePass.Dispose();
+        _skyShader.Dispose();
+        _lit.Dispose();
+        _textures.Dispose();
+        _meshes.Dispose();
+    }
+}

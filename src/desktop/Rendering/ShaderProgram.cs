@@ -1,0 +1,98 @@
+using System.Numerics;
+using Korvanta.Platform.Rendering;
+using Raylib_cs;
+
+namespace Wavefall.Rendering;
+
+/// <summary>
+/// A shader from content/shaders with a material of its own (so no two materials share a shader,
+/// which raylib would free twice), and its uniforms set by name.
+/// </summary>
+internal sealed unsafe class ShaderProgram : IDisposable
+{
+    private readonly Dictionary<string, int> _locations = new(StringComparer.Ordinal);
+    private Material _material;
+
+    public ShaderProgram(string shaderDir, string vertexFile, string fragmentFile)
+    {
+        var vertex = Path.Combine(shaderDir, vertexFile);
+        var fragment = Path.Combine(shaderDir, fragmentFile);
+        foreach (var file in new[] { vertex, fragment })
+        {
+            if (!File.Exists(file)) throw new FileNotFoundException($"shader {file} is missing", file);
+        }
+        var shader = Raylib.LoadShader(vertex, fragment);
+        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException($"shader {vertexFile} + {fragmentFile} did not compile (see the raylib warnings above)");
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = shader;
+    }
+
+    public Shader Shader => _material.Shader;
+
+    public Material Material => _material;
+
+    /// <summary>Sets where the mesh's model matrix comes from: a per-instance attribute instead of a uniform.</summary>
+    public void UseInstanceAttribute(string name) =>
+        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, name);
+
+    public void SetTint(Korvanta.Platform.Objects.Color tint) => _material.Maps[(int)MaterialMapIndex.Albedo].Color = tint.ToRaylib();
+
+    public void SetTexture(Texture2D texture) => _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+
+    public void Set(string name, float value) => SetValue(name, value, ShaderUniformDataType.Float);
+
+    public void Set(string name, int value) => SetValue(name, value, ShaderUniformDataType.Int);
+
+    public void Set(string name, Vector3 value) => SetValue(name, value, ShaderUniformDataType.Vec3);
+
+    public void Set(string name, Vector4 value) => SetValue(name, value, ShaderUniformDataType.Vec4);
+
+    public void SetArray(string name, ReadOnlySpan<Vector4> values)
+    {
+        var location = Location(name);
+        if (location < 0 || values.IsEmpty) return;
+        fixed (Vector4* v = values) Raylib.SetShaderValueV(Shader, location, v, ShaderUniformDataType.Vec4, values.Length);
+    }
+
+    public void SetArray(string name, ReadOnlySpan<Vector3> values)
+    {
+        var location = Location(name);
+        if (location < 0 || values.IsEmpty) return;
+        fixed (Vector3* v = values) Raylib.SetShaderValueV(Shader, location, v, ShaderUniformDataType.Vec3, values.Length);
+    }
+
+    /// <summary>Hands every global value to the uniforms of the same name; the shader's own values stay as they are.</summary>
+    public void SetGlobals(ShaderGlobals globals)
+    {
+        foreach (var (name, value) in globals.All)
+        {
+            if (value.Kind == ShaderValueKind.Float) Set(name, value.AsFloat);
+            else Set(name, value.Value);
+        }
+    }
+
+    private void SetValue<T>(string name, T value, ShaderUniformDataType type) where T : unmanaged
+    {
+        var location = Location(name);
+        if (location >= 0) Raylib.SetShaderValue(Shader, location, value, type);
+    }
+
+    // An unknown name answers -1; it is remembered, so the lookup runs once per name.
+    private int Location(string name)
+    {
+        if (_locations.TryGetValue(name, out var location)) return location;
+        location = Raylib.GetShaderLocation(Shader, name);
+        _locations.Add(name, location);
+        return location;
+    }
+
+    public void Dispose()
+    {
+        if (_material.Maps == null) return;
+        // The albedo slot may hold a cached texture; unloading the material must not free it.
+        SetTexture(TextureCache.White);
+        Raylib.UnloadMaterial(_material);
+        _material = default;
+    }
+}

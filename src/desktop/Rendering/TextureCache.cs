@@ -1,0 +1,42 @@
+using Korvanta.Platform.Logging;
+using Raylib_cs;
+
+namespace Wavefall.Rendering;
+
+/// <summary>Textures by their path under the content folder, loaded once; a missing file is reported once and drawn plain.</summary>
+internal sealed class TextureCache(string contentDir) : IDisposable
+{
+    private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
+
+    public static Texture2D White => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
+    public Texture2D Get(string path, Log log)
+    {
+        if (string.IsNullOrEmpty(path)) return White;
+        if (_textures.TryGetValue(path, out var texture)) return texture;
+        var file = Path.Combine(contentDir, path);
+        if (File.Exists(file))
+        {
+            texture = Raylib.LoadTexture(file);
+            Raylib.GenTextureMipmaps(ref texture);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
+        }
+        if (texture.Id == 0)
+        {
+            log.Warning($"texture {path} could not be loaded from {file}; drawing without it");
+            texture = White;
+        }
+        _textures.Add(path, texture);
+        return texture;
+    }
+
+    public void Dispose()
+    {
+        foreach (var texture in _textures.Values)
+        {
+            if (texture.Id != White.Id) Raylib.UnloadTexture(texture);
+        }
+        _textures.Clear();
+    }
+}

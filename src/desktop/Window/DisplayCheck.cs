@@ -1,0 +1,60 @@
+using System.Runtime.InteropServices;
+
+namespace Wavefall.Window;
+
+/// <summary>
+/// Whether a window can be opened at all. Raylib crashes the process (not an exception) when
+/// there is no X display, so the program asks Xlib itself before creating the window. The answer
+/// is worked out once per process: Xlib must not be entered from two threads at once (a test
+/// runner asks from many while a window may be open), and the display does not come and go.
+/// </summary>
+public static partial class DisplayCheck
+{
+    private const string X11 = "libX11.so.6";
+
+    private static readonly Lazy<(bool Available, string Reason)> Answer = new(() => (Check(out var reason), reason), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    public static bool IsAvailable(out string reason)
+    {
+        (var available, reason) = Answer.Value;
+        return available;
+    }
+
+    private static bool Check(out string reason)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            reason = "";
+            return true;
+        }
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+        {
+            reason = "no display: DISPLAY is not set (run under xvfb-run, or use --headless)";
+            return false;
+        }
+        try
+        {
+            var handle = XOpenDisplay(IntPtr.Zero);
+            if (handle == IntPtr.Zero)
+            {
+                reason = $"no display: cannot open X display '{display}'";
+                return false;
+            }
+            XCloseDisplay(handle);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            reason = $"no display: {X11} is not available ({e.Message})";
+            return false;
+        }
+        reason = "";
+        return true;
+    }
+
+    [LibraryImport(X11)]
+    private static partial IntPtr XOpenDisplay(IntPtr name);
+
+    [LibraryImport(X11)]
+    private static partial int XCloseDisplay(IntPtr display);
+}

@@ -1,0 +1,72 @@
+using Raylib_cs;
+
+namespace Wavefall.Window;
+
+/// <summary>
+/// The one game window (raylib has a single global window). Escape does not close it; closing
+/// the window or the runner's frame limit does.
+/// </summary>
+public sealed class GameWindow : IDisposable
+{
+    private static bool _open;
+
+    private GameWindow() { }
+
+    /// <summary>Opens the window; check <see cref="DisplayCheck.IsAvailable"/> first, as raylib crashes without a display.</summary>
+    public static GameWindow Open(GameWindowSettings settings)
+    {
+        if (_open) throw new InvalidOperationException("the game window is already open");
+        var flags = (ConfigFlags)0;
+        if (settings.Resizable) flags |= ConfigFlags.ResizableWindow;
+        if (settings.VSync) flags |= ConfigFlags.VSyncHint;
+        if (settings.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Math.Max(settings.Width, 1), Math.Max(settings.Height, 1), settings.Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be created");
+        _open = true;
+        Raylib.SetWindowMinSize(320, 180);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(Math.Max(settings.TargetFps, 0));
+        return new GameWindow();
+    }
+
+    public static bool IsOpen => _open;
+
+    public int Width => Raylib.GetScreenWidth();
+
+    public int Height => Raylib.GetScreenHeight();
+
+    /// <summary>The user closed the window (its close button or the window manager).</summary>
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>Real seconds the last frame took.</summary>
+    public float FrameSeconds => Raylib.GetFrameTime();
+
+    /// <summary>Borderless full screen at the desktop's resolution, or back; no video mode switch.</summary>
+    public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+
+    /// <summary>Saves what has been drawn so far this frame as PNG; call before the frame ends.</summary>
+    public static bool SaveScreenshot(string path)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            return Raylib.ExportImage(image, path);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!_open) return;
+        Raylib.CloseWindow();
+        _open = false;
+    }
+}

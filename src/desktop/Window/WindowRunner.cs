@@ -1,0 +1,58 @@
+using Korvanta.Platform.Frame;
+using Wavefall.Rendering;
+
+namespace Wavefall.Window;
+
+/// <summary>
+/// The windowed main loop. Each frame: the window's own keys, the screen size into the engine's
+/// input, then <see cref="Engine.RunFrame"/> on the real frame time, whose render phase draws
+/// through the <see cref="Renderer"/>.
+/// </summary>
+public static class WindowRunner
+{
+    public const int NoDisplayStatus = 2;
+
+    /// <summary>Runs until the window closes or <see cref="WindowOptions.Frames"/> frames have run; returns the exit status.</summary>
+    public static int Run(Engine engine, WindowOptions options, IReadOnlyList<IOverlayPainter> painters)
+    {
+        if (!DisplayCheck.IsAvailable(out var reason))
+        {
+            engine.Log.Error(reason);
+            return NoDisplayStatus;
+        }
+        using var window = GameWindow.Open(new GameWindowSettings(options.Width, options.Height));
+        using var renderer = new Renderer(options.ContentDir, painters);
+        var overlay = new DebugOverlay(renderer.Stats);
+        renderer.AddPainter(overlay);
+        engine.AddSystem(renderer);
+
+        long frames = 0;
+        var captured = false;
+        while (options.Frames is not { } limit || frames < limit)
+        {
+            if (window.CloseRequested) break;
+            var keys = WindowHotkeys.Read();
+            if (keys.ToggleFullscreen) window.ToggleFullscreen();
+            if (keys.ToggleDebugOverlay) overlay.Visible = !overlay.Visible;
+            if (keys.Screenshot) renderer.CapturePath = Path.Combine(options.DataDir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+            var last = options.Frames is { } n && frames + 1 >= n;
+            if (last && options.ScreenshotPath is { } path)
+            {
+                renderer.CapturePath = path;
+                captured = true;
+            }
+            engine.Input.ScreenWidth = window.Width;
+            engine.Input.ScreenHeight = window.Height;
+            engine.RunFrame(window.FrameSeconds);
+            frames++;
+        }
+
+        // Closed by the user (or no frames at all): draw the state as it stands once more, to save it.
+        if (!captured && options.ScreenshotPath is { } finalPath)
+        {
+            renderer.CapturePath = finalPath;
+            renderer.Render(engine);
+        }
+        return 0;
+    }
+}

@@ -1,0 +1,39 @@
+using Korvanta.Platform.Frame;
+using Korvanta.Platform.Objects;
+
+namespace Korvanta.Platform.Rendering;
+
+/// <summary>A perspective view from its object along the object's forward axis.</summary>
+public sealed class Camera : Behaviour
+{
+    public const string MainCameraTag = "MainCamera";
+
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float FieldOfView { get; set; } = 60f;
+
+    public float Near { get; set; } = 0.3f;
+
+    public float Far { get; set; } = 1000f;
+
+    /// <summary>What shows where nothing is drawn (no sky); also the fog colour then.</summary>
+    public Color ClearColor { get; set; } = new(0.53f, 0.70f, 0.88f);
+
+    /// <summary>Thickness of the distance haze; 0 for none.</summary>
+    public float FogDensity { get; set; } = 0.008f;
+
+    /// <summary>
+    /// The camera the screen shows: the first enabled camera of the active objects that is tagged
+    /// <see cref="MainCameraTag"/>, else the first enabled camera, else null.
+    /// </summary>
+    public static Camera? FindMain(Engine engine)
+    {
+        Camera? first = null;
+        foreach (var camera in engine.FindAll<Camera>())
+        {
+            if (!camera.IsActiveAndEnabled) continue;
+            if (camera.CompareTag(MainCameraTag)) return camera;
+            first ??= camera;
+        }
+        return first;
+    }
+}

@@ -1,0 +1,30 @@
+using System.Numerics;
+
+namespace Korvanta.Platform.Rendering.Meshes;
+
+/// <summary>
+/// What a generated mesh depends on, and nothing else: renderers whose keys are equal share one
+/// mesh. Parameters a shape ignores are zero, so they never split the cache.
+/// </summary>
+public readonly record struct MeshKey(MeshShape Shape, Vector3 Size, float Radius, float Height, float InnerRadius, int Segments)
+{
+    public const int MinSegments = 3;
+    public const int MaxSegments = 64;
+
+    public static MeshKey For(MeshShape shape, Vector3 size, float radius, float height, float innerRadius, float tubeRadius, int segments)
+    {
+        var r = Math.Max(radius, 0f);
+        var s = Math.Clamp(segments, MinSegments, MaxSegments);
+        return shape switch
+        {
+            MeshShape.Box => new(shape, Vector3.Max(size, Vector3.Zero), 0, 0, 0, 0),
+            MeshShape.Plane => new(shape, new Vector3(Math.Max(size.X, 0), 0, Math.Max(size.Z, 0)), 0, 0, 0, 0),
+            MeshShape.Sphere or MeshShape.Disc => new(shape, Vector3.Zero, r, 0, 0, s),
+            MeshShape.Capsule or MeshShape.Cylinder => new(shape, Vector3.Zero, r, Math.Max(height, 0), 0, s),
+            MeshShape.Ring => new(shape, Vector3.Zero, r, 0, Math.Clamp(innerRadius, 0, r), s),
+            // The torus keeps its tube radius in the inner-radius slot.
+            MeshShape.Torus => new(shape, Vector3.Zero, r, 0, Math.Max(tubeRadius, 0), s),
+            _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "unknown mesh shape"),
+        };
+    }
+}

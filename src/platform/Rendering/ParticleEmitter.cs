@@ -1,0 +1,160 @@
+using System.Numerics;
+using Korvanta.Platform.Objects;
+
+namespace Korvanta.Platform.Rendering;
+
+/// <summary>
+/// Emits particles from its object's position into a cone around its forward axis, and moves them
+/// on game time in its per-frame hook, so a time scale of 0 freezes them. A cycle lasts
+/// <see cref="Duration"/>: it starts with <see cref="BurstCount"/> particles and emits
+/// <see cref="Rate"/> per second; looping emitters start the next cycle, the others stop.
+/// Particles live in the world: moving the emitter does not drag the ones already out.
+/// </summary>
+public sealed class ParticleEmitter : Behaviour
+{
+    private const float DegreesToRadians = MathF.PI / 180f;
+
+    private readonly List<Particle> _particles = [];
+    private Random? _random;
+    private double _cycleTime;
+    private double _owed;
+    private bool _played;
+
+    public bool PlayOnStart { get; set; } = true;
+
+    public bool Loop { get; set; } = true;
+
+    /// <summary>Seconds of one emission cycle.</summary>
+    public float Duration { get; set; } = 5f;
+
+    /// <summary>Particles per second while playing.</summary>
+    public float Rate { get; set; } = 10f;
+
+    /// <summary>Particles emitted at once when a cycle starts.</summary>
+    public int BurstCount { get; set; }
+
+    public int MaxParticles { get; set; } = 1000;
+
+    /// <summary>Seconds each particle lives.</summary>
+    public float Lifetime { get; set; } = 1f;
+
+    /// <summary>Speed at birth, in units per second.</summary>
+    public float Speed { get; set; } = 5f;
+
+    /// <summary>Half-angle of the emission cone in degrees: 0 straight along forward, 180 every way.</summary>
+    public float SpreadAngle { get; set; } = 25f;
+
+    /// <summary>Downward acceleration in units per second squared.</summary>
+    public float Gravity { get; set; }
+
+    public float StartSize { get; set; } = 0.3f;
+
+    public float EndSize { get; set; } = 0.05f;
+
+    public Color StartColor { get; set; } = Color.White;
+
+    public Color EndColor { get; set; } = Color.White.WithAlpha(0);
+
+    /// <summary>Destroys the emitter's object once it has played, stopped and its last particle died.</summary>
+    public bool DestroyWhenDone { get; set; }
+
+    /// <summary>Emitting: from <see cref="Play"/> until <see cref="Stop"/> or the end of a non-looping cycle.</summary>
+    public bool IsPlaying { get; private set; }
+
+    public IReadOnlyList<Particle> Particles => _particles;
+
+    public int ParticleCount => _particles.Count;
+
+    public float SizeOf(in Particle particle) => StartSize + (EndSize - StartSize) * particle.LifeFraction;
+
+    public Color ColorOf(in Particle particle) => Color.Lerp(StartColor, EndColor, particle.LifeFraction);
+
+    /// <summary>Starts a cycle now, with its burst; particles already out keep going.</summary>
+    public void Play()
+    {
+        IsPlaying = true;
+        _played = true;
+        _cycleTime = 0;
+        _owed = 0;
+        Emit(BurstCount);
+    }
+
+    /// <summary>Stops emitting; the particles already out live out their lives.</summary>
+    public void Stop() => IsPlaying = false;
+
+    /// <summary>Removes every particle at once.</summary>
+    public void Clear() => _particles.Clear();
+
+    /// <summary>Emits up to <paramref name="count"/> particles at the object's position, within <see cref="MaxParticles"/>.</summary>
+    public void Emit(int count)
+    {
+        var room = Math.Min(count, MaxParticles - _particles.Count);
+        if (room <= 0) return;
+        var origin = Transform.Position;
+        var rotation = Transform.Rotation;
+        for (var i = 0; i < room; i++)
+        {
+            var velocity = Vector3.Transform(RandomConeDirection(), rotation) * Speed;
+            _particles.Add(new Particle(origin, velocity, 0, Lifetime));
+        }
+    }
+
+    protected internal override void OnStart()
+    {
+        if (PlayOnStart && !IsPlaying) Play();
+    }
+
+    protected internal override void OnUpdate()
+    {
+        var dt = Engine.Time.DeltaTime;
+        if (dt > 0) Simulate(dt);
+        if (DestroyWhenDone && _played && !IsPlaying && _particles.Count == 0) Engine.Destroy(Object);
+    }
+
+    private void Simulate(float dt)
+    {
+        MoveAndAge(dt);
+        if (!IsPlaying) return;
+        _owed += Math.Max(Rate, 0f) * dt;
+        var due = (int)Math.Floor(_owed + 1e-6);
+        _owed = Math.Max(_owed - due, 0);
+        Emit(due);
+        _cycleTime += dt;
+        // The tolerance keeps float frame times that should add up to the duration from running a frame over.
+        if (Duration <= 0 || _cycleTime + 1e-6 < Duration) return;
+        if (!Loop)
+        {
+            IsPlaying = false;
+            return;
+        }
+        _cycleTime = Math.Max(_cycleTime - Duration, 0) % Duration;
+        Emit(BurstCount);
+    }
+
+    private void MoveAndAge(float dt)
+    {
+        var gravity = new Vector3(0, -Gravity * dt, 0);
+        var kept = 0;
+        for (var i = 0; i < _particles.Count; i++)
+        {
+            var p = _particles[i];
+            p.Age += dt;
+            if (p.Age >= p.Lifetime) continue;
+            p.Velocity += gravity;
+            p.Position += p.Velocity * dt;
+            _particles[kept++] = p;
+        }
+        _particles.RemoveRange(kept, _particles.Count - kept);
+    }
+
+    /// <summary>A unit vector spread evenly over the cap of the cone around +Z.</summary>
+    private Vector3 RandomConeDirection()
+    {
+        _random ??= new Random((int)Sequence);
+        var minCos = MathF.Cos(Math.Clamp(SpreadAngle, 0f, 180f) * DegreesToRadians);
+        var cos = 1f - (float)_random.NextDouble() * (1f - minCos);
+        var sin = MathF.Sqrt(Math.Max(0f, 1f - cos * cos));
+        var (sinPhi, cosPhi) = MathF.SinCos((float)_random.NextDouble() * 2 * MathF.PI);
+        return new Vector3(sin * cosPhi, sin * sinPhi, cos);
+    }
+}
