@@ -49,6 +49,9 @@ public static class GameProgram
             catch (InputScriptException e) { return Fail(stderr, e.Message); }
         }
 
+        if (!options.Headless && !Wavefall.Window.DisplayCheck.IsAvailable(out var reason))
+            return Fail(stderr, reason);
+
         var dataDir = DataDirectory.Resolve(options.DataDir);
         try { Directory.CreateDirectory(dataDir); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -57,7 +60,7 @@ public static class GameProgram
         }
 
         using var session = GameSession.Start(library, options, dataDir, script, stderr);
-        var status = session.RunHeadless();
+        var status = options.Headless ? session.RunHeadless() : session.RunWindow(contentDir);
         session.WriteDump();
         return status;
     }

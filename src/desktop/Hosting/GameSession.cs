@@ -5,6 +5,9 @@ using Korvanta.Platform.Logging;
 using Korvanta.Platform.Storage;
 using Korvanta.Platform.Widgets;
 using Wavefall.CommandLine;
+using Wavefall.Input;
+using Wavefall.Ui;
+using Wavefall.Window;
 
 namespace Wavefall.Hosting;
 
@@ -17,10 +20,13 @@ public sealed class GameSession : IDisposable
     private readonly GameOptions _options;
     private readonly FileLogSink _fileLog;
 
-    private GameSession(Engine engine, GameOptions options, FileLogSink fileLog)
+    private readonly string _dataDir;
+
+    private GameSession(Engine engine, GameOptions options, string dataDir, FileLogSink fileLog)
     {
         Engine = engine;
         _options = options;
+        _dataDir = dataDir;
         _fileLog = fileLog;
     }
 
@@ -45,7 +51,7 @@ public sealed class GameSession : IDisposable
 
         engine.Scenes.Build = content;
         engine.Scenes.Load(options.Scene);
-        return new GameSession(engine, options, fileLog);
+        return new GameSession(engine, options, dataDir, fileLog);
     }
 
     /// <summary>Frames of --frame-time each, as fast as they run, until --frames (or until stopped).</summary>
@@ -57,6 +63,16 @@ public sealed class GameSession : IDisposable
             Engine.RunFrame(_options.FrameTime);
         }
         return GameProgram.Ok;
+    }
+
+    /// <summary>The game in its window: live mouse, keys and gamepad, widgets drawn over the scene.</summary>
+    public int RunWindow(string contentDir)
+    {
+        Engine.AddInputSource(new LiveInput());
+        using var recorder = _options.RecordPath is { } path ? InputRecorder.ToFile(path, _options.Width, _options.Height) : null;
+        if (recorder is not null) Engine.AddSystem(recorder);
+        var window = new WindowOptions(_options.Width, _options.Height, _options.Frames, _options.ScreenshotPath, _dataDir, contentDir);
+        return WindowRunner.Run(Engine, window, [new WidgetPainter(contentDir)]);
     }
 
     /// <summary>Writes the loaded scenes as JSON when --dump asked for it.</summary>

@@ -164,6 +164,8 @@ public sealed class Renderer : IFrameSystem, IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        // Painters hold fonts and textures too; they must go while the window's GL context still exists.
+        foreach (var painter in _painters.OfType<IDisposable>()) painter.Dispose();
         _particlePass.Dispose();
         _skyShader.Dispose();
         _lit.Dispose();

@@ -99,12 +99,12 @@ public sealed class ParticleEmitter : Behaviour
         }
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         if (PlayOnStart && !IsPlaying) Play();
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         var dt = Engine.Time.DeltaTime;
         if (dt > 0) Simulate(dt);
