@@ -17,3 +17,12 @@ public sealed class WindowCollection
 {
     public const string Name = "Window";
 }
+
+/// <summary>A theory that needs a real window; skipped where there is no display.</summary>
+public sealed class DisplayTheoryAttribute : TheoryAttribute
+{
+    public DisplayTheoryAttribute()
+    {
+        if (!DisplayCheck.IsAvailable(out _)) Skip = "needs a display (run under xvfb-run)";
+    }
+}

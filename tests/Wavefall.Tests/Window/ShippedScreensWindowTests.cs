@@ -1,0 +1,92 @@
+using System.Diagnostics;
+using System.Numerics;
+using Korvanta.MainMenu;
+using Korvanta.Platform.Content;
+using Korvanta.Platform.Frame;
+using Korvanta.Platform.Widgets;
+using Raylib_cs;
+using Wavefall.CommandLine;
+using Wavefall.Hosting;
+
+namespace Wavefall.Tests.Window;
+
+/// <summary>
+/// The shipped screens in a real window, as a player sees them. Screenshots are left in
+/// $TMPDIR/wavefall-screens for a person to look at.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public class ShippedScreensWindowTests
+{
+    private static readonly string ContentDir = Path.Combine(AppContext.BaseDirectory, "content");
+    private static readonly string ShotDir = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "wavefall-screens")).FullName;
+
+    /// <summary>Opens the screen a test asks for a couple of frames in, as the game would.</summary>
+    private sealed class ShowScreen(string screen) : IFrameSystem
+    {
+        public void AfterInput(Engine engine)
+        {
+            if (engine.Time.FrameCount != 2 || UICommander.Instance is not { } flow) return;
+            if (screen == "Win") flow.ShowWinMenu();
+            if (screen == "Lose") flow.ShowLoseMenu();
+        }
+    }
+
+    [DisplayFact]
+    public void TheRealProgram_OpensOnTheStartScreen_WithThePlayButtonWhereItBelongs()
+    {
+        var data = Directory.CreateTempSubdirectory("wavefall-window-").FullName;
+        var shot = Path.Combine(ShotDir, "program-start-1280x720.png");
+        File.Delete(shot);
+        var start = new ProcessStartInfo("dotnet", [Path.Combine(AppContext.BaseDirectory, "wavefall.dll"), "--frames", "12", "--data-dir", data, "--screenshot", shot])
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        };
+        using var program = Process.Start(start)!;
+        var log = program.StandardError.ReadToEndAsync();
+        Assert.True(program.WaitForExit(60_000), "the program did not quit after its frames");
+        Assert.Equal(0, program.ExitCode);
+        Assert.Contains("scene 0 loaded: scenes/start.yaml", log.Result);
+
+        var image = ScreenImage.Load(shot);
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+        Assert.True(image.DistinctColors() > 200, "the screenshot is nearly one colour");
+        // The Play button: centred, 150 px above the bottom edge, 110 px tall, green.
+        var play = image.At(640, 720 - 150 - 55);
+        Assert.True(ScreenImage.Near(play, new Color(0x5f, 0xd3, 0x5b, 255), 40), $"Play shows {ScreenImage.Describe(play)}");
+        Directory.Delete(data, recursive: true);
+    }
+
+    [DisplayTheory]
+    [InlineData("Start", 1280, 720, "Screens/Start/Holder/Play", -0.3f, "#5fd35b")]
+    [InlineData("InGame", 1280, 720, "Screens/InGame/Holder/Health", -0.43f, "#ff5a5f")]
+    [InlineData("Win", 1280, 720, "Screens/Win/Holder/Next", -0.3f, "#5fd35b")]
+    [InlineData("Lose", 1280, 720, "Screens/Lose/Holder/Restart", -0.3f, "#ffb02e")]
+    [InlineData("Start", 1920, 1080, "Screens/Start/Holder/Play", -0.3f, "#5fd35b")]
+    [InlineData("InGame", 1920, 1080, "Screens/InGame/Holder/Health", -0.43f, "#ff5a5f")]
+    [InlineData("Win", 1920, 1080, "Screens/Win/Holder/Next", -0.3f, "#5fd35b")]
+    [InlineData("Lose", 1920, 1080, "Screens/Lose/Holder/Restart", -0.3f, "#ffb02e")]
+    public void EachScreen_DrawsItsWidgets_WhereTheLayoutPutsThem(string screen, int width, int height, string widget, float above, string hex)
+    {
+        var data = Directory.CreateTempSubdirectory("wavefall-window-").FullName;
+        var shot = Path.Combine(ShotDir, $"{screen.ToLowerInvariant()}-{width}x{height}.png");
+        var options = new GameOptions { Width = width, Height = height, Frames = 8, ScreenshotPath = shot, Scene = screen == "Start" ? 0 : 1, DataDir = data };
+        using (var session = GameSession.Start(new ContentLibrary(ContentDir, GameProgram.GameAssemblies), options, data, script: null, TextWriter.Null))
+        {
+            session.Engine.AddSystem(new ShowScreen(screen));
+            Assert.Equal(0, session.RunWindow(ContentDir));
+
+            Assert.True(session.Engine.FindObject($"Screens/{screen}/Holder")!.ActiveInScene, $"the {screen} screen is not shown");
+            // Sampled above the centre by a fraction of the widget's height, clear of its text.
+            var rect = WidgetLayout.RectOf(session.Engine.FindObject(widget)!);
+            var image = ScreenImage.Load(shot);
+            Assert.Equal((width, height), (image.Width, image.Height));
+            Assert.True(image.DistinctColors() > 200, "the screenshot is nearly one colour");
+            Korvanta.Platform.Objects.Color.TryParseHex(hex, out var expected);
+            var seen = image.At(rect.Center + new Vector2(0, above * rect.Height));
+            var want = new Color((byte)(expected.R * 255), (byte)(expected.G * 255), (byte)(expected.B * 255), (byte)255);
+            Assert.True(ScreenImage.Near(seen, want, 40), $"{widget} shows {ScreenImage.Describe(seen)}, not {hex}");
+        }
+        Directory.Delete(data, recursive: true);
+    }
+}
