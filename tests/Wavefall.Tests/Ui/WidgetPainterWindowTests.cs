@@ -1,9 +1,9 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Korvanta.Platform.Frame;
 using Korvanta.Platform.Scenes;
 using Korvanta.Platform.Widgets;
 using Raylib_cs;
+using Wavefall.Tests.Window;
 using Wavefall.Ui;
 using EngineColor = Korvanta.Platform.Objects.Color;
 using Image = Korvanta.Platform.Widgets.Image;
@@ -11,17 +11,15 @@ using Image = Korvanta.Platform.Widgets.Image;
 namespace Wavefall.Tests.Ui;
 
 /// <summary>Paints a small canvas in a real window and reads the pixels back; runs only where a display exists.</summary>
-[Collection("Window")]
+[Collection(WindowCollection.Name)]
 public class WidgetPainterWindowTests
 {
     private const int Width = 320;
     private const int Height = 180;
 
-    [Fact]
+    [DisplayFact]
     public void Painter_DrawsImagesLabelsTheRingAndTheHeldStick_WhereTheLayoutPutsThem()
     {
-        if (!DisplayAvailable()) return;
-
         var engine = new Engine();
         engine.Scenes.Build = new BuildList().Add("ui");
         engine.Input.ScreenWidth = Width;
@@ -103,27 +101,4 @@ public class WidgetPainterWindowTests
         return lit;
     }
 
-    // raylib takes the whole process down when there is no X display, so ask Xlib first.
-    private static bool DisplayAvailable()
-    {
-        if (!OperatingSystem.IsLinux()) return true;
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
-        try
-        {
-            var display = XOpenDisplay(IntPtr.Zero);
-            if (display == IntPtr.Zero) return false;
-            XCloseDisplay(display);
-            return true;
-        }
-        catch (DllNotFoundException)
-        {
-            return false;
-        }
-    }
-
-    [DllImport("libX11.so.6")]
-    private static extern IntPtr XOpenDisplay(IntPtr name);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XCloseDisplay(IntPtr display);
 }
