@@ -16,7 +16,7 @@ public sealed class LiveInput : IInputSource
     /// <summary>Stick travel that a resting gamepad may show; below it the stick reads zero.</summary>
     public const float GamepadDeadZone = 0.15f;
 
-    private readonly bool[] _keyDown = new bool[RaylibUiConversions.KeyMap.Count];
+    private readonly bool[] _keyDown = new bool[RaylibConversions.KeyMap.Count];
     private Vector2 _pointer = new(float.NaN);
     private bool _pointerDown;
     private bool _pointerKnown;
@@ -54,7 +54,7 @@ public sealed class LiveInput : IInputSource
 
     private void FeedKeys(InputState input)
     {
-        var map = RaylibUiConversions.KeyMap;
+        var map = RaylibConversions.KeyMap;
         for (var i = 0; i < map.Count; i++)
         {
             var down = false;

@@ -3,17 +3,28 @@ using Raylib_cs;
 
 namespace Wavefall.Rendering;
 
-/// <summary>Textures by their path under the content folder, loaded once; a missing file is reported once and drawn plain.</summary>
+/// <summary>
+/// Textures by their path under the content folder, loaded once, for meshes and widget sprites
+/// alike; a missing file is reported once and drawn plain.
+/// </summary>
 internal sealed class TextureCache(string contentDir) : IDisposable
 {
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
 
     public static Texture2D White => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
-    public Texture2D Get(string path, Log log)
+    /// <summary>The texture at <paramref name="path"/>, or the plain white one when there is none.</summary>
+    public Texture2D Get(string path, Log log) => TryGet(path, log, out var texture) ? texture : White;
+
+    /// <summary>The texture at <paramref name="path"/>; false when the path is empty or the file could not be loaded.</summary>
+    public bool TryGet(string path, Log log, out Texture2D texture)
     {
-        if (string.IsNullOrEmpty(path)) return White;
-        if (_textures.TryGetValue(path, out var texture)) return texture;
+        if (string.IsNullOrEmpty(path))
+        {
+            texture = White;
+            return false;
+        }
+        if (_textures.TryGetValue(path, out texture)) return texture.Id != White.Id;
         var file = Path.Combine(contentDir, path);
         if (File.Exists(file))
         {
@@ -28,7 +39,7 @@ internal sealed class TextureCache(string contentDir) : IDisposable
             texture = White;
         }
         _textures.Add(path, texture);
-        return texture;
+        return texture.Id != White.Id;
     }
 
     public void Dispose()

@@ -3,6 +3,7 @@ using Korvanta.Platform.Frame;
 using Korvanta.Platform.Logging;
 using Korvanta.Platform.Widgets;
 using Raylib_cs;
+using Wavefall.Rendering;
 using Image = Korvanta.Platform.Widgets.Image;
 
 namespace Wavefall.Ui;
@@ -20,7 +21,7 @@ public sealed class WidgetPainter(string contentDir) : Wavefall.Rendering.IOverl
 
     private readonly List<WidgetNode> _widgets = [];
     private readonly LabelFont _font = new(contentDir);
-    private readonly SpriteCache _sprites = new(contentDir);
+    private readonly TextureCache _sprites = new(contentDir);
 
     public void Paint(Engine engine, int width, int height)
     {
@@ -44,7 +45,7 @@ public sealed class WidgetPainter(string contentDir) : Wavefall.Rendering.IOverl
     private void DrawImage(Image image, ScreenRect rect, Log log, float tint)
     {
         var color = (image.Color with { R = image.Color.R * tint, G = image.Color.G * tint, B = image.Color.B * tint }).ToRaylib();
-        if (image.Sprite.Length > 0 && _sprites.Get(image.Sprite, log) is { } sprite)
+        if (image.Sprite.Length > 0 && _sprites.TryGet(image.Sprite, log, out var sprite))
         {
             var source = new Rectangle(0, 0, sprite.Width, sprite.Height);
             Raylib.DrawTexturePro(sprite, source, rect.ToRaylib(), Vector2.Zero, 0f, color);

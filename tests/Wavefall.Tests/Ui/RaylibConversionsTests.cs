@@ -1,15 +1,16 @@
 using Korvanta.Platform.Input;
 using Raylib_cs;
+using Wavefall;
 using Wavefall.Ui;
 
 namespace Wavefall.Tests.Ui;
 
-public class RaylibUiConversionsTests
+public class RaylibConversionsTests
 {
     [Fact]
     public void EveryKeyName_HasItsOwnRaylibKeys()
     {
-        var map = RaylibUiConversions.KeyMap;
+        var map = RaylibConversions.KeyMap;
 
         Assert.Equal(KeyNames.All, map.Select(m => m.Name));
         var keys = map.SelectMany(m => m.Keys).ToList();
