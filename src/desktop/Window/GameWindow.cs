@@ -28,10 +28,15 @@ public sealed class GameWindow : IDisposable
         Raylib.SetWindowMinSize(320, 180);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(Math.Max(settings.TargetFps, 0));
-        return new GameWindow();
+        var renderer = SoftwareGl.RendererName();
+        if (settings.Msaa && SoftwareGl.IsSoftware(renderer)) SoftwareGl.DisableMultisampling();
+        return new GameWindow { RendererName = renderer };
     }
 
     public static bool IsOpen => _open;
+
+    /// <summary>The OpenGL renderer drawing the window, as the driver names it.</summary>
+    public string RendererName { get; private init; } = "";
 
     public int Width => Raylib.GetScreenWidth();
 
