@@ -3,7 +3,7 @@ using Raylib_cs;
 
 namespace Wavefall.Rendering;
 
-/// <summary>F3's panel in the top-left corner: frame time, frames per second, objects in play and what the renderer drew.</summary>
+/// <summary>F3's panel in the bottom-left corner, clear of the heads-up display: frame time, frames per second, objects in play and what the renderer drew.</summary>
 public sealed class DebugOverlay(RenderStats stats) : IOverlayPainter
 {
     private const int FontSize = 20;
@@ -24,10 +24,12 @@ public sealed class DebugOverlay(RenderStats stats) : IOverlayPainter
         var panelWidth = 0;
         foreach (var line in lines) panelWidth = Math.Max(panelWidth, Raylib.MeasureText(line, FontSize));
         var lineHeight = FontSize + 4;
-        Raylib.DrawRectangle(Padding, Padding, panelWidth + 2 * Padding, lines.Length * lineHeight + Padding, new Color(0, 0, 0, 150));
+        var panelHeight = lines.Length * lineHeight + Padding;
+        var top = Math.Max(Padding, height - panelHeight - 2 * Padding);
+        Raylib.DrawRectangle(Padding, top, panelWidth + 2 * Padding, panelHeight, new Color(0, 0, 0, 150));
         for (var i = 0; i < lines.Length; i++)
         {
-            Raylib.DrawText(lines[i], 2 * Padding, 2 * Padding + i * lineHeight, FontSize, Color.RayWhite);
+            Raylib.DrawText(lines[i], 2 * Padding, top + Padding + i * lineHeight, FontSize, Color.RayWhite);
         }
     }
 
