@@ -67,8 +67,11 @@ public static class SceneDump
         }
         foreach (var member in MemberScan.Members(component.GetType(), EngineBaseTypes))
         {
-            if (member is PropertyInfo { GetMethod.IsPublic: not true } || !written.Add(member.Name)) continue;
-            json.WritePropertyName(member.Name);
+            if (member is PropertyInfo { GetMethod.IsPublic: not true }) continue;
+            // A member named like a key the dump already wrote ("type", "enabled") keeps its value under its owner's name.
+            var name = written.Add(member.Name) ? member.Name : $"{component.GetType().Name}.{member.Name}";
+            if (name != member.Name && !written.Add(name)) continue;
+            json.WritePropertyName(name);
             DumpValue.Write(json, Read(member, component));
         }
         json.WriteEndObject();

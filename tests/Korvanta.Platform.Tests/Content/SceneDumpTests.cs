@@ -128,4 +128,13 @@ public sealed class SceneDumpTests : IDisposable
         Assert.Equal(JsonValueKind.Null, oddity.GetProperty("table").ValueKind);
         Assert.Equal(JsonValueKind.Null, oddity.GetProperty("Broken").ValueKind);
     }
+
+    [Fact]
+    public void AMemberNamedLikeTheDumpsOwnKeys_IsKeptUnderItsComponentsName()
+    {
+        var oddity = Component(Dump(), "Boss", "Oddity");
+
+        Assert.Equal("Oddity", oddity.GetProperty("type").GetString());
+        Assert.Equal("strange", oddity.GetProperty("Oddity.type").GetString());
+    }
 }

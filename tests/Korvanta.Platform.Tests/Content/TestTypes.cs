@@ -73,5 +73,8 @@ public sealed class Oddity : Component
     public float notANumber = float.NaN;
     public Dictionary<string, int> table = new() { ["a"] = 1 };
 
+    // Named like the dump's own key for the component type.
+    public string type = "strange";
+
     public int Broken => throw new InvalidOperationException("no value in this state");
 }
