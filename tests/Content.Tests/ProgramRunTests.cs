@@ -125,6 +125,19 @@ public sealed class ProgramRunTests : IDisposable
         }
     }
 
+    [Fact]
+    public void ADataFolderWhoseLogCannotBeOpened_IsOneLine_AndExitsWithTwo()
+    {
+        Directory.CreateDirectory(Path.Combine(_data, "wavefall.log"));
+
+        var (status, _, err) = Run("--headless", "--frames", "3", "--data-dir", _data);
+
+        Assert.Equal(2, status);
+        Assert.StartsWith($"wavefall: cannot use data folder {_data}: ", err);
+        Assert.Single(err.TrimEnd().Split('\n'));
+        Assert.False(File.Exists(Path.Combine(_data, "store.json")));
+    }
+
     [Theory]
     [InlineData(new[] { "--frames", "x" }, "wavefall: --frames takes a whole number of frames above 0, not 'x'")]
     [InlineData(new[] { "--headless", "--scene", "99" }, "wavefall: --scene 99 is not in the build")]

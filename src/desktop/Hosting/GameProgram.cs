@@ -59,7 +59,14 @@ public static class GameProgram
             return Fail(stderr, $"cannot use data folder {dataDir}: {e.Message}");
         }
 
-        using var session = GameSession.Start(library, options, dataDir, script, stderr);
+        GameSession started;
+        try { started = GameSession.Start(library, options, dataDir, script, stderr); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The log file cannot be opened: a folder or a read-only file in its place.
+            return Fail(stderr, $"cannot use data folder {dataDir}: {e.Message}");
+        }
+        using var session = started;
         var status = options.Headless ? session.RunHeadless() : session.RunWindow(contentDir);
         session.WriteDump();
         return status;
