@@ -51,11 +51,19 @@ public sealed class GameWindow : IDisposable
     /// <summary>Borderless full screen at the desktop's resolution, or back; no video mode switch.</summary>
     public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
 
-    /// <summary>Saves what has been drawn so far this frame as PNG; call before the frame ends.</summary>
+    /// <summary>Saves what has been drawn so far this frame as PNG; call before the frame ends. False when it cannot be written.</summary>
     public static bool SaveScreenshot(string path)
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        try
+        {
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A file in the way or a folder that is not ours: the caller reports the failed save.
+            return false;
+        }
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try

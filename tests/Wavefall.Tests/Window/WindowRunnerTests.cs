@@ -3,6 +3,7 @@ using Korvanta.Platform.Frame;
 using Korvanta.Platform.Logging;
 using Raylib_cs;
 using Wavefall.Rendering;
+using Wavefall.Window;
 using static Wavefall.Tests.Window.TestBlueprints;
 
 namespace Wavefall.Tests.Window;
@@ -73,6 +74,29 @@ public class WindowRunnerTests
         Assert.Equal(5, after.Calls.Count);
         Assert.Single(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("broken widget"));
         Assert.Equal(Color.Red, image.At(20, 20));
+    }
+
+    [DisplayFact]
+    public void AScreenshotPathThatCannotBeWritten_IsLogged_AndTheRunEndsNormally()
+    {
+        using var scene = new WindowScene(CameraLookingForward());
+        var log = new MemoryLogSink();
+        scene.Engine.Log.AddSink(log);
+        var blocker = Path.GetTempFileName();
+        try
+        {
+            var path = Path.Combine(blocker, "shot.png");
+            var options = new WindowOptions(WindowScene.Width, WindowScene.Height, 2, path, Path.GetTempPath(), Path.Combine(AppContext.BaseDirectory, "content"));
+
+            Assert.Equal(0, WindowRunner.Run(scene.Engine, options, []));
+
+            Assert.Equal(2, scene.Engine.Time.FrameCount);
+            Assert.Single(log.Entries, e => e.Level == LogLevel.Error && e.Message == $"screenshot could not be saved: {path}");
+        }
+        finally
+        {
+            File.Delete(blocker);
+        }
     }
 
     [DisplayFact]
