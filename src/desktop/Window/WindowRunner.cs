@@ -12,6 +12,8 @@ public static class WindowRunner
 {
     public const int NoDisplayStatus = 2;
 
+    public const int ContentErrorStatus = 2;
+
     /// <summary>Runs until the window closes or <see cref="WindowOptions.Frames"/> frames have run; returns the exit status.</summary>
     public static int Run(Engine engine, WindowOptions options, IReadOnlyList<IOverlayPainter> painters)
     {
@@ -21,7 +23,18 @@ public static class WindowRunner
             return NoDisplayStatus;
         }
         using var window = GameWindow.Open(new GameWindowSettings(options.Width, options.Height));
-        using var renderer = new Renderer(options.ContentDir, painters);
+        Renderer loaded;
+        try
+        {
+            loaded = new Renderer(options.ContentDir, painters);
+        }
+        catch (Exception e) when (e is FileNotFoundException or InvalidOperationException)
+        {
+            // Shaders missing from --content, or ones the driver rejects: a content mistake, reported before the first frame.
+            engine.Log.Error($"cannot draw the game: {e.Message}");
+            return ContentErrorStatus;
+        }
+        using var renderer = loaded;
         var overlay = new DebugOverlay(renderer.Stats);
         renderer.AddPainter(overlay);
         engine.AddSystem(renderer);

@@ -100,6 +100,29 @@ public class WindowRunnerTests
     }
 
     [DisplayFact]
+    public void AContentFolderWithoutShaders_IsReported_AndNoFrameRuns()
+    {
+        using var scene = new WindowScene(CameraLookingForward());
+        var log = new MemoryLogSink();
+        scene.Engine.Log.AddSink(log);
+        var content = Directory.CreateTempSubdirectory("wavefall-no-shaders-").FullName;
+        try
+        {
+            var options = new WindowOptions(WindowScene.Width, WindowScene.Height, 2, null, content, content);
+
+            Assert.Equal(2, WindowRunner.Run(scene.Engine, options, []));
+
+            Assert.Equal(0, scene.Engine.Time.FrameCount);
+            Assert.Single(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains(Path.Combine(content, "shaders")));
+            Assert.False(GameWindow.IsOpen);
+        }
+        finally
+        {
+            Directory.Delete(content, recursive: true);
+        }
+    }
+
+    [DisplayFact]
     public void WithoutACamera_TheScreenIsBlack()
     {
         using var scene = new WindowScene(Box("Box", new Vector3(0, 0, 3), Korvanta.Platform.Objects.Color.White));
