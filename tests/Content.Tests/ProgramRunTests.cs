@@ -138,6 +138,21 @@ public sealed class ProgramRunTests : IDisposable
         Assert.False(File.Exists(Path.Combine(_data, "store.json")));
     }
 
+    [Fact]
+    public void ARecordPathThatCannotBeWritten_IsLogged_AndExitsWithTwo_BeforeTheWindowOpens()
+    {
+        var record = Path.Combine(_data, "no-such-folder", "input.txt");
+        var options = new Wavefall.CommandLine.GameOptions { Frames = 3, RecordPath = record };
+        var library = new Korvanta.Platform.Content.ContentLibrary(ShippedGame.ContentDir, GameProgram.GameAssemblies);
+        var stderr = new StringWriter();
+        using var session = GameSession.Start(library, options, _data, script: null, stderr);
+
+        Assert.Equal(2, session.RunWindow(ShippedGame.ContentDir));
+
+        Assert.Contains($"error: cannot record the input to {record}: ", stderr.ToString());
+        Assert.Equal(0, session.Engine.Time.FrameCount);
+    }
+
     [Theory]
     [InlineData(new[] { "--frames", "x" }, "wavefall: --frames takes a whole number of frames above 0, not 'x'")]
     [InlineData(new[] { "--headless", "--scene", "99" }, "wavefall: --scene 99 is not in the build")]

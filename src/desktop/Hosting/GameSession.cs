@@ -68,8 +68,21 @@ public sealed class GameSession : IDisposable
     /// <summary>The game in its window: live mouse, keys and gamepad, widgets drawn over the scene.</summary>
     public int RunWindow(string contentDir)
     {
+        InputRecorder? opened = null;
+        if (_options.RecordPath is { } path)
+        {
+            try
+            {
+                opened = InputRecorder.ToFile(path, _options.Width, _options.Height);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Engine.Log.Error($"cannot record the input to {path}: {e.Message}");
+                return GameProgram.UserError;
+            }
+        }
+        using var recorder = opened;
         Engine.AddInputSource(new LiveInput());
-        using var recorder = _options.RecordPath is { } path ? InputRecorder.ToFile(path, _options.Width, _options.Height) : null;
         if (recorder is not null) Engine.AddSystem(recorder);
         var window = new WindowOptions(_options.Width, _options.Height, _options.Frames, _options.ScreenshotPath, _dataDir, contentDir);
         return WindowRunner.Run(Engine, window, [new WidgetPainter(contentDir)]);
