@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Reflection;
 using System.Text.Json;
 using Korvanta.Platform.Objects;
 using Korvanta.Platform.Scenes;
@@ -9,7 +10,7 @@ namespace Korvanta.Platform.Content;
 /// <summary>One member value of the scene dump, in the plainest JSON that says what it is.</summary>
 internal static class DumpValue
 {
-    // Lists of lists are written this deep at most, so a list that holds itself cannot recurse forever.
+    // Nested lists and groups are written this deep at most, so a value that holds itself cannot recurse forever.
     private const int MaxDepth = 4;
 
     public static void Write(Utf8JsonWriter json, object? value, int depth = 0)
@@ -44,9 +45,27 @@ internal static class DumpValue
                 foreach (var item in list) Write(json, item, depth + 1);
                 json.WriteEndArray();
                 break;
+            case not null when depth < MaxDepth && MemberScan.IsPlainData(value.GetType()):
+                PlainData(json, value, depth);
+                break;
             default: json.WriteNullValue(); break;
         }
     }
+
+    /// <summary>A group of values such as a screen's widgets: an object of its members, as the content writes it.</summary>
+    private static void PlainData(Utf8JsonWriter json, object value, int depth)
+    {
+        json.WriteStartObject();
+        foreach (var member in MemberScan.Members(value.GetType(), NoStop))
+        {
+            if (member is PropertyInfo { GetMethod.IsPublic: not true }) continue;
+            json.WritePropertyName(member.Name);
+            Write(json, MemberScan.ReadSafely(member, value), depth + 1);
+        }
+        json.WriteEndObject();
+    }
+
+    private static readonly IReadOnlySet<Type> NoStop = new HashSet<Type>();
 
     private static void Number(Utf8JsonWriter json, double d)
     {

@@ -72,21 +72,8 @@ public static class SceneDump
             var name = written.Add(member.Name) ? member.Name : $"{component.GetType().Name}.{member.Name}";
             if (name != member.Name && !written.Add(name)) continue;
             json.WritePropertyName(name);
-            DumpValue.Write(json, Read(member, component));
+            DumpValue.Write(json, MemberScan.ReadSafely(member, component));
         }
         json.WriteEndObject();
-    }
-
-    private static object? Read(MemberInfo member, Component component)
-    {
-        try
-        {
-            return member is FieldInfo field ? field.GetValue(component) : ((PropertyInfo)member).GetValue(component);
-        }
-        catch (Exception)
-        {
-            // A getter that throws on this state still leaves the rest of the dump readable.
-            return null;
-        }
     }
 }

@@ -130,6 +130,33 @@ public sealed class SceneDumpTests : IDisposable
     }
 
     [Fact]
+    public void GroupsOfWidgets_AreWrittenAsObjectsOfTheirMembers()
+    {
+        using var content = new ContentFolder();
+        content.Build("scenes/menu.yaml").Write("scenes/menu.yaml", """
+            format: 1
+            objects:
+              - name: Canvas
+                components:
+                  - Hud:
+                      win: { title: You won, label: Canvas/Title }
+                      pages: [{ title: One }]
+                children:
+                  - name: Title
+                    components: [TextLabel]
+            """);
+        var engine = ContentFolder.Play(content.Library());
+
+        var hud = Component(JsonDocument.Parse(SceneDump.Write(engine)).RootElement, "Canvas", "Hud");
+
+        var win = hud.GetProperty("win");
+        Assert.Equal("You won", win.GetProperty("title").GetString());
+        Assert.Equal("Canvas/Title", win.GetProperty("label").GetString());
+        Assert.Equal(JsonValueKind.Null, win.GetProperty("button").ValueKind);
+        Assert.Equal("One", Assert.Single(hud.GetProperty("pages").EnumerateArray()).GetProperty("title").GetString());
+    }
+
+    [Fact]
     public void AMemberNamedLikeTheDumpsOwnKeys_IsKeptUnderItsComponentsName()
     {
         var oddity = Component(Dump(), "Boss", "Oddity");

@@ -10,6 +10,27 @@ namespace Korvanta.Platform.Content;
 /// </summary>
 internal static class MemberScan
 {
+    /// <summary>A class or struct of our own made with no arguments, such as a group of widgets, written as a mapping of its members.</summary>
+    public static bool IsPlainData(Type type) =>
+        !type.IsAbstract && !type.IsInterface && !type.IsPrimitive && !type.IsPointer
+        && !typeof(Delegate).IsAssignableFrom(type)
+        && !typeof(Component).IsAssignableFrom(type)
+        && type.Namespace?.StartsWith("System", StringComparison.Ordinal) != true
+        && (type.IsValueType || type.GetConstructor(Type.EmptyTypes) is not null);
+
+    /// <summary>A member's value on <paramref name="owner"/>; null when its getter throws in this state.</summary>
+    public static object? ReadSafely(MemberInfo member, object owner)
+    {
+        try
+        {
+            return member is FieldInfo field ? field.GetValue(owner) : ((PropertyInfo)member).GetValue(owner);
+        }
+        catch (Exception)
+        {
+            return null;
+        }
+    }
+
     /// <summary>Members from the base-most type below <paramref name="stopAt"/> to <paramref name="type"/>; a hiding member replaces the one it hides.</summary>
     public static List<MemberInfo> Members(Type type, IReadOnlySet<Type> stopAt)
     {

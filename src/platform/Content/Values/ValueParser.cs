@@ -33,7 +33,7 @@ internal sealed partial class ValueParser(ContentFile file, ContentLoader loader
         {
             return ParseItems(node, type.GetGenericArguments()[0], label) is { } items ? new ListPlan(type, items) : null;
         }
-        if (IsPlainData(type)) return ParseNested(node, type, label);
+        if (MemberScan.IsPlainData(type)) return ParseNested(node, type, label);
         return Fail(node, $"{label}: a field of type {TypeNames.Readable(type)} cannot be set from content");
     }
 
@@ -88,13 +88,6 @@ internal sealed partial class ValueParser(ContentFile file, ContentLoader loader
         var members = ParseMembers(Yaml.Entries(mapping, file), type, label);
         return members is null ? null : new NestedPlan(type, members.Select(m => (m.Member, m.Value)).ToArray());
     }
-
-    /// <summary>A class or struct of our own made with no arguments, such as a group of widgets.</summary>
-    private static bool IsPlainData(Type type) =>
-        !type.IsAbstract && !type.IsInterface && !type.IsPrimitive && !type.IsPointer
-        && !typeof(Delegate).IsAssignableFrom(type)
-        && type.Namespace?.StartsWith("System", StringComparison.Ordinal) != true
-        && (type.IsValueType || type.GetConstructor(Type.EmptyTypes) is not null);
 
     private ValuePlan? Fail(YamlNode node, string message)
     {
