@@ -56,6 +56,9 @@ public sealed class ContentProblemTests : IDisposable
         // Field names and values.
         { "scenes/s.yaml", OneZombie + "      - Zombie: { spead: 3 }\n", "scenes/s.yaml:5: unknown field 'spead' on Zombie (did you mean 'speed'?)" },
         { "scenes/s.yaml", OneZombie + "      - Zombie: { speed: fast }\n", "scenes/s.yaml:5: Zombie.speed: expected a number, got 'fast'" },
+        { "scenes/s.yaml", OneZombie + "      - Zombie: { speed: NaN }\n", "scenes/s.yaml:5: Zombie.speed: expected a number, got 'NaN'" },
+        { "scenes/s.yaml", OneZombie + "      - Zombie: { speed: 1e50 }\n", "scenes/s.yaml:5: Zombie.speed: expected a number, got '1e50'" },
+        { "scenes/s.yaml", OneZombie + "      - Zombie: { steps: [1, Infinity] }\n", "scenes/s.yaml:5: Zombie.steps[1]: expected a number, got 'Infinity'" },
         { "scenes/s.yaml", OneZombie + "      - Zombie: { health: 2.5 }\n", "scenes/s.yaml:5: Zombie.health: expected a whole number, got '2.5'" },
         { "scenes/s.yaml", OneZombie + "      - Zombie: { state: Walkin }\n", "scenes/s.yaml:5: Zombie.state: unknown State value 'Walkin' (did you mean 'Walking'?); expected one of Idle, Walking, Attacking" },
         { "scenes/s.yaml", OneZombie + "      - Zombie: { offset: [1, 2] }\n", "scenes/s.yaml:5: Zombie.offset: expected [x, y, z], got a list of 2" },

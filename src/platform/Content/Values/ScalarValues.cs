@@ -51,10 +51,10 @@ internal static class ScalarValues
         }
         if (type == typeof(float))
         {
-            if (s is not null && float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var f)) return f;
+            if (FiniteFloat(s, out var f)) return f;
             return Fail(out error, "a number", node);
         }
-        if (s is not null && double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var d)) return d;
+        if (s is not null && double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) && double.IsFinite(d)) return d;
         return Fail(out error, "a number", node);
     }
 
@@ -115,7 +115,7 @@ internal static class ScalarValues
         var values = new float[seq.Children.Count];
         for (var i = 0; i < values.Length; i++)
         {
-            if (Yaml.Text(seq.Children[i]) is not { } t || !float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out values[i]))
+            if (!FiniteFloat(Yaml.Text(seq.Children[i]), out values[i]))
             {
                 error = $"expected {shape} of numbers, got {Yaml.Describe(seq.Children[i])} in it";
                 return null;
@@ -135,5 +135,12 @@ internal static class ScalarValues
     {
         error = $"expected {expected}, got {Yaml.Describe(node)}";
         return null;
+    }
+
+    // NaN, infinity and numbers too large for a float would carry into play as nonsense positions and speeds.
+    private static bool FiniteFloat(string? text, out float value)
+    {
+        value = 0;
+        return text is not null && float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
     }
 }
