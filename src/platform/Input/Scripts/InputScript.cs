@@ -49,10 +49,47 @@ public static partial class InputScript
             var e = ParseLine(content, i + 1, file);
             if (events.Count > 0 && e.Frame < events[^1].Frame)
                 throw new InputScriptException(file, e.Line, $"frame {e.Frame} comes after frame {events[^1].Frame}; events must be in frame order");
+            if (UndoneInSameFrame(events, e) is { } undone)
+                throw new InputScriptException(file, e.Line, $"this undoes the {Describe(undone)} of line {undone.Line} in the same frame {e.Frame}, so the game would see neither; put it in a later frame");
             events.Add(e);
         }
         return events;
     }
+
+    /// <summary>
+    /// Input is read once per frame, so a press and its release in the same frame cancel out: the
+    /// earlier event of the frame that this one undoes, or null.
+    /// </summary>
+    private static InputEvent? UndoneInSameFrame(List<InputEvent> events, InputEvent e)
+    {
+        if (Toggles(e) is not { } what) return null;
+        for (var i = events.Count - 1; i >= 0 && events[i].Frame == e.Frame; i--)
+        {
+            if (Toggles(events[i]) != what) continue;
+            return IsDown(events[i]) != IsDown(e) ? events[i] : null;
+        }
+        return null;
+    }
+
+    // The pointer, or one key: what a down and an up switch on and off.
+    private static string? Toggles(InputEvent e) => e switch
+    {
+        PointerDownEvent or PointerUpEvent or WidgetPressEvent or WidgetReleaseEvent => "pointer",
+        KeyEvent key => "key " + key.Key,
+        _ => null,
+    };
+
+    private static bool IsDown(InputEvent e) => e is PointerDownEvent or WidgetPressEvent or KeyEvent { Down: true };
+
+    private static string Describe(InputEvent e) => e switch
+    {
+        PointerDownEvent => "'down'",
+        PointerUpEvent => "'up'",
+        WidgetPressEvent => "'press'",
+        WidgetReleaseEvent => "'release'",
+        KeyEvent key => $"'key {key.Key} {(key.Down ? "down" : "up")}'",
+        _ => "event",
+    };
 
     private static string StripComment(string line)
     {
