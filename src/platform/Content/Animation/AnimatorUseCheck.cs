@@ -14,11 +14,14 @@ internal static class AnimatorUseCheck
     {
         foreach (var clip in controller.Clips.Values)
         {
+            // One report per missing path of a clip, however many of its values the clip keys there.
+            var missing = new HashSet<string>();
             foreach (var track in clip.Tracks)
             {
                 var target = track.Path == AnimationTrack.OwnObject ? owner : Descendant(owner, track.Path);
                 if (target is null)
                 {
+                    if (!missing.Add(track.Path)) continue;
                     var near = NameSuggestion.DidYouMean(track.Path, Paths(owner, ""));
                     file.Report(at, $"{label}: {track.Source}: clip '{clip.Name}' keys '{track.Path}', but '{owner.Name}' has no such child{near}");
                 }

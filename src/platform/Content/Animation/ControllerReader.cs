@@ -129,6 +129,7 @@ internal sealed partial class ControllerReader(AssetFile file, ContentLoader loa
         YamlNode? fromNode = null, toNode = null, whenNode = null;
         var afterClipEnd = false;
         var ok = true;
+        var problemsBefore = file.Problems.Count;
         foreach (var (key, keyNode, value) in Yaml.Entries(mapping, file))
         {
             switch (key)
@@ -151,7 +152,8 @@ internal sealed partial class ControllerReader(AssetFile file, ContentLoader loa
         var from = Yaml.Text(fromNode) == AnyState ? null : StateNamed(fromNode, "transition from");
         var to = StateNamed(toNode, "transition to");
         var conditions = ReadConditions(whenNode, ref ok);
-        if (whenNode is null && !afterClipEnd)
+        // A misspelt exitTime is reported on its own, not also as a transition without any trigger.
+        if (whenNode is null && !afterClipEnd && file.Problems.Count == problemsBefore)
         {
             file.Report(mapping, "a transition needs 'when' conditions, 'exitTime: true', or both");
             ok = false;
