@@ -100,3 +100,19 @@ public sealed class AnimatorTransitionTests : IDisposable
         Assert.Equal(0.4f, _scene.Body.LocalPosition.X, 3);
     }
 }
+
+public sealed class AnimatorFrameTests
+{
+    [Fact]
+    public void AParameterSetInAnUpdate_TakesEffectInThatFrame_EvenByABehaviourCreatedAfterTheAnimator()
+    {
+        var scene = AnimationScene.Scene.Replace("      - Animator: { controller: animations/dancer.yaml }", "      - Animator: { controller: animations/dancer.yaml }\n      - ParameterSetter");
+        using var world = new AnimationScene(scene: scene).Start();
+        var setter = world.Root.GetComponent<ParameterSetter>()!;
+
+        setter.state = 2;
+        world.Step();
+
+        Assert.Equal("Walk", world.Animator.CurrentState);
+    }
+}
