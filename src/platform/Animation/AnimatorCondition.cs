@@ -21,11 +21,3 @@ public sealed record AnimatorCondition(string Parameter, ConditionMode Mode, int
         _ => "<",
     };
 }
-
-public enum ConditionMode
-{
-    Equals,
-    NotEquals,
-    Greater,
-    Less,
-}

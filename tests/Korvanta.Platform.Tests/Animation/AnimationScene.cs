@@ -44,12 +44,13 @@ internal sealed class AnimationScene : IDisposable
           Trip: { clip: Stumble }
           Still: {}
         transitions:
-          - { from: any, to: Hurt, when: State == 9 }
           - { from: Idle, to: Walk, when: State == 2 }
           - { from: Idle, to: Attack, when: [State > 3, State < 6] }
           - { from: Walk, to: Idle, when: State != 2 }
           - { from: Attack, to: Idle, exitTime: true }
           - { from: Hurt, to: Idle, when: State < 0 }
+          # Listed last, yet checked before the state's own transitions.
+          - { from: any, to: Hurt, when: State == 9 }
         clips:
           Bob:
             length: 1

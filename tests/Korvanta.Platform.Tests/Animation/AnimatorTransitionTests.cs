@@ -61,6 +61,19 @@ public sealed class AnimatorTransitionTests : IDisposable
     }
 
     [Fact]
+    public void AnyStateTransitions_AreCheckedBeforeTheStatesOwn()
+    {
+        _scene.Animator.SetInteger("State", 2);
+        _scene.Step();
+
+        // Both "Walk -> Idle when State != 2" and "any -> Hurt when State == 9" hold now.
+        _scene.Animator.SetInteger("State", 9);
+        _scene.Step();
+
+        Assert.Equal("Hurt", _scene.Animator.CurrentState);
+    }
+
+    [Fact]
     public void AnyStateTransition_DoesNotRestartItsTarget_WhileItsConditionKeepsHolding()
     {
         _scene.Animator.SetInteger("State", 2);

@@ -59,9 +59,9 @@ public sealed class AnimatorWarningTests : IDisposable
 
         Assert.Equal(
         [
-            "Animator on Bare: animations/dancer.yaml:27: clip 'Bob' keys 'Body', but 'Bare' has no such child; the track is skipped",
-            "Animator on Bare: animations/dancer.yaml:31: clip 'Bob' keys 'Body/Hat', but 'Bare' has no such child; the track is skipped",
-            "Animator on Bare: animations/dancer.yaml:33: clip 'Bob' calls Dancer.Step, but 'Bare' has no Dancer; the event is skipped",
+            "Animator on Bare: animations/dancer.yaml:28: clip 'Bob' keys 'Body', but 'Bare' has no such child; the track is skipped",
+            "Animator on Bare: animations/dancer.yaml:32: clip 'Bob' keys 'Body/Hat', but 'Bare' has no such child; the track is skipped",
+            "Animator on Bare: animations/dancer.yaml:34: clip 'Bob' calls Dancer.Step, but 'Bare' has no Dancer; the event is skipped",
         ], _scene.Log.Messages(LogLevel.Warning).Distinct());
         Assert.Equal(3, _scene.Log.Messages(LogLevel.Warning).Count());
         Assert.Equal("Idle", bare.CurrentState);

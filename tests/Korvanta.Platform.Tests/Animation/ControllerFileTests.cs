@@ -32,11 +32,11 @@ public sealed class ControllerFileTests
         Assert.Equal((10f, false), (rush.Speed, rush.Loop));
         Assert.Null(controller.FindState("Still")!.Clip);
 
-        Assert.Equal(["any -> Hurt", "Idle -> Walk", "Idle -> Attack", "Walk -> Idle", "Attack -> Idle", "Hurt -> Idle"], controller.Transitions.Select(t => t.ToString()));
-        Assert.Equal([new AnimatorCondition("State", ConditionMode.Greater, 3), new AnimatorCondition("State", ConditionMode.Less, 6)], controller.Transitions[2].Conditions);
-        Assert.Equal([new AnimatorCondition("State", ConditionMode.NotEquals, 2)], controller.Transitions[3].Conditions);
-        Assert.True(controller.Transitions[4].AfterClipEnd);
-        Assert.Empty(controller.Transitions[4].Conditions);
+        Assert.Equal(["Idle -> Walk", "Idle -> Attack", "Walk -> Idle", "Attack -> Idle", "Hurt -> Idle", "any -> Hurt"], controller.Transitions.Select(t => t.ToString()));
+        Assert.Equal([new AnimatorCondition("State", ConditionMode.Greater, 3), new AnimatorCondition("State", ConditionMode.Less, 6)], controller.Transitions[1].Conditions);
+        Assert.Equal([new AnimatorCondition("State", ConditionMode.NotEquals, 2)], controller.Transitions[2].Conditions);
+        Assert.True(controller.Transitions[3].AfterClipEnd);
+        Assert.Empty(controller.Transitions[3].Conditions);
     }
 
     [Fact]
