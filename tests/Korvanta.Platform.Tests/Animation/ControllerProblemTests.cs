@@ -36,6 +36,7 @@ public sealed class ControllerProblemTests : IDisposable
         { Walking + "  - { from: Idle, to: Walk, when: Stat == 1 }\n", "animations/c.yaml:6: condition 'Stat == 1': no parameter 'Stat' under 'parameters' (did you mean 'State'?)" },
         { Walking + "  - { from: Idle, to: Walk, when: [State > 0, State = 1] }\n", "animations/c.yaml:6: condition 'State = 1': expected \"Parameter == n\" (or !=, >, <) with a whole number n" },
         { Walking + "  - { from: Idle, to: Walk, when: State == 1.5 }\n", "animations/c.yaml:6: condition 'State == 1.5': expected \"Parameter == n\" (or !=, >, <) with a whole number n" },
+        { Walking + "  - { from: Idle, to: Walk, when: State == 99999999999 }\n", "animations/c.yaml:6: condition 'State == 99999999999': 99999999999 is too large for a whole number" },
         { Walking + "  - { from: Idle, to: Walk }\n", "animations/c.yaml:6: a transition needs 'when' conditions, 'exitTime: true', or both" },
         { Walking + "  - { from: Idle, to: Walk, exitTime: soon }\n", "animations/c.yaml:6: transition exitTime: expected true or false, got 'soon'" },
         { Walking + "  - { to: Walk, when: State == 1 }\n", "animations/c.yaml:6: a transition needs 'from' (a state or any) and 'to'" },

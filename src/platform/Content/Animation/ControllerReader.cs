@@ -1,4 +1,3 @@
-using System.Text.RegularExpressions;
 using Korvanta.Platform.Animation;
 using YamlDotNet.RepresentationModel;
 
@@ -9,7 +8,7 @@ namespace Korvanta.Platform.Content;
 /// state and transitions, each mistake reported with its line. What is readable is kept, so one
 /// mistake does not hide the others.
 /// </summary>
-internal sealed partial class ControllerReader(AssetFile file, ContentLoader loader)
+internal sealed class ControllerReader(AssetFile file, ContentLoader loader)
 {
     private const string AnyState = "any";
     private static readonly string[] Keys = ["parameters", "defaultState", "states", "transitions", "clips"];
@@ -128,7 +127,6 @@ internal sealed partial class ControllerReader(AssetFile file, ContentLoader loa
         }
         YamlNode? fromNode = null, toNode = null, whenNode = null;
         var afterClipEnd = false;
-        var ok = true;
         var problemsBefore = file.Problems.Count;
         foreach (var (key, keyNode, value) in Yaml.Entries(mapping, file))
         {
@@ -140,7 +138,6 @@ internal sealed partial class ControllerReader(AssetFile file, ContentLoader loa
                 case "exitTime": afterClipEnd = Read<bool>(value, "transition exitTime", false); break;
                 default:
                     file.Report(keyNode, $"transition: unknown key '{key}'{NameSuggestion.DidYouMean(key, TransitionKeys)}; expected from, to, when, exitTime");
-                    ok = false;
                     break;
             }
         }
@@ -151,55 +148,15 @@ internal sealed partial class ControllerReader(AssetFile file, ContentLoader loa
         }
         var from = Yaml.Text(fromNode) == AnyState ? null : StateNamed(fromNode, "transition from");
         var to = StateNamed(toNode, "transition to");
-        var conditions = ReadConditions(whenNode, ref ok);
-        // A misspelt exitTime is reported on its own, not also as a transition without any trigger.
-        if (whenNode is null && !afterClipEnd && file.Problems.Count == problemsBefore)
+        var conditions = whenNode is null ? [] : ConditionReader.Read(file, whenNode, _parameters.Keys);
+        // A transition with any mistake is left out; a misspelt exitTime is not also reported as a missing trigger.
+        if (file.Problems.Count > problemsBefore || to is null) return;
+        if (whenNode is null && !afterClipEnd)
         {
             file.Report(mapping, "a transition needs 'when' conditions, 'exitTime: true', or both");
-            ok = false;
+            return;
         }
-        var fromOk = from is not null || Yaml.Text(fromNode) == AnyState;
-        if (ok && fromOk && to is not null) _transitions.Add(new AnimatorTransition(from, to, conditions, afterClipEnd));
-    }
-
-    private List<AnimatorCondition> ReadConditions(YamlNode? node, ref bool ok)
-    {
-        var conditions = new List<AnimatorCondition>();
-        if (node is null) return conditions;
-        var items = node is YamlSequenceNode list ? list.Children : (IEnumerable<YamlNode>)[node];
-        foreach (var item in items)
-        {
-            var text = Yaml.IsNull(item) ? null : Yaml.Text(item);
-            var match = text is null ? null : ConditionPattern().Match(text);
-            if (match is not { Success: true })
-            {
-                file.Report(item, $"condition {Yaml.Describe(item)}: expected \"Parameter == n\" (or !=, >, <) with a whole number n");
-                ok = false;
-                continue;
-            }
-            var parameter = match.Groups[1].Value;
-            if (!_parameters.ContainsKey(parameter))
-            {
-                file.Report(item, $"condition '{text}': no parameter '{parameter}' under 'parameters'{NameSuggestion.DidYouMean(parameter, _parameters.Keys)}");
-                ok = false;
-                continue;
-            }
-            var mode = match.Groups[2].Value switch
-            {
-                "==" => ConditionMode.Equals,
-                "!=" => ConditionMode.NotEquals,
-                ">" => ConditionMode.Greater,
-                _ => ConditionMode.Less,
-            };
-            if (!int.TryParse(match.Groups[3].Value, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var threshold))
-            {
-                file.Report(item, $"condition '{text}': {match.Groups[3].Value} is too large for a whole number");
-                ok = false;
-                continue;
-            }
-            conditions.Add(new AnimatorCondition(parameter, mode, threshold));
-        }
-        return conditions;
+        _transitions.Add(new AnimatorTransition(from, to, conditions, afterClipEnd));
     }
 
     private T Read<T>(YamlNode node, string label, T fallback, float minimum = float.NegativeInfinity) where T : struct
@@ -216,7 +173,4 @@ internal sealed partial class ControllerReader(AssetFile file, ContentLoader loa
         file.Report(node, $"{label}: {error}");
         return fallback;
     }
-
-    [GeneratedRegex(@"^\s*([A-Za-z_][A-Za-z0-9_]*)\s*(==|!=|>|<)\s*([+-]?\d+)\s*$")]
-    private static partial Regex ConditionPattern();
 }
