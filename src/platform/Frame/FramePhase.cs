@@ -27,7 +27,7 @@ public enum FramePhase
     /// <summary>Timed routines whose wait is over resume.</summary>
     Routines,
 
-    /// <summary>After-frame hooks (cameras follow what moved).</summary>
+    /// <summary>After-frame hooks (cameras follow what moved; animators play what the frame asked for).</summary>
     LateUpdate,
 
     /// <summary>The window draws the scene (skipped headless).</summary>

@@ -24,6 +24,13 @@ internal sealed class AssetFile(string path) : ContentFile(path)
             Report(typeNode, error);
             return;
         }
+        // A controller's states, clips and transitions have a shape of their own rather than fields.
+        if (type == typeof(Animation.AnimatorController))
+        {
+            Asset = new ControllerReader(this, loader).Read(entries);
+            return;
+        }
+
         if (type.IsAbstract || type.GetConstructor(Type.EmptyTypes) is null)
         {
             Report(typeNode, $"{type.Name} cannot be made from a file: it needs to be a concrete class with a constructor without parameters");

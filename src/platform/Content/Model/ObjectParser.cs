@@ -211,7 +211,18 @@ internal sealed class ObjectParser(ContentFile file, ContentLoader loader)
             var parser = new ValueParser(file, loader, objects, owner);
             var members = parser.ParseMembers(Yaml.Entries(mapping, file), component.Type, component.Type.Name);
             if (members is null) continue;
+            if (typeof(Animation.Animator).IsAssignableFrom(component.Type)) CheckControllers(owner, component.Type, members);
             component.Fields.AddRange(members.Select(m => new FieldValue(m.Member, m.Value, $"{file.Path}:{m.Key.Start.Line}")));
+        }
+    }
+
+    /// <summary>An animator's controller must fit the object it animates: its clip paths, keyed components and event targets.</summary>
+    private void CheckControllers(ObjectModel owner, Type animatorType, List<(ContentMember Member, ValuePlan Value, YamlNode Key)> members)
+    {
+        foreach (var (_, value, key) in members)
+        {
+            if (value is ConstantPlan { Value: Animation.AnimatorController controller })
+                AnimatorUseCheck.Check(file, controller, owner, key, $"{animatorType.Name}.{Yaml.Text(key)}");
         }
     }
 
