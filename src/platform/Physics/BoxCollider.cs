@@ -14,8 +14,7 @@ public sealed class BoxCollider : Collider
         get => _size;
         set
         {
-            _ = Positive(value.X, nameof(Size)) + Positive(value.Y, nameof(Size)) + Positive(value.Z, nameof(Size));
-            _size = value;
+            _size = SettingChecks.Positive(value, nameof(Size));
             ShapeChanged();
         }
     }

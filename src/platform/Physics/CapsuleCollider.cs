@@ -12,13 +12,13 @@ public class CapsuleCollider : Collider
     public float Radius
     {
         get => _radius;
-        set { _radius = Positive(value, nameof(Radius)); ShapeChanged(); }
+        set { _radius = SettingChecks.Positive(value, nameof(Radius)); ShapeChanged(); }
     }
 
     public float Height
     {
         get => _height;
-        set { _height = Positive(value, nameof(Height)); ShapeChanged(); }
+        set { _height = SettingChecks.Positive(value, nameof(Height)); ShapeChanged(); }
     }
 
     internal override RigidBodyShape CreateShape(Vector3 scale)

@@ -19,7 +19,7 @@ public sealed class CharacterBody : CapsuleCollider
     public float SkinWidth
     {
         get => _skinWidth;
-        set => _skinWidth = Positive(value, nameof(SkinWidth));
+        set => _skinWidth = SettingChecks.Positive(value, nameof(SkinWidth));
     }
 
     /// <summary>The lowest upward component of a surface normal that still counts as ground (0.7: slopes up to about 45°).</summary>

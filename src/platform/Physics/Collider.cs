@@ -42,7 +42,4 @@ public abstract class Collider : Behaviour
     {
         if (IsLive) Engine.Physics.Refresh(Object);
     }
-
-    protected static float Positive(float value, string name) =>
-        value > 0 && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(name, value, $"{name} must be a positive number.");
 }

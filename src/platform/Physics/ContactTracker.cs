@@ -19,6 +19,7 @@ internal sealed class ContactTracker
     private readonly List<PendingStart> _pending = [];
     private readonly List<PendingStart> _dispatching = [];
     private readonly Dictionary<CharacterBody, HashSet<PhysicsBody>> _characterTouches = [];
+    private HashSet<PhysicsBody> _touchingNow = [];
 
     /// <summary>The index of the physics step that is running or was run last.</summary>
     public long Step { get; set; }
@@ -44,8 +45,9 @@ internal sealed class ContactTracker
     /// </summary>
     public void CharacterTouched(PhysicsBody character, CharacterBody body, List<SweepHit> hits)
     {
-        if (!_characterTouches.TryGetValue(body, out var before)) _characterTouches[body] = before = [];
-        var now = new HashSet<PhysicsBody>();
+        if (!_characterTouches.TryGetValue(body, out var before)) before = [];
+        var now = _touchingNow;
+        now.Clear();
         foreach (var hit in hits)
         {
             if (hit.Body.IsDynamic || hit.Body == character || !now.Add(hit.Body)) continue;
@@ -56,6 +58,7 @@ internal sealed class ContactTracker
             if (!now.Contains(gone)) End(character, gone);
         }
         _characterTouches[body] = now;
+        _touchingNow = before;
     }
 
     /// <summary>Runs the collision-start hooks of this step's new contacts, on both objects of each pair.</summary>

@@ -34,6 +34,9 @@ public sealed class PhysicsWorld : IFrameSystem
         Queries = new CharacterQueries(this);
     }
 
+    // Jitter2 keeps its bodies and contacts in unmanaged memory and has no finalizer; engines are simply dropped.
+    ~PhysicsWorld() => _world?.Dispose();
+
     public Vector3 Gravity
     {
         get => _gravity;
@@ -61,7 +64,10 @@ public sealed class PhysicsWorld : IFrameSystem
     void IFrameSystem.PhysicsStep(Engine engine, float step)
     {
         if (_world is null) return;
-        foreach (var body in _bodies.Where(static b => b.Owner.IsDestroyed).ToList()) Retire(body);
+        for (var i = _bodies.Count - 1; i >= 0; i--)
+        {
+            if (_bodies[i].Owner.IsDestroyed) Retire(_bodies[i]);
+        }
         FlushRemovals();
         foreach (var body in _bodies) PlacementSync.BeforeStep(body, step);
 
@@ -71,7 +77,7 @@ public sealed class PhysicsWorld : IFrameSystem
 
         foreach (var body in _bodies) PlacementSync.AfterStep(body);
         _contacts.Dispatch(_engine.Lifecycle);
-        _triggers.Update(_world, _bodies.ToList(), ColliderOf, _engine.Lifecycle);
+        _triggers.Update(_world, _bodies, ColliderOf, _engine.Lifecycle);
     }
 
     /// <summary>Rebuilds the object's body from its live rigid body and colliders; called when one is enabled, disabled or reshaped.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using JitterBody = Jitter2.Dynamics.RigidBody;
 
 namespace Korvanta.Platform.Physics;
@@ -27,8 +28,7 @@ public sealed class RigidBody : Objects.Behaviour
         get => _mass;
         set
         {
-            if (!(value > 0) || !float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(Mass), value, "Mass must be a positive number.");
-            _mass = value;
+            _mass = SettingChecks.Positive(value, nameof(Mass));
             Apply();
         }
     }
@@ -89,7 +89,10 @@ public sealed class RigidBody : Objects.Behaviour
         set { _isKinematic = value; Apply(); }
     }
 
-    /// <summary>A force in newtons for the next physics step; it changes the velocity one step later (Jitter2 applies forces after the step's contacts).</summary>
+    /// <summary>
+    /// A force in newtons for the next physics step: call it every step for a continuous force. Jitter2 turns it
+    /// into velocity one step later. Does nothing while the body is out of play.
+    /// </summary>
     public void AddForce(Vector3 force)
     {
         if (Body is null) return;
@@ -97,7 +100,7 @@ public sealed class RigidBody : Objects.Behaviour
         Body.AddForce(f);
     }
 
-    /// <summary>An instant change of momentum: the velocity changes by impulse / mass at once.</summary>
+    /// <summary>An instant change of momentum: the velocity changes by impulse / mass at once. Does nothing while the body is out of play.</summary>
     public void AddImpulse(Vector3 impulse)
     {
         if (Body is null) return;
@@ -125,7 +128,7 @@ public sealed class RigidBody : Objects.Behaviour
     {
         if (Body is null) return;
         Body.MotionType = _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        if (!_isKinematic && HasSolidShape) Body.SetMassInertia(_mass);
+        if (!_isKinematic) SetMass();
         Body.Damping = (_linearDamping, _angularDamping);
         Body.AllowedMotion = _freezeRotation ? MotionAxes.Linear | MotionAxes.AngularY : MotionAxes.All;
         if (Body.AffectedByGravity != _useGravity)
@@ -133,6 +136,18 @@ public sealed class RigidBody : Objects.Behaviour
             Body.AffectedByGravity = _useGravity;
             Body.SetActivationState(true);
         }
+    }
+
+    private void SetMass()
+    {
+        if (HasSolidShape)
+        {
+            Body!.SetMassInertia(_mass);
+            return;
+        }
+        // Jitter2 derives inertia from shapes; a body of triggers only turns like a ball of half a metre.
+        var inertia = JSymmetricMatrix.CreateScale(0.1f * _mass, 0.1f * _mass, 0.1f * _mass);
+        Body!.SetMassInertia(inertia, _mass);
     }
 
     /// <summary>The velocities set before the body existed (or kept while it was out of play).</summary>

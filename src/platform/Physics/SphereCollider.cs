@@ -15,7 +15,7 @@ public sealed class SphereCollider : Collider
         get => _radius;
         set
         {
-            _radius = Positive(value, nameof(Radius));
+            _radius = SettingChecks.Positive(value, nameof(Radius));
             if (Shape is SphereShape sphere) sphere.Radius = _radius * _scale;
         }
     }

@@ -17,7 +17,7 @@ internal sealed class TriggerTracker
     private HashSet<(Collider Trigger, Collider Other)> _inside = [];
     private HashSet<(Collider Trigger, Collider Other)> _now = [];
 
-    /// <summary>Finds this step's overlaps, then runs the trigger-entry hooks of both sides of each new one.</summary>
+    /// <summary>Finds this step's overlaps, then runs the trigger-entry hooks of both sides of each new one (hooks may change <paramref name="bodies"/> only then).</summary>
     public void Update(World world, IReadOnlyList<PhysicsBody> bodies, Func<RigidBodyShape, Collider?> colliderOf, Lifecycle lifecycle)
     {
         _now.Clear();

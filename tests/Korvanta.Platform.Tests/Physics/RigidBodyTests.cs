@@ -47,10 +47,16 @@ public class RigidBodyTests
         Assert.True(ball.Transform.Position.Z > 0.05f);
     }
 
-    [Fact]
-    public void AddImpulse_ChangesVelocityAtOnce_ByImpulseOverMass()
+    [Theory]
+    [InlineData("solid")]
+    [InlineData("trigger only")]
+    [InlineData("no collider")]
+    public void AddImpulse_ChangesVelocityAtOnce_ByImpulseOverMass(string shapes)
     {
-        var body = _scene.Ball(Vector3.Zero, gravity: false).GetComponent<RigidBody>()!;
+        var o = _scene.Engine.CreateObject("Body");
+        if (shapes != "no collider") o.AddComponent<SphereCollider>().IsTrigger = shapes == "trigger only";
+        var body = o.AddComponent<RigidBody>();
+        body.UseGravity = false;
         body.Mass = 2;
         body.AddImpulse(new Vector3(4, 0, -6));
         Assert.Equal(new Vector3(2, 0, -3), body.Velocity);

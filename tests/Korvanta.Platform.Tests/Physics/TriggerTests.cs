@@ -96,6 +96,21 @@ public class TriggerTests
     }
 
     [Fact]
+    public void Trigger_MovedByGameCode_EntersOverARestingBody()
+    {
+        var zone = _scene.Trigger(new Vector3(-10, 0, 0), 1);
+        var log = zone.AddComponent<ContactLog>();
+        var ball = _scene.Ball(Vector3.Zero, gravity: false);
+        _scene.Step(5);
+        Assert.Empty(log.Triggers);
+
+        zone.Transform.Position = new Vector3(0.5f, 0, 0);
+        _scene.Step();
+
+        Assert.Same(ball.GetComponent<SphereCollider>(), Assert.Single(log.Triggers).Other);
+    }
+
+    [Fact]
     public void DisabledTrigger_ReportsNothing_AndReportsAgainWhenEnabled()
     {
         var zone = _scene.Trigger(Vector3.Zero, 2);
