@@ -87,6 +87,21 @@ internal sealed class ContactTracker
         foreach (var touches in _characterTouches.Values) touches.Remove(body);
     }
 
+    /// <summary>
+    /// The body's shapes were rebuilt: Jitter2 drops their contacts without end events and makes new ones, which
+    /// are the same touches, so its pairs count as having just ended.
+    /// </summary>
+    public void Reshaped(PhysicsBody body)
+    {
+        var id = body.Body.RigidBodyId;
+        foreach (var (key, state) in _pairs)
+        {
+            if ((key.Item1 != id && key.Item2 != id) || state.Touching == 0) continue;
+            state.Touching = 0;
+            state.LastEnd = Step;
+        }
+    }
+
     private void Begin(PhysicsBody a, PhysicsBody b, Vector3 point, Vector3 normalFromAToB)
     {
         var key = Key(a, b);

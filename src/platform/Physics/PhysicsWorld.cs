@@ -91,7 +91,8 @@ public sealed class PhysicsWorld : IFrameSystem
             if (body is not null) Retire(body);
             return;
         }
-        body ??= Create(owner);
+        if (body is null) body = Create(owner);
+        else _contacts.Reshaped(body);
         DetachShapes(body);
         if (body.Rigid is { } old && old != rigid) old.Body = null;
 

@@ -45,6 +45,23 @@ public class CollisionCallbackTests
     }
 
     [Fact]
+    public void Reshaping_ARestingContact_IsNoNewStart_AndTheNextLandingIs()
+    {
+        var floor = _scene.Floor();
+        var ball = _scene.Ball(new Vector3(0, 1, 0));
+        var log = ball.AddComponent<ContactLog>();
+        _scene.Step(60);
+
+        floor.GetComponent<BoxCollider>()!.Size = new Vector3(30, 1, 30);
+        _scene.Step(30);
+        Assert.Single(log.Collisions);
+
+        ball.GetComponent<RigidBody>()!.Velocity = new Vector3(0, 4, 0);
+        _scene.Step(100);
+        Assert.Equal(2, log.Collisions.Count);
+    }
+
+    [Fact]
     public void CollisionStart_FiresOnce_ForABodySlidingAlongTheGround()
     {
         _scene.Floor();
