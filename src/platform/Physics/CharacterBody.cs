@@ -31,6 +31,8 @@ public sealed class CharacterBody : CapsuleCollider
     /// <summary>The surface normal of the ground under the last move's end, zero in the air.</summary>
     public Vector3 GroundNormal { get; private set; }
 
+    internal override bool ActsAsTrigger => false;
+
     /// <summary>The object's body while it is in play.</summary>
     internal PhysicsBody? Link { get; set; }
 

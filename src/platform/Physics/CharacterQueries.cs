@@ -75,5 +75,5 @@ internal sealed class CharacterQueries
     }
 
     private Collider? SolidOther(RigidBodyShape shape) =>
-        _physics.ColliderOf(shape) is { IsTrigger: false } other && other != _self && shape.RigidBody.MotionType != MotionType.Dynamic ? other : null;
+        _physics.ColliderOf(shape) is { ActsAsTrigger: false } other && other != _self && shape.RigidBody.MotionType != MotionType.Dynamic ? other : null;
 }

@@ -27,6 +27,9 @@ public abstract class Collider : Behaviour
     /// <summary>The rigid body that moves this collider, if any.</summary>
     public RigidBody? AttachedRigidBody => GetComponent<RigidBody>() is { IsLive: true } body ? body : null;
 
+    /// <summary>Whether the world treats it as a trigger: a character body never is one.</summary>
+    internal virtual bool ActsAsTrigger => _isTrigger;
+
     /// <summary>The Jitter2 shape while the collider is in the world.</summary>
     internal RigidBodyShape? Shape { get; set; }
 

@@ -32,5 +32,5 @@ internal sealed class PhysicsBody
     public bool IsDynamic => Rigid is { IsKinematic: false } && Character is null;
 
     /// <summary>The collider that stands for this body in collision reports: its first solid one.</summary>
-    public Collider? ReportedCollider => Colliders.FirstOrDefault(static c => !c.IsTrigger) ?? Colliders.FirstOrDefault();
+    public Collider? ReportedCollider => Colliders.FirstOrDefault(static c => !c.ActsAsTrigger) ?? Colliders.FirstOrDefault();
 }

@@ -96,7 +96,9 @@ public sealed class PhysicsWorld : IFrameSystem
         DetachShapes(body);
         if (body.Rigid is { } old && old != rigid) old.Body = null;
 
-        body.Character = colliders.OfType<CharacterBody>().FirstOrDefault();
+        var character = colliders.OfType<CharacterBody>().FirstOrDefault();
+        if (body.Character is { } was && was != character) was.Link = null;
+        body.Character = character;
         body.Colliders.AddRange(colliders);
         var scale = owner.Transform.LossyScale;
         var solid = false;
@@ -105,12 +107,12 @@ public sealed class PhysicsWorld : IFrameSystem
             var shape = collider.CreateShape(scale);
             collider.Shape = shape;
             _colliders[shape] = collider;
-            if (collider.IsTrigger && collider is not CharacterBody) _triggerShapes.Add(shape);
+            if (collider.ActsAsTrigger) _triggerShapes.Add(shape);
             else solid = true;
             // Mass comes from the rigid body's setting, never from shape volume.
             body.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         }
-        if (body.Character is { } character) character.Link = body;
+        if (character is not null) character.Link = body;
 
         var attached = body.Rigid != rigid;
         body.Rigid = rigid;

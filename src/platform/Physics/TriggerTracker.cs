@@ -26,7 +26,7 @@ internal sealed class TriggerTracker
         {
             foreach (var trigger in body.Colliders)
             {
-                if (trigger.IsTrigger && trigger.Shape is { } shape) Collect(world, body, trigger, shape, colliderOf);
+                if (trigger.ActsAsTrigger && trigger.Shape is { } shape) Collect(world, body, trigger, shape, colliderOf);
             }
         }
         (_inside, _now) = (_now, _inside);
@@ -54,7 +54,7 @@ internal sealed class TriggerTracker
         world.DynamicTree.Query(_candidates, box);
         foreach (var proxy in _candidates)
         {
-            if (proxy is not RigidBodyShape candidate || colliderOf(candidate) is not { IsTrigger: false } other) continue;
+            if (proxy is not RigidBodyShape candidate || colliderOf(candidate) is not { ActsAsTrigger: false } other) continue;
             if (other.Object == trigger.Object) continue;
             var otherBody = candidate.RigidBody;
             var otherOrientation = otherBody.Orientation;

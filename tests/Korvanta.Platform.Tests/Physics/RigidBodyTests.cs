@@ -146,6 +146,21 @@ public class RigidBodyTests
         Assert.Equal(new Vector3(7, 8, 9), ball.Transform.Position);
     }
 
+    [Fact]
+    public void SameScene_InTwoEngines_PlaysOutExactlyAlike()
+    {
+        static List<Vector3> Play()
+        {
+            var scene = new PhysicsScene();
+            scene.Floor();
+            var balls = Enumerable.Range(0, 12).Select(i => scene.Ball(new Vector3(i % 3 * 0.6f, 1 + i * 0.9f, i / 3 * 0.4f), $"Ball{i}")).ToList();
+            scene.Step(150);
+            return balls.Select(b => b.Transform.Position).ToList();
+        }
+
+        Assert.Equal(Play(), Play());
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(-1f)]
