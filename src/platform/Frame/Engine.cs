@@ -2,6 +2,7 @@ using System.Numerics;
 using Korvanta.Platform.Input;
 using Korvanta.Platform.Logging;
 using Korvanta.Platform.Objects;
+using Korvanta.Platform.Physics;
 using Korvanta.Platform.Rendering;
 using Korvanta.Platform.Routines;
 using Korvanta.Platform.Scenes;
@@ -27,6 +28,8 @@ public sealed class Engine
         Routines = new RoutineRunner(this);
         Lifecycle = new Lifecycle(this);
         Builder = new ObjectBuilder(this);
+        Physics = new PhysicsWorld(this);
+        _systems.Add(Physics);
     }
 
     public GameTime Time { get; }
@@ -38,6 +41,9 @@ public sealed class Engine
     public RoutineRunner Routines { get; }
 
     public InputState Input { get; } = new();
+
+    /// <summary>The physics world, the first frame system: it steps in the physics-steps phase (see <see cref="FramePhase.PhysicsSteps"/>).</summary>
+    public PhysicsWorld Physics { get; }
 
     public IKeyValueStore Store { get; set; } = new MemoryKeyValueStore();
 

@@ -15,7 +15,10 @@ public enum FramePhase
     /// <summary>The clocks advance by the clamped, scaled frame duration.</summary>
     Time,
 
-    /// <summary>For each fixed step owed: physics-step hooks, the physics step, then trigger and collision callbacks.</summary>
+    /// <summary>
+    /// For each fixed step owed: physics-step hooks; then the physics world syncs kinematic and static bodies from
+    /// their transforms, steps, writes dynamic bodies back to theirs, and runs collision-start then trigger-entry hooks.
+    /// </summary>
     PhysicsSteps,
 
     /// <summary>Start hooks of behaviours that became live since the last start phase.</summary>

@@ -13,4 +13,6 @@ internal enum Hook
     LateUpdate = 1 << 5,
     Disable = 1 << 6,
     Destroy = 1 << 7,
+    CollisionStart = 1 << 8,
+    TriggerEnter = 1 << 9,
 }

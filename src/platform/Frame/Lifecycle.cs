@@ -116,6 +116,33 @@ internal sealed class Lifecycle
         }
     }
 
+    // ---- physics callbacks ------------------------------------------------------------------
+
+    /// <summary>Collision-start hooks of every live behaviour on the object, in component order.</summary>
+    public void CollisionStarted(SceneObject o, Physics.Collision collision) => RunOnObject(o, Hook.CollisionStart, b => b.RunCollisionStart(collision));
+
+    /// <summary>Trigger-entry hooks of every live behaviour on the object, in component order.</summary>
+    public void TriggerEntered(SceneObject o, Physics.Collider other) => RunOnObject(o, Hook.TriggerEnter, b => b.RunTriggerEnter(other));
+
+    private void RunOnObject(SceneObject o, Hook hook, Action<Behaviour> run)
+    {
+        var components = o.Components;
+        // Hooks may add components; those hear the next callback, not this one.
+        var count = components.Count;
+        for (var i = 0; i < count && i < components.Count && !o.IsDestroyed; i++)
+        {
+            if (components[i] is not Behaviour b || !b.IsLive || !b.IsActiveAndEnabled || (HooksOf(b.GetType()) & hook) == 0) continue;
+            try
+            {
+                run(b);
+            }
+            catch (Exception e)
+            {
+                ReportFailure(b, HookName(hook), e);
+            }
+        }
+    }
+
     // ---- destruction ------------------------------------------------------------------------
 
     /// <summary>Marks the object and its children destroyed now; they leave play at the end of the frame.</summary>
@@ -196,7 +223,16 @@ internal sealed class Lifecycle
         Hook.PhysicsStep => "OnPhysicsStep",
         Hook.LateUpdate => "OnLateUpdate",
         Hook.Disable => "OnDisable",
+        Hook.CollisionStart => "OnCollisionStart",
+        Hook.TriggerEnter => "OnTriggerEnter",
         _ => "OnDestroy",
+    };
+
+    private static Type[] HookParameters(Hook hook) => hook switch
+    {
+        Hook.CollisionStart => [typeof(Physics.Collision)],
+        Hook.TriggerEnter => [typeof(Physics.Collider)],
+        _ => Type.EmptyTypes,
     };
 
     private Hook HooksOf(Type type)
@@ -206,7 +242,7 @@ internal sealed class Lifecycle
         foreach (Hook h in Enum.GetValues<Hook>())
         {
             if (h == Hook.None) continue;
-            var method = type.GetMethod(HookName(h), BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+            var method = type.GetMethod(HookName(h), BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, HookParameters(h));
             if (method is not null && method.DeclaringType != typeof(Behaviour)) hooks |= h;
         }
         _overrides[type] = hooks;

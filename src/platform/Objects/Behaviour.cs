@@ -60,6 +60,12 @@ public abstract class Behaviour : Component
     /// <summary>Runs once when the object is destroyed, if <see cref="OnCreate"/> ran.</summary>
     protected virtual void OnDestroy() { }
 
+    /// <summary>Runs after a physics step in which this object's body started touching another (each contact once, on both objects).</summary>
+    protected virtual void OnCollisionStart(Physics.Collision collision) { }
+
+    /// <summary>Runs after a physics step in which a collider entered a trigger: on the trigger's object and on the entering object.</summary>
+    protected virtual void OnTriggerEnter(Physics.Collider other) { }
+
     /// <summary>Runs one hook; the engine's lifecycle is the only caller.</summary>
     internal void RunHook(Frame.Hook hook)
     {
@@ -75,6 +81,10 @@ public abstract class Behaviour : Component
             case Frame.Hook.Destroy: OnDestroy(); break;
         }
     }
+
+    internal void RunCollisionStart(Physics.Collision collision) => OnCollisionStart(collision);
+
+    internal void RunTriggerEnter(Physics.Collider other) => OnTriggerEnter(other);
 
     /// <summary>Starts a timed routine; its first steps run now, later ones after the frame's per-frame hooks.</summary>
     public Routine StartRoutine(System.Collections.IEnumerator routine) => Engine.Routines.Start(this, routine);

@@ -1,0 +1,137 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Korvanta.Platform.Frame;
+using JitterBody = Jitter2.Dynamics.RigidBody;
+
+namespace Korvanta.Platform.Physics;
+
+/// <summary>
+/// Turns contact starts and ends into collision-start callbacks, one per pair of bodies. Jitter2 raises its events
+/// inside the step, so they are only recorded there and dispatched after it. A pair that loses contact for a
+/// step or two (a body sliding on the ground) does not start again.
+/// </summary>
+internal sealed class ContactTracker
+{
+    /// <summary>Steps a pair must stay apart before touching again counts as a new start.</summary>
+    public const int DebounceSteps = 2;
+
+    private readonly Dictionary<(ulong, ulong), PairState> _pairs = [];
+    private readonly List<PendingStart> _pending = [];
+    private readonly List<PendingStart> _dispatching = [];
+    private readonly Dictionary<CharacterBody, HashSet<PhysicsBody>> _characterTouches = [];
+    private HashSet<PhysicsBody> _touchingNow = [];
+
+    /// <summary>The index of the physics step that is running or was run last.</summary>
+    public long Step { get; set; }
+
+    /// <summary>Jitter2's BeginCollide of <paramref name="self"/>; both bodies raise it, so only the first body's counts.</summary>
+    public void OnBegin(JitterBody self, Arbiter arbiter)
+    {
+        if (self != arbiter.Body1 || arbiter.Body1.Tag is not PhysicsBody a || arbiter.Body2.Tag is not PhysicsBody b) return;
+        ref var contact = ref arbiter.Handle.Data.Contact0;
+        var point = (arbiter.Body1.Position + contact.RelativePosition1).ToNumerics();
+        Begin(a, b, point, contact.Normal.ToNumerics());
+    }
+
+    public void OnEnd(JitterBody self, Arbiter arbiter)
+    {
+        if (self != arbiter.Body1 || arbiter.Body1.Tag is not PhysicsBody a || arbiter.Body2.Tag is not PhysicsBody b) return;
+        End(a, b);
+    }
+
+    /// <summary>
+    /// What a character's last move touched. Jitter2 reports nothing between a kinematic body and static or
+    /// kinematic ones, so those touches come from the character's own sweeps; dynamic bodies report themselves.
+    /// </summary>
+    public void CharacterTouched(PhysicsBody character, CharacterBody body, List<SweepHit> hits)
+    {
+        if (!_characterTouches.TryGetValue(body, out var before)) before = [];
+        var now = _touchingNow;
+        now.Clear();
+        foreach (var hit in hits)
+        {
+            if (hit.Body.IsDynamic || hit.Body == character || !now.Add(hit.Body)) continue;
+            if (!before.Contains(hit.Body)) Begin(character, hit.Body, hit.Point, -hit.SurfaceNormal);
+        }
+        foreach (var gone in before)
+        {
+            if (!now.Contains(gone)) End(character, gone);
+        }
+        _characterTouches[body] = now;
+        _touchingNow = before;
+    }
+
+    /// <summary>Runs the collision-start hooks of this step's new contacts, on both objects of each pair.</summary>
+    public void Dispatch(Lifecycle lifecycle)
+    {
+        _dispatching.Clear();
+        _dispatching.AddRange(_pending);
+        _pending.Clear();
+        foreach (var start in _dispatching)
+        {
+            // A hook of an earlier pair may have destroyed either side: destroyed objects count as absent at once.
+            if (Live(start.A) && start.B.ReportedCollider is { } ofB)
+                lifecycle.CollisionStarted(start.A.Owner, new Collision(ofB, start.Point, -start.NormalFromAToB));
+            if (Live(start.B) && Live(start.A) && start.A.ReportedCollider is { } ofA)
+                lifecycle.CollisionStarted(start.B.Owner, new Collision(ofA, start.Point, start.NormalFromAToB));
+        }
+    }
+
+    /// <summary>Drops every record of a body leaving the world (Jitter2 raises no end events on removal).</summary>
+    public void Forget(PhysicsBody body)
+    {
+        var id = body.Body.RigidBodyId;
+        foreach (var key in _pairs.Keys.Where(k => k.Item1 == id || k.Item2 == id).ToList()) _pairs.Remove(key);
+        _pending.RemoveAll(p => p.A == body || p.B == body);
+        if (body.Character is { } character) _characterTouches.Remove(character);
+        foreach (var touches in _characterTouches.Values) touches.Remove(body);
+    }
+
+    /// <summary>
+    /// The body's shapes were rebuilt: Jitter2 drops their contacts without end events and makes new ones, which
+    /// are the same touches, so its pairs count as having just ended.
+    /// </summary>
+    public void Reshaped(PhysicsBody body)
+    {
+        var id = body.Body.RigidBodyId;
+        foreach (var (key, state) in _pairs)
+        {
+            if ((key.Item1 != id && key.Item2 != id) || state.Touching == 0) continue;
+            state.Touching = 0;
+            state.LastEnd = Step;
+        }
+    }
+
+    private void Begin(PhysicsBody a, PhysicsBody b, Vector3 point, Vector3 normalFromAToB)
+    {
+        var key = Key(a, b);
+        if (!_pairs.TryGetValue(key, out var state)) _pairs[key] = state = new PairState();
+        state.Touching++;
+        // Further shape pairs of the same two bodies, or a flicker right after an end, are the same contact.
+        if (state.Touching > 1 || Step - state.LastEnd <= DebounceSteps) return;
+        _pending.Add(new PendingStart(a, b, point, normalFromAToB));
+    }
+
+    private void End(PhysicsBody a, PhysicsBody b)
+    {
+        if (!_pairs.TryGetValue(Key(a, b), out var state) || state.Touching == 0) return;
+        state.Touching--;
+        if (state.Touching == 0) state.LastEnd = Step;
+    }
+
+    private static bool Live(PhysicsBody body) => !body.Owner.IsDestroyed && body.Body.Tag == body;
+
+    private static (ulong, ulong) Key(PhysicsBody a, PhysicsBody b)
+    {
+        ulong x = a.Body.RigidBodyId, y = b.Body.RigidBodyId;
+        return x < y ? (x, y) : (y, x);
+    }
+
+    private sealed class PairState
+    {
+        public int Touching;
+        public long LastEnd = long.MinValue / 2;
+    }
+
+    private readonly record struct PendingStart(PhysicsBody A, PhysicsBody B, Vector3 Point, Vector3 NormalFromAToB);
+}

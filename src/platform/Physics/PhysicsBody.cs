@@ -1,0 +1,36 @@
+using System.Numerics;
+using Korvanta.Platform.Objects;
+using JitterBody = Jitter2.Dynamics.RigidBody;
+
+namespace Korvanta.Platform.Physics;
+
+/// <summary>The one Jitter2 body of a scene object, with the components that shape and drive it.</summary>
+internal sealed class PhysicsBody
+{
+    public PhysicsBody(SceneObject owner, JitterBody body)
+    {
+        Owner = owner;
+        Body = body;
+    }
+
+    public SceneObject Owner { get; }
+
+    public JitterBody Body { get; }
+
+    public RigidBody? Rigid { get; set; }
+
+    public CharacterBody? Character { get; set; }
+
+    public List<Collider> Colliders { get; } = [];
+
+    /// <summary>The placement last written to or read from the transform, to notice when game code moved the object.</summary>
+    public Vector3 SyncedPosition { get; set; }
+
+    public Quaternion SyncedRotation { get; set; }
+
+    /// <summary>Dynamic bodies are moved by the world; the others follow their transform.</summary>
+    public bool IsDynamic => Rigid is { IsKinematic: false } && Character is null;
+
+    /// <summary>The collider that stands for this body in collision reports: its first solid one.</summary>
+    public Collider? ReportedCollider => Colliders.FirstOrDefault(static c => !c.ActsAsTrigger) ?? Colliders.FirstOrDefault();
+}

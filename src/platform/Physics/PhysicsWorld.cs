@@ -1,0 +1,201 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Korvanta.Platform.Frame;
+using Korvanta.Platform.Objects;
+using JitterBody = Jitter2.Dynamics.RigidBody;
+
+namespace Korvanta.Platform.Physics;
+
+/// <summary>
+/// The engine's physics: one Jitter2 world, stepped once per fixed step on the main thread. Each step:
+/// kinematic and static bodies take their transforms' placement, the world steps, dynamic bodies write their
+/// placement back, then collision-start and trigger-entry callbacks run. The Jitter2 world is made when the
+/// first body is, so engines without physics cost nothing.
+/// </summary>
+public sealed class PhysicsWorld : IFrameSystem
+{
+    private readonly Engine _engine;
+    private readonly Dictionary<SceneObject, PhysicsBody> _byObject = [];
+    private readonly List<PhysicsBody> _bodies = [];
+    private readonly Dictionary<RigidBodyShape, Collider> _colliders = [];
+    private readonly HashSet<RigidBodyShape> _triggerShapes = [];
+    private readonly List<JitterBody> _removals = [];
+    private readonly ContactTracker _contacts = new();
+    private readonly TriggerTracker _triggers = new();
+    private World? _world;
+    private Vector3 _gravity = new(0, -9.81f, 0);
+
+    internal PhysicsWorld(Engine engine)
+    {
+        _engine = engine;
+        Queries = new CharacterQueries(this);
+    }
+
+    // Jitter2 keeps its bodies and contacts in unmanaged memory and has no finalizer; engines are simply dropped.
+    ~PhysicsWorld() => _world?.Dispose();
+
+    public Vector3 Gravity
+    {
+        get => _gravity;
+        set
+        {
+            _gravity = value;
+            if (_world is not null) _world.Gravity = value.ToJitter();
+        }
+    }
+
+    /// <summary>Objects with a body in the world.</summary>
+    public int BodyCount => _bodies.Count;
+
+    /// <summary>Physics steps run so far.</summary>
+    public long StepCount { get; private set; }
+
+    internal World World => _world ??= CreateWorld();
+
+    internal CharacterQueries Queries { get; }
+
+    internal ContactTracker Contacts => _contacts;
+
+    internal Collider? ColliderOf(RigidBodyShape shape) => _colliders.GetValueOrDefault(shape);
+
+    void IFrameSystem.PhysicsStep(Engine engine, float step)
+    {
+        if (_world is null) return;
+        for (var i = _bodies.Count - 1; i >= 0; i--)
+        {
+            if (_bodies[i].Owner.IsDestroyed) Retire(_bodies[i]);
+        }
+        FlushRemovals();
+        foreach (var body in _bodies) PlacementSync.BeforeStep(body, step);
+
+        _contacts.Step = StepCount;
+        _world.Step(step, multiThread: false);
+        StepCount++;
+
+        foreach (var body in _bodies) PlacementSync.AfterStep(body);
+        _contacts.Dispatch(_engine.Lifecycle);
+        _triggers.Update(_world, _bodies, ColliderOf, _engine.Lifecycle);
+    }
+
+    /// <summary>Rebuilds the object's body from its live rigid body and colliders; called when one is enabled, disabled or reshaped.</summary>
+    internal void Refresh(SceneObject owner)
+    {
+        var rigid = owner.GetComponent<RigidBody>() is { IsLive: true } r ? r : null;
+        var colliders = owner.Components.OfType<Collider>().Where(static c => c.IsLive).ToList();
+        _byObject.TryGetValue(owner, out var body);
+        if (owner.IsDestroyed || (rigid is null && colliders.Count == 0))
+        {
+            if (body is not null) Retire(body);
+            return;
+        }
+        if (body is null) body = Create(owner);
+        else _contacts.Reshaped(body);
+        DetachShapes(body);
+        if (body.Rigid is { } old && old != rigid) old.Body = null;
+
+        var character = colliders.OfType<CharacterBody>().FirstOrDefault();
+        if (body.Character is { } was && was != character) was.Link = null;
+        body.Character = character;
+        body.Colliders.AddRange(colliders);
+        var scale = owner.Transform.LossyScale;
+        var solid = false;
+        foreach (var collider in colliders)
+        {
+            var shape = collider.CreateShape(scale);
+            collider.Shape = shape;
+            _colliders[shape] = collider;
+            if (collider.ActsAsTrigger) _triggerShapes.Add(shape);
+            else solid = true;
+            // Mass comes from the rigid body's setting, never from shape volume.
+            body.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        }
+        if (character is not null) character.Link = body;
+
+        var attached = body.Rigid != rigid;
+        body.Rigid = rigid;
+        if (rigid is not null && body.Character is null)
+        {
+            rigid.Body = body.Body;
+            rigid.HasSolidShape = solid;
+            rigid.Apply();
+            if (attached) rigid.ApplyVelocities();
+        }
+        else
+        {
+            if (rigid is not null) rigid.Body = null;
+            body.Body.MotionType = body.Character is null ? MotionType.Static : MotionType.Kinematic;
+            body.Body.AffectedByGravity = false;
+        }
+    }
+
+    private PhysicsBody Create(SceneObject owner)
+    {
+        var jitter = World.CreateRigidBody();
+        var body = new PhysicsBody(owner, jitter);
+        jitter.Tag = body;
+        jitter.BeginCollide += arbiter => _contacts.OnBegin(jitter, arbiter);
+        jitter.EndCollide += arbiter => _contacts.OnEnd(jitter, arbiter);
+        PlacementSync.Place(body);
+        _byObject[owner] = body;
+        _bodies.Add(body);
+        return body;
+    }
+
+    /// <summary>Takes the object's body out of play now; Jitter2 removes it before the next step.</summary>
+    private void Retire(PhysicsBody body)
+    {
+        DetachShapes(body);
+        if (body.Rigid is { } rigid) rigid.Body = null;
+        if (body.Character is { } character) character.Link = null;
+        _contacts.Forget(body);
+        _byObject.Remove(body.Owner);
+        _bodies.Remove(body);
+        body.Body.Tag = null;
+        _removals.Add(body.Body);
+    }
+
+    private void DetachShapes(PhysicsBody body)
+    {
+        foreach (var collider in body.Colliders)
+        {
+            if (collider.Shape is { } shape)
+            {
+                _colliders.Remove(shape);
+                _triggerShapes.Remove(shape);
+            }
+            collider.Shape = null;
+            _triggers.Forget(collider);
+        }
+        body.Colliders.Clear();
+        body.Body.ClearShapes(MassInertiaUpdateMode.Preserve);
+    }
+
+    /// <summary>Removals wait until just before a step, so a body is never removed twice or while the world steps.</summary>
+    private void FlushRemovals()
+    {
+        foreach (var body in _removals) _world!.Remove(body);
+        _removals.Clear();
+    }
+
+    private World CreateWorld()
+    {
+        var world = new World
+        {
+            // Sleeping bodies would miss gravity switches and velocity changes; the game's scenes are small.
+            AllowDeactivation = false,
+            Gravity = _gravity.ToJitter(),
+            BroadPhaseFilter = new TriggerFilter(_triggerShapes),
+        };
+        return world;
+    }
+
+    /// <summary>Keeps trigger shapes out of contacts: they only report overlaps.</summary>
+    private sealed class TriggerFilter(HashSet<RigidBodyShape> triggers) : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
+            !(a is RigidBodyShape sa && triggers.Contains(sa)) && !(b is RigidBodyShape sb && triggers.Contains(sb));
+    }
+}

@@ -1,0 +1,66 @@
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+using Korvanta.Platform.Frame;
+
+namespace Korvanta.Platform.Physics;
+
+/// <summary>
+/// Trigger entry, which Jitter2 does not have: after each step, every trigger's bounding box is queried in the
+/// broad-phase tree and each candidate tested for an exact overlap; pairs overlapping now and not last step entered.
+/// </summary>
+internal sealed class TriggerTracker
+{
+    private readonly List<IDynamicTreeProxy> _candidates = [];
+    private readonly List<(Collider Trigger, Collider Other)> _entered = [];
+    private HashSet<(Collider Trigger, Collider Other)> _inside = [];
+    private HashSet<(Collider Trigger, Collider Other)> _now = [];
+
+    /// <summary>Finds this step's overlaps, then runs the trigger-entry hooks of both sides of each new one (hooks may change <paramref name="bodies"/> only then).</summary>
+    public void Update(World world, IReadOnlyList<PhysicsBody> bodies, Func<RigidBodyShape, Collider?> colliderOf, Lifecycle lifecycle)
+    {
+        _now.Clear();
+        _entered.Clear();
+        foreach (var body in bodies)
+        {
+            foreach (var trigger in body.Colliders)
+            {
+                if (trigger.ActsAsTrigger && trigger.Shape is { } shape) Collect(world, body, trigger, shape, colliderOf);
+            }
+        }
+        (_inside, _now) = (_now, _inside);
+
+        foreach (var (trigger, other) in _entered)
+        {
+            // A hook may have destroyed either side: destroyed objects count as absent at once.
+            if (trigger.IsDestroyed || other.IsDestroyed) continue;
+            lifecycle.TriggerEntered(trigger.Object, other);
+            if (trigger.IsDestroyed || other.IsDestroyed) continue;
+            lifecycle.TriggerEntered(other.Object, trigger);
+        }
+    }
+
+    /// <summary>Forgets a collider leaving the world, so that it enters afresh when it comes back.</summary>
+    public void Forget(Collider collider) => _inside.RemoveWhere(p => p.Trigger == collider || p.Other == collider);
+
+    private void Collect(World world, PhysicsBody body, Collider trigger, RigidBodyShape shape, Func<RigidBodyShape, Collider?> colliderOf)
+    {
+        var orientation = body.Body.Orientation;
+        var position = body.Body.Position;
+        // Computed here rather than read from the tree: a moved static trigger's tree box is not refreshed.
+        shape.CalculateBoundingBox(orientation, position, out JBoundingBox box);
+        _candidates.Clear();
+        world.DynamicTree.Query(_candidates, box);
+        foreach (var proxy in _candidates)
+        {
+            if (proxy is not RigidBodyShape candidate || colliderOf(candidate) is not { ActsAsTrigger: false } other) continue;
+            if (other.Object == trigger.Object) continue;
+            var otherBody = candidate.RigidBody;
+            var otherOrientation = otherBody.Orientation;
+            var otherPosition = otherBody.Position;
+            if (!NarrowPhase.Overlap(shape, candidate, orientation, otherOrientation, position, otherPosition)) continue;
+            if (_now.Add((trigger, other)) && !_inside.Contains((trigger, other))) _entered.Add((trigger, other));
+        }
+    }
+}
