@@ -28,6 +28,7 @@ public sealed class Renderer : IFrameSystem, IDisposable
     private readonly MeshPass _meshPass;
     private readonly SkyPass _skyPass;
     private readonly ParticlePass _particlePass = new();
+    private readonly ColliderPass _colliderPass = new();
     private readonly SceneLighting _lighting = new();
     private readonly DrawList _drawList = new();
     private bool _disposed;
@@ -48,6 +49,9 @@ public sealed class Renderer : IFrameSystem, IDisposable
 
     /// <summary>Painters called after the 3D scene, in the order added: later ones paint on top.</summary>
     public IReadOnlyList<IOverlayPainter> Painters => _painters;
+
+    /// <summary>Outlines every collider in play over the scene (the debug overlay turns it on).</summary>
+    public bool DrawColliders { get; set; }
 
     public void AddPainter(IOverlayPainter painter) => _painters.Add(painter);
 
@@ -101,6 +105,7 @@ public sealed class Renderer : IFrameSystem, IDisposable
         if (sky is not null) _skyPass.Draw(sky, cameraPosition, _lighting, engine.ShaderGlobals, Stats);
         _meshPass.DrawTransparent(_drawList, Stats, engine.Log);
         _particlePass.Draw(engine, camera.Transform.Right, camera.Transform.Up, Stats);
+        if (DrawColliders) _colliderPass.Draw(engine, Stats);
         EndWorld();
     }
 

@@ -46,7 +46,7 @@ public static class WindowRunner
             if (window.CloseRequested) break;
             var keys = WindowHotkeys.Read();
             if (keys.ToggleFullscreen) window.ToggleFullscreen();
-            if (keys.ToggleDebugOverlay) overlay.Visible = !overlay.Visible;
+            if (keys.ToggleDebugOverlay) renderer.DrawColliders = overlay.Visible = !overlay.Visible;
             if (keys.Screenshot) renderer.CapturePath = Path.Combine(options.DataDir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
             var last = options.Frames is { } n && frames + 1 >= n;
             if (last && options.ScreenshotPath is { } path)
