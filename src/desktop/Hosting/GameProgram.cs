@@ -53,17 +53,15 @@ public static class GameProgram
             return Fail(stderr, reason);
 
         var dataDir = DataDirectory.Resolve(options.DataDir);
-        try { Directory.CreateDirectory(dataDir); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return Fail(stderr, $"cannot use data folder {dataDir}: {e.Message}");
-        }
-
         GameSession started;
-        try { started = GameSession.Start(library, options, dataDir, script, stderr); }
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+            started = GameSession.Start(library, options, dataDir, script, stderr);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The log file cannot be opened: a folder or a read-only file in its place.
+            // The folder cannot be made, or its log cannot be opened (a folder or a read-only file in its place).
             return Fail(stderr, $"cannot use data folder {dataDir}: {e.Message}");
         }
         using var session = started;

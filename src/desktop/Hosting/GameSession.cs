@@ -19,7 +19,6 @@ public sealed class GameSession : IDisposable
 {
     private readonly GameOptions _options;
     private readonly FileLogSink _fileLog;
-
     private readonly string _dataDir;
 
     private GameSession(Engine engine, GameOptions options, string dataDir, FileLogSink fileLog)
@@ -54,14 +53,10 @@ public sealed class GameSession : IDisposable
         return new GameSession(engine, options, dataDir, fileLog);
     }
 
-    /// <summary>Frames of --frame-time each, as fast as they run, until --frames (or until stopped).</summary>
-    public int RunHeadless(CancellationToken stop = default)
+    /// <summary>Frames of --frame-time each, as fast as they run, until --frames (without it, until the process is stopped).</summary>
+    public int RunHeadless()
     {
-        for (long frame = 0; _options.Frames is not { } limit || frame < limit; frame++)
-        {
-            if (stop.IsCancellationRequested) break;
-            Engine.RunFrame(_options.FrameTime);
-        }
+        for (long frame = 0; _options.Frames is not { } limit || frame < limit; frame++) Engine.RunFrame(_options.FrameTime);
         return GameProgram.Ok;
     }
 

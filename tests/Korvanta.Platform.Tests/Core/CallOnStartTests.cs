@@ -1,4 +1,4 @@
-using Korvanta.Platform.Content;
+using Korvanta.Platform.Tests.Content;
 using Korvanta.Platform.Objects;
 
 namespace Korvanta.Platform.Tests.Core;
@@ -17,36 +17,27 @@ public class CallOnStartTests
     [Fact]
     public void ListedCalls_RunOnceAtStart_InOrder_AndAFailingOneIsLoggedWithoutStoppingTheRest()
     {
-        var dir = Directory.CreateTempSubdirectory("wavefall-callonstart-").FullName;
-        try
-        {
-            File.WriteAllText(Path.Combine(dir, "build.yaml"), "format: 1\nscenes: [scenes/s.yaml]\n");
-            Directory.CreateDirectory(Path.Combine(dir, "scenes"));
-            File.WriteAllText(Path.Combine(dir, "scenes/s.yaml"), """
-                format: 1
-                objects:
-                  - name: Host
-                    components:
-                      - Greeter
-                  - name: Starter
-                    components:
-                      - CallOnStart:
-                          calls:
-                            - { call: Greeter.Greet, target: Host, arg: first }
-                            - { call: Greeter.Fail, target: Host }
-                            - { call: Greeter.Greet, target: Host, arg: second }
-                """);
-            var world = new TestWorld();
-            world.Engine.Scenes.Build = new ContentLibrary(dir, typeof(CallOnStartTests).Assembly);
-            world.Start();
-            world.Step(3);
+        using var content = new ContentFolder();
+        content.Build("scenes/s.yaml").Write("scenes/s.yaml", """
+            format: 1
+            objects:
+              - name: Host
+                components:
+                  - Greeter
+              - name: Starter
+                components:
+                  - CallOnStart:
+                      calls:
+                        - { call: Greeter.Greet, target: Host, arg: first }
+                        - { call: Greeter.Fail, target: Host }
+                        - { call: Greeter.Greet, target: Host, arg: second }
+            """);
+        var world = new TestWorld();
+        world.Engine.Scenes.Build = content.Library();
+        world.Start();
+        world.Step(3);
 
-            Assert.Equal(["first", "second"], world.Engine.FindFirst<Greeter>()!.Heard);
-            Assert.StartsWith("Greeter.Fail on Host failed: InvalidOperationException: no greeting today", Assert.Single(world.Log.Messages(Logging.LogLevel.Error)));
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        Assert.Equal(["first", "second"], world.Engine.FindFirst<Greeter>()!.Heard);
+        Assert.StartsWith("Greeter.Fail on Host failed: InvalidOperationException: no greeting today", Assert.Single(world.Log.Messages(Logging.LogLevel.Error)));
     }
 }
