@@ -33,6 +33,9 @@ public static class GameRuntime
         UICommander.ClearSlot();
         CharacterControl.ClearSlot();
         CameraFollow.ClearSlot();
+        EnemyManager.ClearSlot();
+        RemainEnemy.instance = null;
+        RemainEnemy.enemyCount = 0;
         StartMenuController.instance = null;
         InGameMenuController.instance = null;
         GameWinMenuController.instance = null;
