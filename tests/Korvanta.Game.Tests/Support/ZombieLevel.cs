@@ -19,7 +19,7 @@ public sealed class ZombieLevel
     public const string LevelEnd = "LevelEnd";
 
     private readonly List<ObjectBlueprint> _extra = [];
-    private readonly List<(Vector3 At, EnemyParams Tuning)> _zombies = [];
+    private readonly List<(Vector3 At, EnemyParams Tuning, bool Active)> _zombies = [];
     private readonly int _buildIndex;
 
     public ZombieLevel(int buildIndex = 1) => _buildIndex = buildIndex;
@@ -27,10 +27,10 @@ public sealed class ZombieLevel
     public static EnemyParams Tuning(float speed = 0, float distanceToAttack = 2, float waveForce = 0, float waveForce2x = 0) =>
         new() { speed = speed, distanceToAttack = distanceToAttack, waveForce = waveForce, waveForce2x = waveForce2x };
 
-    /// <summary>A zombie whose body's centre stands at <paramref name="at"/>; it is "Zombie{n}/Zombie", n counting from 0.</summary>
-    public ZombieLevel Zombie(Vector3 at, EnemyParams? tuning = null)
+    /// <summary>A zombie whose body's centre stands at <paramref name="at"/>; it is "Zombie{n}/Zombie", n counting from 0, under a holder "Zombie{n}" that may start switched off.</summary>
+    public ZombieLevel Zombie(Vector3 at, EnemyParams? tuning = null, bool active = true)
     {
-        _zombies.Add((at, tuning ?? Tuning()));
+        _zombies.Add((at, tuning ?? Tuning(), active));
         return this;
     }
 
@@ -42,7 +42,8 @@ public sealed class ZombieLevel
 
     public GameWorld World { get; private set; } = null!;
 
-    public ZombieLevel Start()
+    /// <summary>Loads the level and runs its first frame; <paramref name="beforeFirstFrame"/> sees the fresh process state first.</summary>
+    public ZombieLevel Start(Action? beforeFirstFrame = null)
     {
         var library = ShippedContent.Library();
         var zombie = library.Template("templates/enemies/zombie_walker.yaml").Root;
@@ -55,13 +56,14 @@ public sealed class ZombieLevel
             HeroBlueprint(),
             new ObjectBlueprint { Name = "Camera" }.With<CameraFollow>(),
             levelEnd,
-            .. _zombies.Select((z, i) => new ObjectBlueprint { Name = $"Zombie{i}", Position = z.At - zombie.Position }
+            .. _zombies.Select((z, i) => new ObjectBlueprint { Name = $"Zombie{i}", Position = z.At - zombie.Position, Active = z.Active }
                 .With<TuningSetter>((t, _) => t.Tuning = z.Tuning)
                 .Child(zombie)),
             .. _extra,
         ]);
         build.Add("after");
         World = new GameWorld(build);
+        beforeFirstFrame?.Invoke();
         World.Engine.Scenes.Load(_buildIndex);
         World.Step();
         return this;
@@ -76,6 +78,8 @@ public sealed class ZombieLevel
     public int ZombieState(int n) => Enemy(n).anim!.GetInteger("ZombieState");
 
     public CharacterControl Character => World.Get<CharacterControl>(Hero);
+
+    public bool WinScreenShown => World.Object(MenuScene.Holder("Win")).ActiveInScene;
 
     public string Label(string name) => World.Get<TextLabel>(MenuScene.Holder("InGame") + "/" + name).Text;
 
