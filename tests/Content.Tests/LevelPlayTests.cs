@@ -88,7 +88,7 @@ public sealed class LevelPlayTests : IDisposable
 
     [Theory]
     [InlineData("RingNorth", 0, 7, 0, 1)]
-    [InlineData("RingSouth", 8, -7, 0, -1)]
+    [InlineData("RingSouth", 4, -7, 0, -1)]
     [InlineData("RingEast", 16, 0, 1, 0)]
     public void OnLevelTwo_AZombieThrownIntoARing_DropsIntoTheSea(string ring, float x, float z, float dx, float dz)
     {
