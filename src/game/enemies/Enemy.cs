@@ -77,7 +77,8 @@ public class Enemy : Behaviour
         if (dir != Vector3.Zero) Transform.Rotation = Transform.LookRotation(dir, Vector3.UnitY);
 
         if (GameManager.Instance is { isPlayable: true }) WalkOrBite();
-        MoveTowardPlayer();
+        // Nothing has moved since the direction was measured, so the chase drives along it.
+        Drive(dir);
     }
 
     private void WalkOrBite()
@@ -102,9 +103,13 @@ public class Enemy : Behaviour
     /// <summary>Drives the body toward the hero at <see cref="tempSpeed"/> × frame time; a held zombie is left to its forces.</summary>
     public void MoveTowardPlayer()
     {
-        if (isHitted || rb is null || !Alive.Is(player)) return;
-        var d = Horizontal(player.Transform.Position - Transform.Position);
-        rb.Velocity = d * tempSpeed * Engine.Time.DeltaTime;
+        if (Alive.Is(player)) Drive(Horizontal(player.Transform.Position - Transform.Position));
+    }
+
+    private void Drive(Vector3 direction)
+    {
+        if (isHitted || rb is null) return;
+        rb.Velocity = direction * tempSpeed * Engine.Time.DeltaTime;
     }
 
     protected override void OnTriggerEnter(Collider other)

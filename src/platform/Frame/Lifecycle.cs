@@ -119,12 +119,15 @@ internal sealed class Lifecycle
     // ---- physics callbacks ------------------------------------------------------------------
 
     /// <summary>Collision-start hooks of every live behaviour on the object, in component order.</summary>
-    public void CollisionStarted(SceneObject o, Physics.Collision collision) => RunOnObject(o, Hook.CollisionStart, b => b.RunCollisionStart(collision));
+    public void CollisionStarted(SceneObject o, Physics.Collision collision) =>
+        RunOnObject(o, Hook.CollisionStart, collision, static (b, c) => b.RunCollisionStart(c));
 
     /// <summary>Trigger-entry hooks of every live behaviour on the object, in component order.</summary>
-    public void TriggerEntered(SceneObject o, Physics.Collider other) => RunOnObject(o, Hook.TriggerEnter, b => b.RunTriggerEnter(other));
+    public void TriggerEntered(SceneObject o, Physics.Collider other) =>
+        RunOnObject(o, Hook.TriggerEnter, other, static (b, c) => b.RunTriggerEnter(c));
 
-    private void RunOnObject(SceneObject o, Hook hook, Action<Behaviour> run)
+    // The argument travels beside a static callback, so a contact costs no closure.
+    private void RunOnObject<TArg>(SceneObject o, Hook hook, TArg arg, Action<Behaviour, TArg> run)
     {
         var components = o.Components;
         // Hooks may add components; those hear the next callback, not this one.
@@ -134,7 +137,7 @@ internal sealed class Lifecycle
             if (components[i] is not Behaviour b || !b.IsLive || !b.IsActiveAndEnabled || (HooksOf(b.GetType()) & hook) == 0) continue;
             try
             {
-                run(b);
+                run(b, arg);
             }
             catch (Exception e)
             {

@@ -11,7 +11,7 @@ internal sealed class FallLimit
 {
     private readonly List<SceneObject> _fallen = [];
 
-    public void Collect(IReadOnlyList<PhysicsBody> bodies, float floor)
+    public void Collect(List<PhysicsBody> bodies, float floor)
     {
         foreach (var body in bodies)
         {

@@ -26,6 +26,7 @@ public sealed class PhysicsWorld : IFrameSystem
     private readonly ContactTracker _contacts = new();
     private readonly TriggerTracker _triggers = new();
     private readonly FallLimit _fallLimit = new();
+    private readonly Func<RigidBodyShape, Collider?> _colliderOf;
     private World? _world;
     private Vector3 _gravity = new(0, -9.81f, 0);
 
@@ -33,6 +34,7 @@ public sealed class PhysicsWorld : IFrameSystem
     {
         _engine = engine;
         Queries = new CharacterQueries(this);
+        _colliderOf = ColliderOf; // made once: a method group passed each step would be a new delegate each step
     }
 
     // Jitter2 keeps its bodies and contacts in unmanaged memory and has no finalizer; engines are simply dropped.
@@ -82,7 +84,7 @@ public sealed class PhysicsWorld : IFrameSystem
         foreach (var body in _bodies) PlacementSync.AfterStep(body);
         _fallLimit.Collect(_bodies, FloorHeight);
         _contacts.Dispatch(_engine.Lifecycle);
-        _triggers.Update(_world, _bodies, ColliderOf, _engine.Lifecycle);
+        _triggers.Update(_world, _bodies, _colliderOf, _engine.Lifecycle);
         _fallLimit.SwitchOff();
     }
 
