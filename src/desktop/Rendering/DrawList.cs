@@ -29,7 +29,7 @@ internal sealed class DrawList
         _opaque.Clear();
         _transparent.Clear();
         Culled = 0;
-        foreach (var renderer in engine.FindAll<MeshRenderer>())
+        foreach (var renderer in engine.Registry.Of<MeshRenderer>())
         {
             if (!renderer.IsActiveAndEnabled || renderer.GetComponent<Sky>() is not null) continue;
             var key = renderer.MeshKey;

@@ -21,7 +21,7 @@ internal sealed class ParticlePass : IDisposable
     public void Draw(Engine engine, Vector3 cameraRight, Vector3 cameraUp, RenderStats stats)
     {
         var any = false;
-        foreach (var emitter in engine.FindAll<ParticleEmitter>())
+        foreach (var emitter in engine.Registry.Of<ParticleEmitter>())
         {
             if (emitter.ParticleCount == 0) continue;
             if (!any)

@@ -20,12 +20,13 @@ public sealed class WidgetPainter(string contentDir) : Wavefall.Rendering.IOverl
     private const int RoundedSegments = 8;
 
     private readonly List<WidgetNode> _widgets = [];
+    private readonly List<Canvas> _canvases = [];
     private readonly LabelFont _font = new(contentDir);
     private readonly TextureCache _sprites = new(contentDir);
 
     public void Paint(Engine engine, int width, int height)
     {
-        WidgetLayout.Collect(engine, _widgets);
+        WidgetLayout.Collect(engine, _widgets, _canvases);
         foreach (var node in _widgets)
         {
             var scale = node.Canvas.Scale;

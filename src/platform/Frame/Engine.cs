@@ -26,6 +26,7 @@ public sealed class Engine
         Log = new Log(() => Time.FrameCount, () => Time.Time);
         Scenes = new SceneManager(this);
         Routines = new RoutineRunner(this);
+        Registry = new ComponentRegistry(this);
         Lifecycle = new Lifecycle(this);
         Builder = new ObjectBuilder(this);
         Physics = new PhysicsWorld(this);
@@ -41,6 +42,9 @@ public sealed class Engine
     public RoutineRunner Routines { get; }
 
     public InputState Input { get; } = new();
+
+    /// <summary>The components in play by kind, for what runs every frame; <see cref="FindAll{T}"/> walks the scenes instead.</summary>
+    public ComponentRegistry Registry { get; }
 
     /// <summary>The physics world, the first frame system: it steps in the physics-steps phase (see <see cref="FramePhase.PhysicsSteps"/>).</summary>
     public PhysicsWorld Physics { get; }
@@ -61,7 +65,14 @@ public sealed class Engine
 
     public void AddSystem(IFrameSystem system) => _systems.Add(system);
 
-    public T? GetSystem<T>() where T : class, IFrameSystem => _systems.OfType<T>().FirstOrDefault();
+    public T? GetSystem<T>() where T : class, IFrameSystem
+    {
+        foreach (var system in _systems)
+        {
+            if (system is T found) return found;
+        }
+        return null;
+    }
 
     public void AddInputSource(IInputSource source) => _inputSources.Add(source);
 
@@ -162,7 +173,7 @@ public sealed class Engine
         return null;
     }
 
-    /// <summary>Every component of the kind in the loaded scenes, in scene order.</summary>
+    /// <summary>Every component of the kind in the loaded scenes, in scene order: a walk of every tree, for code that asks once (per-frame code reads <see cref="Registry"/>).</summary>
     public List<T> FindAll<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();

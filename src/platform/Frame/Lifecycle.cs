@@ -30,6 +30,7 @@ internal sealed class Lifecycle
     /// <summary>The component's object became active in the scene (or the component was added to an active object).</summary>
     public void Activated(Component component)
     {
+        _engine.Registry.Activated(component);
         if (component is not Behaviour b) return;
         if (!b.HasCreated)
         {
@@ -42,6 +43,7 @@ internal sealed class Lifecycle
     /// <summary>The component's object left play: it stops being live and its routines end.</summary>
     public void Deactivated(Component component)
     {
+        _engine.Registry.Deactivated(component);
         if (component is not Behaviour b) return;
         _engine.Routines.StopAll(b);
         if (!b.IsLive) return;
