@@ -67,6 +67,7 @@ public static class GameProgram
         using var session = started;
         var status = options.Headless ? session.RunHeadless() : session.RunWindow(contentDir);
         session.WriteDump();
+        session.WriteStats();
         return status;
     }
 

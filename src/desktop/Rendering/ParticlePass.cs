@@ -32,8 +32,11 @@ internal sealed class ParticlePass : IDisposable
                 Rlgl.Begin(DrawMode.Quads);
                 any = true;
             }
-            foreach (var p in emitter.Particles)
+            // By index: the list is an interface, and foreach over it would box an enumerator per emitter.
+            var particles = emitter.Particles;
+            for (var i = 0; i < particles.Count; i++)
             {
+                var p = particles[i];
                 var half = emitter.SizeOf(p) / 2;
                 var right = cameraRight * half;
                 var up = cameraUp * half;

@@ -61,8 +61,12 @@ public sealed class WidgetPainter(string contentDir) : Wavefall.Rendering.IOverl
                 Raylib.DrawCircleV(rect.Center, MathF.Min(rect.Width, rect.Height) / 2f, color);
                 break;
             case ImageShape.Star:
-                var points = StarShape.Fan(rect.Center, MathF.Min(rect.Width, rect.Height) / 2f);
-                Raylib.DrawTriangleFan(points, points.Length, color);
+                Span<Vector2> points = stackalloc Vector2[StarShape.FanLength];
+                StarShape.Fan(rect.Center, MathF.Min(rect.Width, rect.Height) / 2f, points);
+                unsafe
+                {
+                    fixed (Vector2* first = points) Raylib.DrawTriangleFan(first, points.Length, color);
+                }
                 break;
             default:
                 Raylib.DrawRectangleRec(rect.ToRaylib(), color);

@@ -63,6 +63,9 @@ public sealed class Engine
 
     public IReadOnlyList<IFrameSystem> Systems => _systems;
 
+    /// <summary>When set, every frame is measured: milliseconds per phase and bytes allocated (for --stats and the F3 overlay).</summary>
+    public FrameProfiler? Profiler { get; set; }
+
     public void AddSystem(IFrameSystem system) => _systems.Add(system);
 
     public T? GetSystem<T>() where T : class, IFrameSystem
@@ -82,20 +85,26 @@ public sealed class Engine
     /// </summary>
     public void RunFrame(double realSeconds)
     {
+        var profiler = Profiler;
+        profiler?.BeginFrame();
         Time.InFrame = true;
 
         // FramePhase.SceneLoad
+        profiler?.BeginPhase(FramePhase.SceneLoad);
         Scenes.ApplyPendingLoad();
 
         // FramePhase.Input
+        profiler?.BeginPhase(FramePhase.Input);
         foreach (var source in _inputSources) source.Feed(Input, Time.FrameCount);
         Input.Latch((float)Math.Clamp(realSeconds, 0, Time.MaxDeltaTime));
         foreach (var system in _systems) system.AfterInput(this);
 
         // FramePhase.Time
+        profiler?.BeginPhase(FramePhase.Time);
         Time.Advance(realSeconds);
 
         // FramePhase.PhysicsSteps
+        profiler?.BeginPhase(FramePhase.PhysicsSteps);
         var steps = Time.TakeFixedSteps();
         for (var i = 0; i < steps; i++)
         {
@@ -106,18 +115,25 @@ public sealed class Engine
         }
 
         // FramePhase.Start, Update, Routines, LateUpdate
+        profiler?.BeginPhase(FramePhase.Start);
         Lifecycle.RunStarts();
+        profiler?.BeginPhase(FramePhase.Update);
         Lifecycle.RunUpdates();
+        profiler?.BeginPhase(FramePhase.Routines);
         Routines.ResumeDue();
+        profiler?.BeginPhase(FramePhase.LateUpdate);
         Lifecycle.RunLateUpdates();
 
         // FramePhase.Render
+        profiler?.BeginPhase(FramePhase.Render);
         foreach (var system in _systems) system.Render(this);
 
         // FramePhase.Destruction
+        profiler?.BeginPhase(FramePhase.Destruction);
         Lifecycle.FlushDestroyed();
         Time.InFrame = false;
         Time.FrameCount++;
+        profiler?.EndFrame();
     }
 
     // ---- objects ----------------------------------------------------------------------------

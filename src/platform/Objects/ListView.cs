@@ -10,7 +10,7 @@ public readonly struct ListView<T> : IReadOnlyList<T>
 {
     private readonly List<T> _items;
 
-    internal ListView(List<T> items) => _items = items;
+    public ListView(List<T> items) => _items = items;
 
     public int Count => _items.Count;
 
