@@ -151,7 +151,11 @@ internal sealed class Lifecycle
     public void Destroy(SceneObject root)
     {
         if (root.IsDestroyed) return;
-        foreach (var o in root.SelfAndDescendants()) o.IsDestroyed = true;
+        foreach (var o in root.SelfAndDescendants())
+        {
+            o.IsDestroyed = true;
+            _engine.Physics.ObjectDestroyed(o);
+        }
         _pendingDestroy.Add(root);
     }
 

@@ -16,6 +16,8 @@ internal sealed class ContactTracker
     public const int DebounceSteps = 2;
 
     private readonly Dictionary<(ulong, ulong), PairState> _pairs = [];
+    // Each body's own pairs, so that removing or reshaping one costs its contacts, not every pair.
+    private readonly Dictionary<ulong, List<(ulong, ulong)>> _pairsOf = [];
     private readonly List<PendingStart> _pending = [];
     private readonly List<PendingStart> _dispatching = [];
     private readonly Dictionary<CharacterBody, HashSet<PhysicsBody>> _characterTouches = [];
@@ -81,8 +83,19 @@ internal sealed class ContactTracker
     public void Forget(PhysicsBody body)
     {
         var id = body.Body.RigidBodyId;
-        foreach (var key in _pairs.Keys.Where(k => k.Item1 == id || k.Item2 == id).ToList()) _pairs.Remove(key);
-        _pending.RemoveAll(p => p.A == body || p.B == body);
+        if (_pairsOf.Remove(id, out var keys))
+        {
+            foreach (var key in keys)
+            {
+                _pairs.Remove(key);
+                var partner = key.Item1 == id ? key.Item2 : key.Item1;
+                if (_pairsOf.TryGetValue(partner, out var theirs)) theirs.Remove(key);
+            }
+        }
+        for (var i = _pending.Count - 1; i >= 0; i--)
+        {
+            if (_pending[i].A == body || _pending[i].B == body) _pending.RemoveAt(i);
+        }
         if (body.Character is { } character) _characterTouches.Remove(character);
         foreach (var touches in _characterTouches.Values) touches.Remove(body);
     }
@@ -93,10 +106,11 @@ internal sealed class ContactTracker
     /// </summary>
     public void Reshaped(PhysicsBody body)
     {
-        var id = body.Body.RigidBodyId;
-        foreach (var (key, state) in _pairs)
+        if (!_pairsOf.TryGetValue(body.Body.RigidBodyId, out var keys)) return;
+        foreach (var key in keys)
         {
-            if ((key.Item1 != id && key.Item2 != id) || state.Touching == 0) continue;
+            var state = _pairs[key];
+            if (state.Touching == 0) continue;
             state.Touching = 0;
             state.LastEnd = Step;
         }
@@ -105,7 +119,12 @@ internal sealed class ContactTracker
     private void Begin(PhysicsBody a, PhysicsBody b, Vector3 point, Vector3 normalFromAToB)
     {
         var key = Key(a, b);
-        if (!_pairs.TryGetValue(key, out var state)) _pairs[key] = state = new PairState();
+        if (!_pairs.TryGetValue(key, out var state))
+        {
+            _pairs[key] = state = new PairState();
+            PairsOf(key.Item1).Add(key);
+            PairsOf(key.Item2).Add(key);
+        }
         state.Touching++;
         // Further shape pairs of the same two bodies, or a flicker right after an end, are the same contact.
         if (state.Touching > 1 || Step - state.LastEnd <= DebounceSteps) return;
@@ -117,6 +136,12 @@ internal sealed class ContactTracker
         if (!_pairs.TryGetValue(Key(a, b), out var state) || state.Touching == 0) return;
         state.Touching--;
         if (state.Touching == 0) state.LastEnd = Step;
+    }
+
+    private List<(ulong, ulong)> PairsOf(ulong id)
+    {
+        if (!_pairsOf.TryGetValue(id, out var keys)) _pairsOf[id] = keys = [];
+        return keys;
     }
 
     private static bool Live(PhysicsBody body) => !body.Owner.IsDestroyed && body.Body.Tag == body;
