@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Numerics;
 using Jitter2.Dynamics;
 using Korvanta.Platform.Frame;
@@ -18,6 +20,8 @@ internal sealed class ContactTracker
     private readonly Dictionary<(ulong, ulong), PairState> _pairs = [];
     // Each body's own pairs, so that removing or reshaping one costs its contacts, not every pair.
     private readonly Dictionary<ulong, List<(ulong, ulong)>> _pairsOf = [];
+    // Pairs that stopped touching; once past the debounce they are dropped, so the table holds only live contacts.
+    private readonly List<(ulong, ulong)> _ended = [];
     private readonly List<PendingStart> _pending = [];
     private readonly List<PendingStart> _dispatching = [];
     private readonly Dictionary<CharacterBody, HashSet<PhysicsBody>> _characterTouches = [];
@@ -66,6 +70,7 @@ internal sealed class ContactTracker
     /// <summary>Runs the collision-start hooks of this step's new contacts, on both objects of each pair.</summary>
     public void Dispatch(Lifecycle lifecycle)
     {
+        DropSettledPairs();
         _dispatching.Clear();
         _dispatching.AddRange(_pending);
         _pending.Clear();
@@ -73,9 +78,9 @@ internal sealed class ContactTracker
         {
             // A hook of an earlier pair may have destroyed either side: destroyed objects count as absent at once.
             if (Live(start.A) && start.B.ReportedCollider is { } ofB)
-                lifecycle.CollisionStarted(start.A.Owner, new Collision(ofB, start.Point, -start.NormalFromAToB));
+                lifecycle.CollisionStarted(start.A.Owner, ofB, start.Point, -start.NormalFromAToB);
             if (Live(start.B) && Live(start.A) && start.A.ReportedCollider is { } ofA)
-                lifecycle.CollisionStarted(start.B.Owner, new Collision(ofA, start.Point, start.NormalFromAToB));
+                lifecycle.CollisionStarted(start.B.Owner, ofA, start.Point, start.NormalFromAToB);
         }
     }
 
@@ -109,19 +114,21 @@ internal sealed class ContactTracker
         if (!_pairsOf.TryGetValue(body.Body.RigidBodyId, out var keys)) return;
         foreach (var key in keys)
         {
-            var state = _pairs[key];
+            ref var state = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, key);
             if (state.Touching == 0) continue;
             state.Touching = 0;
             state.LastEnd = Step;
+            _ended.Add(key);
         }
     }
 
     private void Begin(PhysicsBody a, PhysicsBody b, Vector3 point, Vector3 normalFromAToB)
     {
         var key = Key(a, b);
-        if (!_pairs.TryGetValue(key, out var state))
+        ref var state = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, key, out var existed);
+        if (!existed)
         {
-            _pairs[key] = state = new PairState();
+            state.LastEnd = long.MinValue / 2;
             PairsOf(key.Item1).Add(key);
             PairsOf(key.Item2).Add(key);
         }
@@ -133,9 +140,33 @@ internal sealed class ContactTracker
 
     private void End(PhysicsBody a, PhysicsBody b)
     {
-        if (!_pairs.TryGetValue(Key(a, b), out var state) || state.Touching == 0) return;
+        var key = Key(a, b);
+        ref var state = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, key);
+        if (Unsafe.IsNullRef(ref state) || state.Touching == 0) return;
         state.Touching--;
-        if (state.Touching == 0) state.LastEnd = Step;
+        if (state.Touching > 0) return;
+        state.LastEnd = Step;
+        _ended.Add(key);
+    }
+
+    private void DropSettledPairs()
+    {
+        var kept = 0;
+        for (var i = 0; i < _ended.Count; i++)
+        {
+            var key = _ended[i];
+            ref var state = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, key);
+            if (Unsafe.IsNullRef(ref state) || state.Touching > 0) continue;
+            if (Step - state.LastEnd <= DebounceSteps)
+            {
+                _ended[kept++] = key;
+                continue;
+            }
+            _pairs.Remove(key);
+            if (_pairsOf.TryGetValue(key.Item1, out var first)) first.Remove(key);
+            if (_pairsOf.TryGetValue(key.Item2, out var second)) second.Remove(key);
+        }
+        _ended.RemoveRange(kept, _ended.Count - kept);
     }
 
     private List<(ulong, ulong)> PairsOf(ulong id)
@@ -152,10 +183,10 @@ internal sealed class ContactTracker
         return x < y ? (x, y) : (y, x);
     }
 
-    private sealed class PairState
+    private struct PairState
     {
         public int Touching;
-        public long LastEnd = long.MinValue / 2;
+        public long LastEnd;
     }
 
     private readonly record struct PendingStart(PhysicsBody A, PhysicsBody B, Vector3 Point, Vector3 NormalFromAToB);

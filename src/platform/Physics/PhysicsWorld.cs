@@ -28,12 +28,15 @@ public sealed class PhysicsWorld : IFrameSystem
     private int _retired;
     private readonly ContactTracker _contacts = new();
     private readonly TriggerTracker _triggers = new();
+    // Made once: a method group passed each step would be a new delegate each step.
+    private readonly Func<RigidBodyShape, Collider?> _colliderOf;
     private World? _world;
     private Vector3 _gravity = new(0, -9.81f, 0);
 
     internal PhysicsWorld(Engine engine)
     {
         _engine = engine;
+        _colliderOf = ColliderOf;
         Queries = new CharacterQueries(this);
     }
 
@@ -82,7 +85,7 @@ public sealed class PhysicsWorld : IFrameSystem
 
         foreach (var body in _bodies) PlacementSync.AfterStep(body);
         _contacts.Dispatch(_engine.Lifecycle);
-        _triggers.Update(_world, _bodies, ColliderOf, _engine.Lifecycle);
+        _triggers.Update(_world, _bodies, _colliderOf, _engine.Lifecycle);
     }
 
     /// <summary>The object was marked destroyed: its body leaves before the next step, even one in this same frame.</summary>
