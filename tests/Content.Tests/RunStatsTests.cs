@@ -42,12 +42,16 @@ public sealed class RunStatsTests : IDisposable
         Assert.All(stats.GetProperty("phases").EnumerateObject(), p => Assert.True(p.Value.GetDouble() >= 0));
     }
 
-    [Fact]
-    public void ARunShorterThanTheWarmUp_HasNoSteadyFrames_AndSaysSoWithNulls()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(20)]
+    public void ARunShorterThanTheWarmUp_HasNoSteadyFrames_SaysSoWithNulls_AndTimesTheFramesItHad(int frames)
     {
-        var stats = RunHeadless(0, 20);
+        var stats = RunHeadless(0, frames);
 
-        Assert.Equal(20, stats.GetProperty("frames").GetInt64());
+        Assert.Equal(frames, stats.GetProperty("frames").GetInt64());
+        // The scene is built in the first frame's scene-load phase, which takes time.
+        if (frames == 1) Assert.True(stats.GetProperty("phases").GetProperty("sceneLoad").GetDouble() > 0);
         Assert.Equal(0, stats.GetProperty("steadyFrames").GetInt64());
         Assert.Equal(JsonValueKind.Null, stats.GetProperty("allocatedBytesPerFrame").ValueKind);
         Assert.Equal(JsonValueKind.Null, stats.GetProperty("gen0Collections").ValueKind);

@@ -54,6 +54,9 @@ public sealed class FrameProfiler
     internal void BeginFrame()
     {
         if (Frames == WarmupFrames) _gen0AtSteadyStart = GC.CollectionCount(0);
+        // This frame's phases add up from zero in its slot (which held the oldest frame once the ring is full).
+        var slot = (int)(Frames % Capacity);
+        foreach (var ring in _phaseMs) ring[slot] = 0;
         _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
         _frameStart = Stopwatch.GetTimestamp();
         _phase = -1;
@@ -77,9 +80,6 @@ public sealed class FrameProfiler
         var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart;
         if (Frames >= WarmupFrames) SteadyAllocatedBytes += allocated;
         Frames++;
-        // The next frame's phases add up from zero in their slot.
-        var next = (int)(Frames % Capacity);
-        foreach (var ring in _phaseMs) ring[next] = 0;
     }
 
     private void CloseSlot(long now)
