@@ -88,6 +88,9 @@ public class CharacterControl : Behaviour
     /// <summary>The hero's current velocity in units per second; its vertical part is the fall speed.</summary>
     internal Vector3 Velocity => moveDirection;
 
+    /// <summary>The tuning this hero reads and its growth raises.</summary>
+    internal PlayerScriptableObject? Tuning => playerEntity;
+
     /// <summary>Seconds charged so far.</summary>
     internal float ChargeTime => PUTime;
 
