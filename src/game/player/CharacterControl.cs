@@ -103,6 +103,7 @@ public class CharacterControl : Behaviour
         controller = GetComponent<CharacterBody>();
         anim = GetComponent<Animator>();
         dJoy = Engine.FindFirst<StickControl>();
+        if (playerEntity is null) Log.Warning($"CharacterControl on {Object.Path}: no playerEntity tuning set, the hero takes no input");
         Screens()?.ShowInGameMenu();
         SetState(StateIdle);
         decreaseUnit = hp == 0 ? 0 : progressValue / hp;

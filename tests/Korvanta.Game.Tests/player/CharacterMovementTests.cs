@@ -86,4 +86,16 @@ public sealed class CharacterMovementTests
         Assert.Equal(HeroScene.Start, scene.Hero.Transform.Position);
         Assert.Equal(1, scene.State);
     }
+
+    [Fact]
+    public void WithoutItsTuning_TheHeroSaysSo_AndTakesNoInput()
+    {
+        var scene = new HeroScene((hero, _) => ContentFields.Set(hero, "playerEntity", null));
+
+        scene.Key("right", true);
+        scene.Step(10);
+
+        Assert.Equal(HeroScene.Start, scene.Hero.Transform.Position);
+        Assert.Contains(scene.World.Log.Messages(Platform.Logging.LogLevel.Warning), m => m.Contains("no playerEntity tuning"));
+    }
 }
