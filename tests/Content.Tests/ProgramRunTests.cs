@@ -163,4 +163,20 @@ public sealed class ProgramRunTests : IDisposable
         Assert.StartsWith(expectedStart, err);
         Assert.Single(err.TrimEnd().Split('\n'));
     }
+
+    [Fact]
+    public void ExitOnTheStartScreen_EndsTheRunAfterItsFrame_WithStatusZero_AndTheStoreWhole()
+    {
+        var script = Path.Combine(_data, "exit.txt");
+        File.WriteAllText(script, "5 press Screens/Start/Holder/Exit\n");
+
+        var (status, _, _) = Run("--headless", "--frames", "100000", "--data-dir", _data, "--input", script);
+
+        Assert.Equal(0, status);
+        var last = LogLines[^1];
+        Assert.StartsWith("frame=5 ", last);
+        Assert.EndsWith("info: quit requested", last);
+        using var store = JsonDocument.Parse(StoreText);
+        Assert.Equal(1, store.RootElement.GetProperty("playerLevel").GetInt32());
+    }
 }

@@ -5,7 +5,8 @@ using Korvanta.Platform.Widgets;
 namespace Korvanta.MainMenu;
 
 /// <summary>
-/// The settings screen, opened from the start screen in its place: sound on or off, its volume,
+/// The settings screen, opened in place of the start screen while its "Setting" button is held
+/// (after the screen flow has polled the button in the frame's updates): sound on or off, its volume,
 /// music on or off, full screen, and back. Every change goes to the store at once (the engine's
 /// sound settings) or to the host (full screen); the labels show the values as they stand, so a
 /// change made elsewhere (the M key, F11) shows too. Escape goes back like the back button.
@@ -48,6 +49,14 @@ public class SettingsScreen : Behaviour
     public void ToggleMusic() => Engine.Sound.Settings.MusicOn = !Engine.Sound.Settings.MusicOn;
 
     public void ToggleFullscreen() => Engine.Host.RequestFullscreenToggle();
+
+    public const string OpenButton = "Setting";
+
+    // After every update, so the screen flow still sees the start screen and writes its line for the button.
+    protected override void OnLateUpdate()
+    {
+        if (MenuScreens.IsShown(MenuManager.Start_Menu) && MenuInputManager.GetButton(OpenButton)) Open();
+    }
 
     protected override void OnUpdate()
     {

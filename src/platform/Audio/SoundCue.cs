@@ -23,9 +23,10 @@ public sealed class SoundCue : Behaviour
     /// <summary>Plays a cue named by an animation event's argument; an unknown name is logged and plays nothing.</summary>
     public void PlayCue(string name)
     {
-        if (Enum.TryParse<SoundCueName>(name, ignoreCase: false, out var cue) && Enum.IsDefined(cue))
+        // By name only: a number would parse too, and then no longer say which sound it meant.
+        if (Enum.GetNames<SoundCueName>().Contains(name, StringComparer.Ordinal))
         {
-            Engine.Sound.Play(cue);
+            Engine.Sound.Play(Enum.Parse<SoundCueName>(name));
             return;
         }
         Log.Warning($"SoundCue on {Object.Path}: no sound cue named '{name}' (known: {string.Join(", ", Enum.GetNames<SoundCueName>())})");
