@@ -22,15 +22,19 @@ public sealed class GameSession : IDisposable
     private readonly FileLogSink _fileLog;
     private readonly string _dataDir;
 
-    private GameSession(Engine engine, GameOptions options, string dataDir, FileLogSink fileLog)
+    private GameSession(Engine engine, GameOptions options, string dataDir, FileLogSink fileLog, string contentDir)
     {
         Engine = engine;
+        Reload = new ContentReload(engine, contentDir);
         _options = options;
         _dataDir = dataDir;
         _fileLog = fileLog;
     }
 
     public Engine Engine { get; }
+
+    /// <summary>What F5 does in the window: the content folder read again.</summary>
+    public ContentReload Reload { get; }
 
     public static GameSession Start(ContentLibrary content, GameOptions options, string dataDir, IReadOnlyList<InputEvent>? script, TextWriter stderr)
     {
@@ -51,7 +55,7 @@ public sealed class GameSession : IDisposable
 
         engine.Scenes.Build = content;
         engine.Scenes.Load(options.Scene);
-        return new GameSession(engine, options, dataDir, fileLog);
+        return new GameSession(engine, options, dataDir, fileLog, content.ContentDirectory);
     }
 
     /// <summary>Frames of --frame-time each, as fast as they run, until --frames (without it, until the process is stopped).</summary>
@@ -87,10 +91,9 @@ public sealed class GameSession : IDisposable
         using var audio = GameAudio.Open(Engine);
         Engine.AddSystem(audio);
         Engine.AddSystem(new MuteKey());
-        var reload = new ContentReload(Engine, contentDir);
         var window = new WindowOptions(_options.Width, _options.Height, _options.Frames, _options.ScreenshotPath, _dataDir, contentDir);
         // The renderer disposes its painters while the window's GL context still exists.
-        return WindowRunner.Run(Engine, window, [new WidgetPainter(contentDir), new ReloadBanner(reload, contentDir)], reload);
+        return WindowRunner.Run(Engine, window, [new WidgetPainter(contentDir), new ReloadBanner(Reload, contentDir)], Reload);
     }
 
     /// <summary>Writes the loaded scenes as JSON when --dump asked for it.</summary>

@@ -23,7 +23,7 @@ internal sealed class ReloadBanner(ContentReload reload, string contentDir) : IO
         if (reload.LastReloadAt is not { } at) return;
         var problem = reload.Problem;
         if (problem is null && engine.Time.UnscaledTime - at > ReloadedNoteSeconds) return;
-        var text = problem ?? "content reloaded";
+        var text = problem is null ? "content reloaded" : $"{problem}   (F5 again once mended)";
         var font = _font.Get(engine.Log);
         var size = MathF.Max(16f, FontSize * height / 720f);
         var extent = Raylib.MeasureTextEx(font, text, size, 1f);
