@@ -38,7 +38,8 @@ public sealed unsafe class GameAudio : IFrameSystem, IDisposable
 
     public static GameAudio Open(Engine engine)
     {
-        // Raylib would print its own warning beside ours.
+        // Raylib and ALSA would print their own warnings beside ours.
+        AlsaQuiet.Install();
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
