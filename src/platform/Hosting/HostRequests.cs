@@ -10,8 +10,11 @@ public sealed class HostRequests
 
     internal HostRequests(Logging.Log log) => _log = log;
 
+    private volatile bool _quitRequested;
+    private volatile bool _quitFromOutside;
+
     /// <summary>Set once quitting was asked for; the host ends the run after the current frame.</summary>
-    public bool QuitRequested { get; private set; }
+    public bool QuitRequested => _quitRequested || _quitFromOutside;
 
     /// <summary>Whether the window is full screen now, as the host last reported it; false headless.</summary>
     public bool IsFullscreen { get; set; }
@@ -19,9 +22,15 @@ public sealed class HostRequests
     public void RequestQuit()
     {
         if (QuitRequested) return;
-        QuitRequested = true;
+        _quitRequested = true;
         _log.Info("quit requested");
     }
+
+    /// <summary>Whether the quit came from outside play (<see cref="RequestQuitQuietly"/>).</summary>
+    public bool QuitFromOutside => _quitFromOutside;
+
+    /// <summary>Quitting asked for from outside play (a signal, on another thread): nothing is logged here, the host says so from its own thread.</summary>
+    public void RequestQuitQuietly() => _quitFromOutside = true;
 
     /// <summary>Asks the host to switch full screen on or off; a host without a window ignores it.</summary>
     public void RequestFullscreenToggle() => FullscreenTogglePending = true;
