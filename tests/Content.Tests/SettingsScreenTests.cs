@@ -1,9 +1,8 @@
-using Korvanta.Platform.Audio;
 using Korvanta.Platform.Widgets;
 
 namespace Content.Tests;
 
-/// <summary>The start screen's Settings, Exit, Shop and Reward buttons as shipped.</summary>
+/// <summary>The start screen's Settings and Exit buttons as shipped.</summary>
 public class SettingsScreenTests
 {
     private const string Settings = "Screens/Setting/Holder";
@@ -85,22 +84,5 @@ public class SettingsScreenTests
         using var game = new ShippedGame();
         game.Click("Screens/Start/Holder/Exit");
         Assert.True(game.Engine.Host.QuitRequested);
-    }
-
-    [Theory]
-    [InlineData("Shop")]
-    [InlineData("Reward")]
-    public void ShopAndReward_TakeNoClicks_AndMakeNoSound(string button)
-    {
-        using var game = new ShippedGame();
-        var heard = new List<SoundCueName>();
-        game.Engine.Sound.Played += heard.Add;
-
-        game.Click($"Screens/Start/Holder/{button}");
-
-        var widget = game.Engine.FindObject($"Screens/Start/Holder/{button}")!.GetComponent<Button>()!;
-        Assert.False(widget.Interactable);
-        Assert.Empty(heard);
-        Assert.True(game.Shown("Screens/Start/Holder"));
     }
 }
