@@ -49,7 +49,9 @@ public sealed unsafe class GameAudio : IFrameSystem, IDisposable
             return new GameAudio(engine, hasDevice: false);
         }
         var audio = new GameAudio(engine, hasDevice: true);
+        var made = System.Diagnostics.Stopwatch.StartNew();
         audio.LoadSounds();
+        engine.Log.Info($"sound ready: {audio._sounds.Count} effects and the music loop, made in {made.ElapsedMilliseconds} ms");
         engine.Sound.Played += audio.OnPlayed;
         return audio;
     }
