@@ -40,6 +40,20 @@ public class PauseScreenTests
         Assert.True(game.Shown("Screens/InGame/Holder"));
     }
 
+    [Fact]
+    public void ThePauseButtonOfTheDisplay_PausesLikeEscape_AndAgainPlaysOn()
+    {
+        using var game = new ShippedGame(scene: 1);
+
+        game.Click("Screens/InGame/Holder/Pause");
+        Assert.True(game.Shown(PauseHolder));
+        Assert.Equal(0f, game.Engine.Time.TimeScale);
+
+        game.Click("Screens/InGame/Holder/Pause");
+        Assert.False(game.Shown(PauseHolder));
+        Assert.Equal(1f, game.Engine.Time.TimeScale);
+    }
+
     public enum Screen { Start, Win, Lose, Stopped }
 
     [Theory]

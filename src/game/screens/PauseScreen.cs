@@ -23,7 +23,12 @@ public class PauseScreen : Behaviour
 
     protected override void OnUpdate()
     {
-        if (!Engine.Input.KeyPressed(PauseKey)) return;
+        if (Engine.Input.KeyPressed(PauseKey)) TogglePause();
+    }
+
+    /// <summary>What Escape and the display's pause button do: resume a pause, or pause a level in play.</summary>
+    public void TogglePause()
+    {
         if (_paused) Resume();
         else if (CanPause()) Pause();
     }
