@@ -20,7 +20,7 @@ internal sealed class TriggerTracker
     private readonly HashSet<Collider> _forgotten = [];
 
     /// <summary>Finds this step's overlaps, then runs the trigger-entry hooks of both sides of each new one (hooks may change <paramref name="bodies"/> only then).</summary>
-    public void Update(World world, IReadOnlyList<PhysicsBody> bodies, Func<RigidBodyShape, Collider?> colliderOf, Lifecycle lifecycle)
+    public void Update(World world, List<PhysicsBody> bodies, Func<RigidBodyShape, Collider?> colliderOf, Lifecycle lifecycle)
     {
         _now.Clear();
         _entered.Clear();
