@@ -27,7 +27,26 @@ public static class GameProgram
             return Fail(stderr, $"no content at {contentDir} (build.yaml is missing)");
 
         var library = new ContentLibrary(contentDir, GameAssemblies);
-        var problems = library.ValidateAll();
+        // Opening the window takes about as long as checking the content, so in the window they happen together:
+        // the content on a worker, the window on this thread (raylib's). A problem found closes it before any frame.
+        var checking = Task.Run(library.ValidateAll);
+        try
+        {
+            if (OpensWindowAhead(options)) Wavefall.Window.GameWindow.OpenAhead(new Wavefall.Window.GameWindowSettings(options.Width, options.Height));
+            return Run(options, contentDir, library, checking.GetAwaiter().GetResult(), stdout, stderr);
+        }
+        finally
+        {
+            Wavefall.Window.GameWindow.CloseUnused();
+        }
+    }
+
+    /// <summary>Only a plain windowed start: one that records input checks its file before any window opens.</summary>
+    private static bool OpensWindowAhead(GameOptions options) =>
+        !options.Headless && !options.Validate && options.RecordPath is null && Wavefall.Window.DisplayCheck.IsAvailable(out _);
+
+    private static int Run(GameOptions options, string contentDir, ContentLibrary library, IReadOnlyList<string> problems, TextWriter stdout, TextWriter stderr)
+    {
         if (options.Validate)
         {
             foreach (var problem in problems) stdout.WriteLine(problem);
