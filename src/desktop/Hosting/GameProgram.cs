@@ -27,13 +27,16 @@ public static class GameProgram
             return Fail(stderr, $"no content at {contentDir} (build.yaml is missing)");
 
         var library = new ContentLibrary(contentDir, GameAssemblies);
-        // Opening the window takes about as long as checking the content, so in the window they happen together:
-        // the content on a worker, the window on this thread (raylib's). A problem found closes it before any frame.
-        var checking = Task.Run(library.ValidateAll);
+        // Opening the window takes about as long as checking the content and setting up the session, so in the
+        // window they happen together: those on a worker, the window on this thread (raylib's). Whatever stops the
+        // start closes the window again before any frame.
+        var ahead = OpensWindowAhead(options);
+        var preparing = ahead ? Task.Run(() => Prepare(options, contentDir, library, displayChecked: true, stdout, stderr)) : null;
         try
         {
-            if (OpensWindowAhead(options)) Wavefall.Window.GameWindow.OpenAhead(new Wavefall.Window.GameWindowSettings(options.Width, options.Height));
-            return Run(options, contentDir, library, checking.GetAwaiter().GetResult(), stdout, stderr);
+            if (ahead) Wavefall.Window.GameWindow.OpenAhead(new Wavefall.Window.GameWindowSettings(options.Width, options.Height));
+            var (status, session) = preparing?.GetAwaiter().GetResult() ?? Prepare(options, contentDir, library, displayChecked: false, stdout, stderr);
+            return session is null ? status : Play(session, options, contentDir);
         }
         finally
         {
@@ -45,44 +48,49 @@ public static class GameProgram
     private static bool OpensWindowAhead(GameOptions options) =>
         !options.Headless && !options.Validate && options.RecordPath is null && Wavefall.Window.DisplayCheck.IsAvailable(out _);
 
-    private static int Run(GameOptions options, string contentDir, ContentLibrary library, IReadOnlyList<string> problems, TextWriter stdout, TextWriter stderr)
+    /// <summary>Everything before play: the content checked, the scene, the input script and the data folder; a session, or the exit status.</summary>
+    private static (int Status, GameSession? Session) Prepare(GameOptions options, string contentDir, ContentLibrary library, bool displayChecked, TextWriter stdout, TextWriter stderr)
     {
+        var problems = library.ValidateAll();
         if (options.Validate)
         {
             foreach (var problem in problems) stdout.WriteLine(problem);
             stdout.WriteLine(problems.Count == 0 ? $"content ok: {library.SceneCount} scenes" : $"{problems.Count} problems");
-            return problems.Count == 0 ? Ok : UserError;
+            return (problems.Count == 0 ? Ok : UserError, null);
         }
         if (problems.Count > 0)
         {
             foreach (var problem in problems) stderr.WriteLine(problem);
-            return UserError;
+            return (UserError, null);
         }
         if (options.Scene >= library.SceneCount)
-            return Fail(stderr, $"--scene {options.Scene} is not in the build ({library.SceneCount} scenes)");
+            return (Fail(stderr, $"--scene {options.Scene} is not in the build ({library.SceneCount} scenes)"), null);
 
         IReadOnlyList<InputEvent>? script = null;
         if (options.InputScript is not null)
         {
             try { script = InputScript.Parse(options.InputScript); }
-            catch (InputScriptException e) { return Fail(stderr, e.Message); }
+            catch (InputScriptException e) { return (Fail(stderr, e.Message), null); }
         }
 
-        if (!options.Headless && !Wavefall.Window.DisplayCheck.IsAvailable(out var reason))
-            return Fail(stderr, reason);
+        if (!options.Headless && !displayChecked && !Wavefall.Window.DisplayCheck.IsAvailable(out var reason))
+            return (Fail(stderr, reason), null);
 
         var dataDir = DataDirectory.Resolve(options.DataDir);
-        GameSession started;
         try
         {
             Directory.CreateDirectory(dataDir);
-            started = GameSession.Start(library, options, dataDir, script, stderr);
+            return (Ok, GameSession.Start(library, options, dataDir, script, stderr));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The folder cannot be made, or its log cannot be opened (a folder or a read-only file in its place).
-            return Fail(stderr, $"cannot use data folder {dataDir}: {e.Message}");
+            return (Fail(stderr, $"cannot use data folder {dataDir}: {e.Message}"), null);
         }
+    }
+
+    private static int Play(GameSession started, GameOptions options, string contentDir)
+    {
         using var session = started;
         using var stop = StopSignals.QuitOn(session.Engine);
         var status = options.Headless ? session.RunHeadless() : session.RunWindow(contentDir);
