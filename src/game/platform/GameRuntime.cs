@@ -31,6 +31,11 @@ public static class GameRuntime
         GameManager.ClearSlot();
         UIManager.ClearSlot();
         UICommander.ClearSlot();
+        PlayerController.ClearSlot();
+        CurcularPlanet.ClearSlot();
+        InputControl.ClearSlot();
+        Korvanta.TouchInput.TouchInputMnagaer.direction = default;
+        Korvanta.CameraManager.CameraManager.instance = null;
         StartMenuController.instance = null;
         InGameMenuController.instance = null;
         GameWinMenuController.instance = null;
