@@ -31,6 +31,15 @@ public class Joystick : Behaviour
     /// <summary>True: the base stays where the press began; false: the finger drags it along.</summary>
     public bool fixedJoystick;
 
+    private static bool IsBelow(SceneObject child, SceneObject ancestor)
+    {
+        for (var o = child.Parent; o is not null; o = o.Parent)
+        {
+            if (o == ancestor) return true;
+        }
+        return false;
+    }
+
     /// <summary>Shows (true) or hides (false) the base and then the knob.</summary>
     public void ShowHide(bool state)
     {
@@ -47,8 +56,9 @@ public class Joystick : Behaviour
         if (input.PointerPressed)
         {
             ShowHide(true);
-            if (Alive.Is(knob)) knob.ScreenPosition = pointer;
+            // The base first: a knob that is the base's child would otherwise be carried off the press.
             if (Alive.Is(center)) center.ScreenPosition = pointer;
+            if (Alive.Is(knob)) knob.ScreenPosition = pointer;
         }
         else if (input.PointerHeld)
         {
@@ -74,7 +84,10 @@ public class Joystick : Behaviour
         var knobPlace = knob.ScreenPosition;
         if (Vector2.DistanceSquared(knobPlace, pointer) >= SamePlaceSquared && !fixedJoystick)
         {
-            center.ScreenPosition = basePlace + (pointer - knobPlace);
+            var drag = pointer - knobPlace;
+            center.ScreenPosition = basePlace + drag;
+            // The knob goes along with the base, as a child of it would: left behind, it would point back at the base.
+            if (!IsBelow(knob.Object, center.Object)) knob.ScreenPosition = knobPlace + drag;
         }
 
         var toKnob = knob.ScreenPosition - center.ScreenPosition;
