@@ -77,7 +77,8 @@ public sealed class GameSession : IDisposable
             }
         }
         using var recorder = opened;
-        Engine.AddInputSource(new LiveInput());
+        using var live = new LiveInput();
+        Engine.AddInputSource(live);
         if (recorder is not null) Engine.AddSystem(recorder);
         var window = new WindowOptions(_options.Width, _options.Height, _options.Frames, _options.ScreenshotPath, _dataDir, contentDir);
         return WindowRunner.Run(Engine, window, [new WidgetPainter(contentDir)]);
