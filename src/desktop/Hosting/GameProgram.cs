@@ -23,11 +23,11 @@ public static class GameProgram
         if (options.Version) { stdout.WriteLine($"wavefall {ProgramVersion}"); return Ok; }
 
         var contentDir = Path.GetFullPath(options.ContentDir ?? Path.Combine(AppContext.BaseDirectory, "content"));
-        if (!File.Exists(Path.Combine(contentDir, "build.yaml")))
-            return Fail(stderr, $"no content at {contentDir} (build.yaml is missing)");
+        if (ContentFolderCheck.Problem(contentDir) is { } unusable) return Fail(stderr, unusable);
 
         var library = new ContentLibrary(contentDir, GameAssemblies);
-        var problems = library.ValidateAll();
+        var problems = library.ValidateAll().ToList();
+        if (options.Validate || !options.Headless) problems.AddRange(WindowContent.Problems(contentDir));
         if (options.Validate)
         {
             foreach (var problem in problems) stdout.WriteLine(problem);
@@ -41,6 +41,8 @@ public static class GameProgram
         }
         if (options.Scene >= library.SceneCount)
             return Fail(stderr, $"--scene {options.Scene} is not in the build ({library.SceneCount} scenes)");
+
+        if (ArtifactPaths.Problem(options) is { } artifact) return Fail(stderr, artifact);
 
         IReadOnlyList<InputEvent>? script = null;
         if (options.InputScript is not null)
@@ -66,8 +68,8 @@ public static class GameProgram
         }
         using var session = started;
         var status = options.Headless ? session.RunHeadless() : session.RunWindow(contentDir);
-        session.WriteDump();
-        return status;
+        // An artifact asked for and not written is a failed run, whatever the frames did.
+        return session.WriteDump() ? status : UserError;
     }
 
     public static Assembly[] GameAssemblies => [typeof(Engine).Assembly, typeof(GameRuntime).Assembly];

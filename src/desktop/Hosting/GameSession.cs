@@ -80,20 +80,23 @@ public sealed class GameSession : IDisposable
         Engine.AddInputSource(new LiveInput());
         if (recorder is not null) Engine.AddSystem(recorder);
         var window = new WindowOptions(_options.Width, _options.Height, _options.Frames, _options.ScreenshotPath, _dataDir, contentDir);
-        return WindowRunner.Run(Engine, window, [new WidgetPainter(contentDir)]);
+        var status = WindowRunner.Run(Engine, window, [new WidgetPainter(contentDir)]);
+        return recorder is { Failed: true } ? GameProgram.UserError : status;
     }
 
-    /// <summary>Writes the loaded scenes as JSON when --dump asked for it.</summary>
-    public void WriteDump()
+    /// <summary>Writes the loaded scenes as JSON when --dump asked for it; false when it was asked for and could not be written.</summary>
+    public bool WriteDump()
     {
-        if (_options.DumpPath is not { } path) return;
+        if (_options.DumpPath is not { } path) return true;
         try
         {
             File.WriteAllText(path, SceneDump.Write(Engine));
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Engine.Log.Error($"cannot write the scene dump to {path}: {e.Message}");
+            return false;
         }
     }
 
