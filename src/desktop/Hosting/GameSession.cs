@@ -19,10 +19,12 @@ public sealed class GameSession : IDisposable
 {
     private readonly GameOptions _options;
     private readonly FileLogSink _fileLog;
+    private readonly TextWriterLogSink _terminal;
     private readonly string _dataDir;
 
-    private GameSession(Engine engine, GameOptions options, string dataDir, FileLogSink fileLog)
+    private GameSession(Engine engine, GameOptions options, string dataDir, TextWriterLogSink terminal, FileLogSink fileLog)
     {
+        _terminal = terminal;
         Engine = engine;
         _options = options;
         _dataDir = dataDir;
@@ -34,7 +36,8 @@ public sealed class GameSession : IDisposable
     public static GameSession Start(ContentLibrary content, GameOptions options, string dataDir, IReadOnlyList<InputEvent>? script, TextWriter stderr)
     {
         var engine = new Engine();
-        engine.Log.AddSink(new TextWriterLogSink(stderr));
+        var terminal = new TextWriterLogSink(stderr);
+        engine.Log.AddSink(terminal);
         var fileLog = new FileLogSink(Path.Combine(dataDir, "wavefall.log"));
         engine.Log.AddSink(fileLog);
         engine.Store = FileKeyValueStore.InDataDir(dataDir, engine.Log);
@@ -50,7 +53,7 @@ public sealed class GameSession : IDisposable
 
         engine.Scenes.Build = content;
         engine.Scenes.Load(options.Scene);
-        return new GameSession(engine, options, dataDir, fileLog);
+        return new GameSession(engine, options, dataDir, terminal, fileLog);
     }
 
     /// <summary>Frames of --frame-time each, as fast as they run, until --frames (without it, until the process is stopped).</summary>
@@ -102,6 +105,8 @@ public sealed class GameSession : IDisposable
 
     public void Dispose()
     {
+        Engine.Log.RemoveSink(_terminal);
+        _terminal.Flush();
         Engine.Log.RemoveSink(_fileLog);
         _fileLog.Dispose();
     }
