@@ -28,7 +28,7 @@ public sealed class DamagedInputFuzzTests : IDisposable
     public void DamagedContentFiles_EndInFileLineProblemsOrAPlayableScene()
     {
         var content = Path.Combine(_root, "content");
-        CopyFolder(ShippedGame.ContentDir, content);
+        ShippedGame.CopyContentTo(content);
         var files = Directory.GetFiles(content, "*.yaml", SearchOption.AllDirectories)
             .Select(f => Path.GetRelativePath(content, f)).Order(StringComparer.Ordinal).ToArray();
         var rng = new Random(Seed);
@@ -182,16 +182,6 @@ public sealed class DamagedInputFuzzTests : IDisposable
         catch (JsonException)
         {
             return null;
-        }
-    }
-
-    private static void CopyFolder(string from, string to)
-    {
-        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(to, Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
         }
     }
 

@@ -277,7 +277,7 @@ public sealed class ProgramRunTests : IDisposable
         var content = Directory.CreateTempSubdirectory("wavefall-content-").FullName;
         try
         {
-            CopyFolder(ShippedGame.ContentDir, content);
+            ShippedGame.CopyContentTo(content);
             File.Delete(Path.Combine(content, "shaders", "sky.frag"));
             File.WriteAllText(Path.Combine(content, "build.yaml"), "format: 1\nscenes: []\n");
             var stdout = new StringWriter();
@@ -295,16 +295,6 @@ public sealed class ProgramRunTests : IDisposable
         finally
         {
             Directory.Delete(content, recursive: true);
-        }
-    }
-
-    private static void CopyFolder(string from, string to)
-    {
-        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(to, Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
         }
     }
 }
