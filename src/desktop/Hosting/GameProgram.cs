@@ -31,7 +31,7 @@ public static class GameProgram
         if (options.Validate)
         {
             foreach (var problem in problems) stdout.WriteLine(problem);
-            stdout.WriteLine(problems.Count == 0 ? $"content ok: {library.SceneCount} scenes" : $"{problems.Count} problems");
+            stdout.WriteLine(problems.Count == 0 ? $"content ok: {library.SceneCount} scenes" : problems.Count == 1 ? "1 problem" : $"{problems.Count} problems");
             return problems.Count == 0 ? Ok : UserError;
         }
         if (problems.Count > 0)

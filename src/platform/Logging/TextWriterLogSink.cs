@@ -41,7 +41,7 @@ public sealed class TextWriterLogSink(TextWriter writer) : ILogSink, IDisposable
     {
         if (_repeats == 0) return;
         // Stamped with the last repeat, so the terminal shows until when the line went on.
-        var note = _lastRepeat with { Message = $"… repeated {_repeats} times" };
+        var note = _lastRepeat with { Message = $"… repeated {_repeats} {(_repeats == 1 ? "time" : "times")}" };
         _repeats = 0;
         writer.WriteLine(note.Format());
     }

@@ -69,7 +69,7 @@ public sealed class LogSinkTests : IDisposable
             Line(500, "… repeated 499 times").Format(),
             Line(501, "held", LogLevel.Warning).Format(),
             Line(502, "released").Format(),
-            Line(503, "… repeated 1 times").Format(),
+            Line(503, "… repeated 1 time").Format(),
         ], terminal.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
     }
 }

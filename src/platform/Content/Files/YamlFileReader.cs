@@ -43,10 +43,10 @@ internal static class YamlFileReader
             file.Report(1, $"cannot read the file: {e.Message}");
             return null;
         }
-        catch (Exception e) when (parser is not null)
+        catch (Exception) when (parser is not null)
         {
-            // The library's scanner fails on some malformed text with exceptions of its own kinds.
-            file.Report(parser.LastLine, $"invalid YAML: the text after this line cannot be read (is a '[' or '{{' left open?): {e.Message}");
+            // The library's scanner fails on some malformed text with exceptions of other kinds, whose messages say nothing to a designer.
+            file.Report(parser.LastLine, "invalid YAML: the text after this line cannot be read (is a '[' or '{' left open?)");
             return null;
         }
 
