@@ -67,7 +67,9 @@ public static class GameProgram
             return Fail(stderr, $"cannot use data folder {dataDir}: {e.Message}");
         }
         using var session = started;
+        using var stop = StopSignals.QuitOn(session.Engine);
         var status = options.Headless ? session.RunHeadless() : session.RunWindow(contentDir);
+        if (session.Engine.Host.QuitFromOutside) session.Engine.Log.Info("stopped by a signal; the run ends as it would on Exit");
         // An artifact asked for and not written is a failed run, whatever the frames did.
         return session.WriteDump() ? status : UserError;
     }
