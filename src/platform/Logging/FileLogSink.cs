@@ -32,7 +32,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
     public void Write(in LogEntry entry)
     {
         _writer.WriteLine(entry.Format());
-        if (_writer.BaseStream.Length >= SizeLimit) Rotate();
+        // The position is kept by the stream itself, so checking it costs no call to the system.
+        if (_writer.BaseStream.Position >= SizeLimit) Rotate();
     }
 
     public void Dispose() => _writer.Dispose();
