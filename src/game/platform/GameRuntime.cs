@@ -31,6 +31,8 @@ public static class GameRuntime
         GameManager.ClearSlot();
         UIManager.ClearSlot();
         UICommander.ClearSlot();
+        CharacterControl.ClearSlot();
+        CameraFollow.ClearSlot();
         PlayerController.ClearSlot();
         CurcularPlanet.ClearSlot();
         InputControl.ClearSlot();

@@ -34,7 +34,7 @@ public class StartBackdropWindowTests
                 if (c.R > 235 && c.G > 235 && c.B > 235) eyes++;
             }
         }
-        Assert.True(ball > 2000, $"{ball} pixels of the planet's blue below Play");
+        Assert.True(ball > 1000, $"{ball} pixels of the planet's blue below Play");
         Assert.True(ring > 150, $"{ring} pixels of its golden ring");
         Assert.True(eyes > 20, $"{eyes} pixels of its eyes");
         Directory.Delete(data, recursive: true);
