@@ -31,15 +31,6 @@ public class Joystick : Behaviour
     /// <summary>True: the base stays where the press began; false: the finger drags it along.</summary>
     public bool fixedJoystick;
 
-    private static bool IsBelow(SceneObject child, SceneObject ancestor)
-    {
-        for (var o = child.Parent; o is not null; o = o.Parent)
-        {
-            if (o == ancestor) return true;
-        }
-        return false;
-    }
-
     /// <summary>Shows (true) or hides (false) the base and then the knob.</summary>
     public void ShowHide(bool state)
     {
@@ -94,5 +85,14 @@ public class Joystick : Behaviour
         TouchInputMnagaer.direction = toKnob.LengthSquared() > 0
             ? Vector2.Normalize(new Vector2(toKnob.X, -toKnob.Y))
             : Vector2.Zero;
+    }
+
+    private static bool IsBelow(SceneObject child, SceneObject ancestor)
+    {
+        for (var o = child.Parent; o is not null; o = o.Parent)
+        {
+            if (o == ancestor) return true;
+        }
+        return false;
     }
 }
