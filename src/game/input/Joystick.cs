@@ -83,7 +83,7 @@ public class Joystick : Behaviour
 
         var toKnob = knob.ScreenPosition - center.ScreenPosition;
         TouchInputMnagaer.direction = toKnob.LengthSquared() > 0
-            ? Vector2.Normalize(new Vector2(toKnob.X, -toKnob.Y))
+            ? Vector2.Normalize(new Vector2(toKnob.X, 0f - toKnob.Y))
             : Vector2.Zero;
     }
 

@@ -45,8 +45,8 @@ public class TouchInput : Behaviour
     internal static Vector2 Velocity(Touch touch, float dpi, float scale)
     {
         if (touch.DeltaTime <= 0 || dpi <= 0) return Vector2.Zero;
-        // The platform counts pixels down from the top; the measure counts up from the bottom.
-        var movement = new Vector2(touch.DeltaPosition.X, -touch.DeltaPosition.Y);
+        // The platform counts pixels down from the top; the measure counts up from the bottom (0 − y keeps −0 out).
+        var movement = new Vector2(touch.DeltaPosition.X, 0f - touch.DeltaPosition.Y);
         return movement / dpi / touch.DeltaTime * scale;
     }
 }

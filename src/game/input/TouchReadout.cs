@@ -16,8 +16,8 @@ public static class TouchReadout
         return
         [
             touch is { } t
-                ? $"touch {t.Phase} moved {Format(t.DeltaPosition)} px after {t.DeltaTime:0.000} s   dpi {input.Dpi:0}"
-                : $"touch none   dpi {input.Dpi:0}",
+                ? string.Create(CultureInfo.InvariantCulture, $"touch {t.Phase} moved {Format(t.DeltaPosition)} px after {t.DeltaTime:0.000} s   dpi {input.Dpi:0}")
+                : string.Create(CultureInfo.InvariantCulture, $"touch none   dpi {input.Dpi:0}"),
             $"still: frame {Flag(InputControl.Instance?.isTouchStationary)}   step {Flag(drag?.isTouchStationary)}",
             $"direction {Format(TouchInputMnagaer.direction)}   own stick {(stick?.center is { Object.ActiveSelf: true } ? "held" : "up")}",
         ];

@@ -116,6 +116,21 @@ public sealed class TouchMeasureTests
         Assert.True(Drag(world).isTouchStationary);
     }
 
+    [Fact]
+    public void TheDeveloperReadout_ShowsTheFingersPhase_BothStillnessFlags_AndThePublishedDirection()
+    {
+        var world = World();
+        Assert.StartsWith("touch none   dpi 96", TouchReadout.Lines(world.Engine)[0]);
+
+        world.Down(100, 100);
+        world.Step();
+        var lines = TouchReadout.Lines(world.Engine);
+
+        Assert.StartsWith("touch Stationary moved (0.00, 0.00) px", lines[0]);
+        Assert.Equal("still: frame yes   step yes", lines[1]);
+        Assert.StartsWith("direction (0.00, 0.00)", lines[2]);
+    }
+
     private static void AssertNear(Vector2 expected, Vector2 actual) =>
         Assert.True(Vector2.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
 }
