@@ -58,7 +58,7 @@ public sealed class RunStatsTests : IDisposable
     }
 
     [Fact]
-    public void AStatsFileThatCannotBeWritten_IsLogged_AndThePlayStillEndsWell()
+    public void AStatsPathThatNamesAFolder_IsRefusedBeforeTheFirstFrame()
     {
         var blocked = Path.Combine(_data, "folder-in-the-way");
         Directory.CreateDirectory(blocked);
@@ -66,7 +66,7 @@ public sealed class RunStatsTests : IDisposable
 
         var status = GameProgram.Run(["--headless", "--frames", "3", "--data-dir", _data, "--stats", blocked, "--content", ShippedGame.ContentDir], new StringWriter(), stderr);
 
-        Assert.Equal(0, status);
-        Assert.Contains($"error: cannot write the run figures to {blocked}", stderr.ToString());
+        Assert.Equal(2, status);
+        Assert.Equal($"wavefall: --stats {blocked} is a folder; give the name of a file to write", stderr.ToString().Trim());
     }
 }

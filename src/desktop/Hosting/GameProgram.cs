@@ -23,8 +23,7 @@ public static class GameProgram
         if (options.Version) { stdout.WriteLine($"wavefall {ProgramVersion}"); return Ok; }
 
         var contentDir = Path.GetFullPath(options.ContentDir ?? Path.Combine(AppContext.BaseDirectory, "content"));
-        if (!File.Exists(Path.Combine(contentDir, "build.yaml")))
-            return Fail(stderr, $"no content at {contentDir} (build.yaml is missing)");
+        if (ContentFolderCheck.Problem(contentDir) is { } unusable) return Fail(stderr, unusable);
 
         var library = new ContentLibrary(contentDir, GameAssemblies);
         // Opening the window takes about as long as checking the content and setting up the session, so in the
@@ -48,14 +47,15 @@ public static class GameProgram
     private static bool OpensWindowAhead(GameOptions options) =>
         !options.Headless && !options.Validate && options.RecordPath is null && Wavefall.Window.DisplayCheck.IsAvailable(out _);
 
-    /// <summary>Everything before play: the content checked, the scene, the input script and the data folder; a session, or the exit status.</summary>
+    /// <summary>Everything before play: the content checked, the scene, the files asked for, the input script and the data folder; a session, or the exit status.</summary>
     private static (int Status, GameSession? Session) Prepare(GameOptions options, string contentDir, ContentLibrary library, bool displayChecked, TextWriter stdout, TextWriter stderr)
     {
-        var problems = library.ValidateAll();
+        var problems = library.ValidateAll().ToList();
+        if (options.Validate || !options.Headless) problems.AddRange(WindowContent.Problems(contentDir));
         if (options.Validate)
         {
             foreach (var problem in problems) stdout.WriteLine(problem);
-            stdout.WriteLine(problems.Count == 0 ? $"content ok: {library.SceneCount} scenes" : $"{problems.Count} problems");
+            stdout.WriteLine(problems.Count == 0 ? $"content ok: {library.SceneCount} scenes" : problems.Count == 1 ? "1 problem" : $"{problems.Count} problems");
             return (problems.Count == 0 ? Ok : UserError, null);
         }
         if (problems.Count > 0)
@@ -65,6 +65,8 @@ public static class GameProgram
         }
         if (options.Scene >= library.SceneCount)
             return (Fail(stderr, $"--scene {options.Scene} is not in the build ({library.SceneCount} scenes)"), null);
+
+        if (ArtifactPaths.Problem(options) is { } artifact) return (Fail(stderr, artifact), null);
 
         IReadOnlyList<InputEvent>? script = null;
         if (options.InputScript is not null)
@@ -95,9 +97,10 @@ public static class GameProgram
         using var stop = StopSignals.QuitOn(session.Engine);
         var status = options.Headless ? session.RunHeadless() : session.RunWindow(contentDir);
         if (session.Engine.Host.QuitFromOutside) session.Engine.Log.Info("stopped by a signal; the run ends as it would on Exit");
-        session.WriteDump();
-        session.WriteStats();
-        return status;
+        // A file asked for and not written is a failed run, whatever the frames did.
+        var dumped = session.WriteDump();
+        var figured = session.WriteStats();
+        return dumped && figured ? status : UserError;
     }
 
     public static Assembly[] GameAssemblies => [typeof(Engine).Assembly, typeof(GameRuntime).Assembly];

@@ -33,6 +33,11 @@ public static class GameRuntime
         UICommander.ClearSlot();
         CharacterControl.ClearSlot();
         CameraFollow.ClearSlot();
+        PlayerController.ClearSlot();
+        CurcularPlanet.ClearSlot();
+        InputControl.ClearSlot();
+        Korvanta.TouchInput.TouchInputMnagaer.direction = default;
+        Korvanta.CameraManager.CameraManager.instance = null;
         StartMenuController.instance = null;
         InGameMenuController.instance = null;
         GameWinMenuController.instance = null;
