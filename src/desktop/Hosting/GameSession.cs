@@ -4,6 +4,7 @@ using Korvanta.Platform.Input.Scripts;
 using Korvanta.Platform.Logging;
 using Korvanta.Platform.Storage;
 using Korvanta.Platform.Widgets;
+using Wavefall.Audio;
 using Wavefall.CommandLine;
 using Wavefall.Input;
 using Wavefall.Ui;
@@ -19,11 +20,14 @@ public sealed class GameSession : IDisposable
 {
     private readonly GameOptions _options;
     private readonly FileLogSink _fileLog;
+    private readonly TextWriterLogSink _terminal;
     private readonly string _dataDir;
 
-    private GameSession(Engine engine, GameOptions options, string dataDir, FileLogSink fileLog)
+    private GameSession(Engine engine, GameOptions options, string dataDir, TextWriterLogSink terminal, FileLogSink fileLog, string contentDir)
     {
+        _terminal = terminal;
         Engine = engine;
+        Reload = new ContentReload(engine, contentDir);
         _options = options;
         _dataDir = dataDir;
         _fileLog = fileLog;
@@ -31,10 +35,14 @@ public sealed class GameSession : IDisposable
 
     public Engine Engine { get; }
 
+    /// <summary>What F5 does in the window: the content folder read again.</summary>
+    public ContentReload Reload { get; }
+
     public static GameSession Start(ContentLibrary content, GameOptions options, string dataDir, IReadOnlyList<InputEvent>? script, TextWriter stderr)
     {
         var engine = new Engine();
-        engine.Log.AddSink(new TextWriterLogSink(stderr));
+        var terminal = new TextWriterLogSink(stderr);
+        engine.Log.AddSink(terminal);
         var fileLog = new FileLogSink(Path.Combine(dataDir, "wavefall.log"));
         engine.Log.AddSink(fileLog);
         engine.Store = FileKeyValueStore.InDataDir(dataDir, engine.Log);
@@ -48,19 +56,25 @@ public sealed class GameSession : IDisposable
         GameRuntime.ResetProcessState();
         GameRuntime.Attach(engine);
 
+        // Always measured: --stats writes the figures, the window's F3 overlay shows them live.
+        engine.Profiler = new FrameProfiler((int)Math.Clamp(options.Frames ?? int.MaxValue, 1, 1 << 16));
         engine.Scenes.Build = content;
         engine.Scenes.Load(options.Scene);
-        return new GameSession(engine, options, dataDir, fileLog);
+        return new GameSession(engine, options, dataDir, terminal, fileLog, content.ContentDirectory);
     }
 
     /// <summary>Frames of --frame-time each, as fast as they run, until --frames (without it, until the process is stopped).</summary>
     public int RunHeadless()
     {
-        for (long frame = 0; _options.Frames is not { } limit || frame < limit; frame++) Engine.RunFrame(_options.FrameTime);
+        for (long frame = 0; _options.Frames is not { } limit || frame < limit; frame++)
+        {
+            Engine.RunFrame(_options.FrameTime);
+            if (Engine.Host.QuitRequested) break;
+        }
         return GameProgram.Ok;
     }
 
-    /// <summary>The game in its window: live mouse, keys and gamepad, widgets drawn over the scene.</summary>
+    /// <summary>The game in its window: live mouse, keys and gamepad, widgets drawn over the scene, sound, M to mute and F5 to reload the content.</summary>
     public int RunWindow(string contentDir)
     {
         InputRecorder? opened = null;
@@ -77,28 +91,54 @@ public sealed class GameSession : IDisposable
             }
         }
         using var recorder = opened;
-        Engine.AddInputSource(new LiveInput());
+        using var live = new LiveInput();
+        Engine.AddInputSource(live);
         if (recorder is not null) Engine.AddSystem(recorder);
+        using var audio = GameAudio.Open(Engine);
+        Engine.AddSystem(audio);
+        Engine.AddSystem(new MuteKey());
         var window = new WindowOptions(_options.Width, _options.Height, _options.Frames, _options.ScreenshotPath, _dataDir, contentDir);
-        return WindowRunner.Run(Engine, window, [new WidgetPainter(contentDir)]);
+        // The renderer disposes its painters while the window's GL context still exists.
+        var status = WindowRunner.Run(Engine, window, [new WidgetPainter(contentDir), new ReloadBanner(Reload, contentDir)], Reload);
+        return recorder is { Failed: true } ? GameProgram.UserError : status;
     }
 
-    /// <summary>Writes the loaded scenes as JSON when --dump asked for it.</summary>
-    public void WriteDump()
+    /// <summary>Writes the loaded scenes as JSON when --dump asked for it; false when it was asked for and could not be written.</summary>
+    public bool WriteDump()
     {
-        if (_options.DumpPath is not { } path) return;
+        if (_options.DumpPath is not { } path) return true;
         try
         {
             File.WriteAllText(path, SceneDump.Write(Engine));
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Engine.Log.Error($"cannot write the scene dump to {path}: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Writes the run's figures when --stats asked for them.</summary>
+    public bool WriteStats()
+    {
+        if (_options.StatsPath is not { } path || Engine.Profiler is not { } profiler) return true;
+        try
+        {
+            File.WriteAllText(path, RunStatsFile.Write(profiler.Summarize()));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Engine.Log.Error($"cannot write the run figures to {path}: {e.Message}");
+            return false;
         }
     }
 
     public void Dispose()
     {
+        Engine.Log.RemoveSink(_terminal);
+        _terminal.Flush();
         Engine.Log.RemoveSink(_fileLog);
         _fileLog.Dispose();
     }

@@ -20,12 +20,13 @@ public sealed class WidgetPainter(string contentDir) : Wavefall.Rendering.IOverl
     private const int RoundedSegments = 8;
 
     private readonly List<WidgetNode> _widgets = [];
+    private readonly List<Canvas> _canvases = [];
     private readonly LabelFont _font = new(contentDir);
     private readonly TextureCache _sprites = new(contentDir);
 
     public void Paint(Engine engine, int width, int height)
     {
-        WidgetLayout.Collect(engine, _widgets);
+        WidgetLayout.Collect(engine, _widgets, _canvases);
         foreach (var node in _widgets)
         {
             var scale = node.Canvas.Scale;
@@ -44,7 +45,8 @@ public sealed class WidgetPainter(string contentDir) : Wavefall.Rendering.IOverl
 
     private void DrawImage(Image image, ScreenRect rect, Log log, float tint)
     {
-        var color = (image.Color with { R = image.Color.R * tint, G = image.Color.G * tint, B = image.Color.B * tint }).ToRaylib();
+        var own = ButtonFeedback.IsDisabled(image) ? ButtonFeedback.Disabled(image.Color) : image.Color;
+        var color = (own with { R = own.R * tint, G = own.G * tint, B = own.B * tint }).ToRaylib();
         if (image.Sprite.Length > 0 && _sprites.TryGet(image.Sprite, log, out var sprite))
         {
             var source = new Rectangle(0, 0, sprite.Width, sprite.Height);
@@ -60,8 +62,12 @@ public sealed class WidgetPainter(string contentDir) : Wavefall.Rendering.IOverl
                 Raylib.DrawCircleV(rect.Center, MathF.Min(rect.Width, rect.Height) / 2f, color);
                 break;
             case ImageShape.Star:
-                var points = StarShape.Fan(rect.Center, MathF.Min(rect.Width, rect.Height) / 2f);
-                Raylib.DrawTriangleFan(points, points.Length, color);
+                Span<Vector2> points = stackalloc Vector2[StarShape.FanLength];
+                StarShape.Fan(rect.Center, MathF.Min(rect.Width, rect.Height) / 2f, points);
+                unsafe
+                {
+                    fixed (Vector2* first = points) Raylib.DrawTriangleFan(first, points.Length, color);
+                }
                 break;
             default:
                 Raylib.DrawRectangleRec(rect.ToRaylib(), color);
@@ -83,7 +89,8 @@ public sealed class WidgetPainter(string contentDir) : Wavefall.Rendering.IOverl
             _ => rect.X + (rect.Width - extent.X) / 2f,
         };
         var y = rect.Y + (rect.Height - extent.Y) / 2f;
-        Raylib.DrawTextEx(font, label.Text, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, label.Color.ToRaylib());
+        var color = ButtonFeedback.IsDisabled(label) ? ButtonFeedback.Disabled(label.Color) : label.Color;
+        Raylib.DrawTextEx(font, label.Text, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, color.ToRaylib());
     }
 
     private static void DrawRing(CircularProgressBar bar, ScreenRect rect)

@@ -9,6 +9,7 @@ namespace Wavefall.Window;
 public sealed class GameWindow : IDisposable
 {
     private static bool _open;
+    private static GameWindow? _openedAhead;
 
     private GameWindow() { }
 
@@ -35,6 +36,20 @@ public sealed class GameWindow : IDisposable
 
     public static bool IsOpen => _open;
 
+    /// <summary>Opens the window ahead, while the program still checks its content; the runner then takes it instead of opening one.</summary>
+    public static void OpenAhead(GameWindowSettings settings) => _openedAhead = Open(settings);
+
+    /// <summary>The window opened ahead, once; null when there is none.</summary>
+    public static GameWindow? TakeOpenedAhead()
+    {
+        var window = _openedAhead;
+        _openedAhead = null;
+        return window;
+    }
+
+    /// <summary>Closes a window opened ahead that no runner took, because the program stopped before playing.</summary>
+    public static void CloseUnused() => TakeOpenedAhead()?.Dispose();
+
     /// <summary>The OpenGL renderer drawing the window, as the driver names it.</summary>
     public string RendererName { get; private init; } = "";
 
@@ -51,19 +66,14 @@ public sealed class GameWindow : IDisposable
     /// <summary>Borderless full screen at the desktop's resolution, or back; no video mode switch.</summary>
     public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
 
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
     /// <summary>Saves what has been drawn so far this frame as PNG; call before the frame ends. False when it cannot be written.</summary>
     public static bool SaveScreenshot(string path)
     {
+        // No folder is made: a screenshot goes where it was named, or the caller reports the failed save.
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        try
-        {
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A file in the way or a folder that is not ours: the caller reports the failed save.
-            return false;
-        }
+        if (string.IsNullOrEmpty(folder) || !Directory.Exists(folder) || Directory.Exists(path)) return false;
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try
