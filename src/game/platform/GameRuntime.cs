@@ -33,6 +33,9 @@ public static class GameRuntime
         UICommander.ClearSlot();
         CharacterControl.ClearSlot();
         CameraFollow.ClearSlot();
+        EnemyManager.ClearSlot();
+        RemainEnemy.instance = null;
+        RemainEnemy.enemyCount = 0;
         PlayerController.ClearSlot();
         CurcularPlanet.ClearSlot();
         InputControl.ClearSlot();
