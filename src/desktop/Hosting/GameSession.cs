@@ -1,5 +1,6 @@
 using Korvanta.Platform.Content;
 using Korvanta.Platform.Frame;
+using Korvanta.Platform.Input.Bot;
 using Korvanta.Platform.Input.Scripts;
 using Korvanta.Platform.Logging;
 using Korvanta.Platform.Storage;
@@ -56,6 +57,7 @@ public sealed class GameSession : IDisposable
     /// <summary>Frames of --frame-time each, as fast as they run, until --frames (without it, until the process is stopped).</summary>
     public int RunHeadless()
     {
+        AddBotIfAsked();
         for (long frame = 0; _options.Frames is not { } limit || frame < limit; frame++) Engine.RunFrame(_options.FrameTime);
         return GameProgram.Ok;
     }
@@ -78,9 +80,21 @@ public sealed class GameSession : IDisposable
         }
         using var recorder = opened;
         Engine.AddInputSource(new LiveInput());
+        // After the live input, so the bot's stick is the one that counts.
+        AddBotIfAsked();
         if (recorder is not null) Engine.AddSystem(recorder);
         var window = new WindowOptions(_options.Width, _options.Height, _options.Frames, _options.ScreenshotPath, _dataDir, contentDir);
         return WindowRunner.Run(Engine, window, [new WidgetPainter(contentDir)]);
+    }
+
+    /// <summary>The bot that --bot asked for, playing through the input; null without it.</summary>
+    public StickBot? Bot { get; private set; }
+
+    private void AddBotIfAsked()
+    {
+        if (!_options.Bot || Bot is not null) return;
+        Bot = new StickBot(Engine);
+        Engine.AddInputSource(Bot);
     }
 
     /// <summary>Writes the loaded scenes as JSON when --dump asked for it.</summary>
