@@ -31,6 +31,11 @@ public static class GameRuntime
         GameManager.ClearSlot();
         UIManager.ClearSlot();
         UICommander.ClearSlot();
+        CharacterControl.ClearSlot();
+        CameraFollow.ClearSlot();
+        EnemyManager.ClearSlot();
+        RemainEnemy.instance = null;
+        RemainEnemy.enemyCount = 0;
         StartMenuController.instance = null;
         InGameMenuController.instance = null;
         GameWinMenuController.instance = null;

@@ -25,6 +25,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
     private readonly List<JitterBody> _removals = [];
     private readonly ContactTracker _contacts = new();
     private readonly TriggerTracker _triggers = new();
+    private readonly FallLimit _fallLimit = new();
     private World? _world;
     private Vector3 _gravity = new(0, -9.81f, 0);
 
@@ -46,6 +47,9 @@ public sealed partial class PhysicsWorld : IFrameSystem
             if (_world is not null) _world.Gravity = value.ToJitter();
         }
     }
+
+    /// <summary>Height below which dynamic bodies' objects are switched off: 100 units under the ground and sea at 0.</summary>
+    public float FloorHeight { get; set; } = -100f;
 
     /// <summary>Objects with a body in the world.</summary>
     public int BodyCount => _bodies.Count;
@@ -76,8 +80,10 @@ public sealed partial class PhysicsWorld : IFrameSystem
         StepCount++;
 
         foreach (var body in _bodies) PlacementSync.AfterStep(body);
+        _fallLimit.Collect(_bodies, FloorHeight);
         _contacts.Dispatch(_engine.Lifecycle);
         _triggers.Update(_world, _bodies, ColliderOf, _engine.Lifecycle);
+        _fallLimit.SwitchOff();
     }
 
     /// <summary>Rebuilds the object's body from its live rigid body and colliders; called when one is enabled, disabled or reshaped.</summary>

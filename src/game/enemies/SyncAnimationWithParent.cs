@@ -1,0 +1,18 @@
+using Korvanta.Platform.Objects;
+
+/// <summary>
+/// Keeps an object turned exactly as its parent, whatever its animation does to its own rotation.
+/// It binds the parent's transform: binding its own, as a first reading of the rule suggests,
+/// would copy a rotation onto itself and do nothing.
+/// </summary>
+public class SyncAnimationWithParent : Behaviour
+{
+    private Transform? parent;
+
+    protected override void OnStart() => parent = Transform.Parent;
+
+    protected override void OnUpdate()
+    {
+        if (Alive.Is(parent)) Transform.Rotation = parent.Rotation;
+    }
+}
