@@ -27,6 +27,10 @@ public sealed class StickBot : IInputSource
     private float _groundY;
     private Button? _found;
     private int _foundRank;
+    private Scene? _playedScene;
+    private double _playStart;
+    private Button? _announced;
+    private float? _health;
     private Button? _waiting;
     private long _waitingSince;
     private bool _clickHeld;
@@ -58,6 +62,7 @@ public sealed class StickBot : IInputSource
             return;
         }
         Scan();
+        NoteWhatIsShown();
         if (ButtonToClick(frame) is { } button)
         {
             Steer(input, BotCommand.Idle);
@@ -103,6 +108,8 @@ public sealed class StickBot : IInputSource
         if (!o.ActiveInScene || o.IsDestroyed) return;
         if (_hero is null && o.CompareTag(Settings.PlayerTag)) _hero = o;
         else if (o.CompareTag(Settings.EnemyTag) && o.Transform.Position.Y > _groundY - 0.5f) _zombies.Add(Flat(o.Transform.Position));
+        // The health ring as last seen on the screen.
+        if (o.GetComponent<CircularProgressBar>() is { IsActiveAndEnabled: true } ring) _health = ring.Value;
         if (o.GetComponent<Button>() is { CanPress: true } button)
         {
             var rank = IndexOf(Settings.Buttons, o.Name);
@@ -114,6 +121,28 @@ public sealed class StickBot : IInputSource
         }
         var children = o.Transform.Children;
         for (var i = 0; i < children.Count; i++) Visit(children[i].Object);
+    }
+
+    /// <summary>
+    /// Logs, once per screen, a button that moves play on as it appears, with the seconds played in the level and the
+    /// health ring's value as the screen shows them: the bot's record of how each level went.
+    /// </summary>
+    private void NoteWhatIsShown()
+    {
+        var scene = _engine.Scenes.Active;
+        if (scene != _playedScene)
+        {
+            _playedScene = scene;
+            _playStart = _engine.Time.Time;
+            _announced = null;
+            _health = null;
+        }
+        if (_found == _announced) return;
+        _announced = _found;
+        if (_found is null || scene is null) return;
+        var health = _health is { } h ? h.ToString("0", System.Globalization.CultureInfo.InvariantCulture) : "none";
+        _engine.Log.Info(FormattableString.Invariant(
+            $"bot: \"{_found.Object.Name}\" shown in scene {scene.BuildIndex} after {_engine.Time.Time - _playStart:0.0} s of play, health ring {health}"));
     }
 
     /// <summary>The button to click now: one that has been on the screen for the click delay.</summary>
