@@ -88,6 +88,9 @@ public class CharacterControl : Behaviour
     /// <summary>The hero's current velocity in units per second; its vertical part is the fall speed.</summary>
     internal Vector3 Velocity => moveDirection;
 
+    /// <summary>The tuning this hero reads and its growth raises.</summary>
+    internal PlayerScriptableObject? Tuning => playerEntity;
+
     /// <summary>Seconds charged so far.</summary>
     internal float ChargeTime => PUTime;
 
@@ -100,6 +103,7 @@ public class CharacterControl : Behaviour
         controller = GetComponent<CharacterBody>();
         anim = GetComponent<Animator>();
         dJoy = Engine.FindFirst<StickControl>();
+        if (playerEntity is null) Log.Warning($"CharacterControl on {Object.Path}: no playerEntity tuning set, the hero takes no input");
         Screens()?.ShowInGameMenu();
         SetState(StateIdle);
         decreaseUnit = hp == 0 ? 0 : progressValue / hp;

@@ -20,8 +20,11 @@ public sealed class TemplateSpawner : Behaviour
     /// <summary>Keeps only the place's turn about the vertical axis, so decals and effects stay level.</summary>
     public bool KeepHeading { get; set; }
 
-    /// <summary>The copy placed, or null (with a warning) when there is no template.</summary>
-    public SceneObject? Spawn()
+    /// <summary>Places one copy; without a template it warns and places nothing.</summary>
+    public void Spawn() => SpawnCopy();
+
+    /// <summary>The copy placed, or null when there is no template.</summary>
+    public SceneObject? SpawnCopy()
     {
         if (Template is null)
         {
