@@ -78,4 +78,25 @@ public sealed class HeroLevelTests : IDisposable
         Assert.False(game.Shown("Screens/LevelWindows/Lost"));
         Assert.Equal(1, game.Engine.Time.TimeScale);
     }
+
+    [Fact]
+    public void TryAgain_AfterFallingIntoTheSea_PutsAFreshHeroBackInTheMiddle_WithTimeRunning()
+    {
+        using var game = new ShippedGame(scene: 1);
+        game.Engine.Input.SetKey("down", true);
+        for (var i = 0; i < 240 && game.Engine.FindObject("Hero")!.ActiveSelf; i++) game.Step();
+        game.Engine.Input.SetKey("down", false);
+        Assert.True(game.Shown("Screens/LevelWindows/Lost"));
+        Assert.Equal(0, game.Engine.Time.TimeScale);
+
+        game.Click("Screens/LevelWindows/Lost/Retry");
+        game.Step(2);
+
+        var hero = game.Engine.FindObject("Hero")!;
+        Assert.True(hero.ActiveInScene);
+        Assert.Equal(0, hero.Transform.Position.Z, 3);
+        Assert.Equal(1, game.Engine.Time.TimeScale);
+        Assert.False(game.Shown("Screens/LevelWindows/Lost"));
+        Assert.Equal(2, game.Loads(1));
+    }
 }

@@ -38,6 +38,7 @@ public class CameraFollow : Behaviour
     {
         camState = CameraState.Follow;
         if (Alive.Is(target)) offset = Transform.Position - target.Position;
+        else Log.Warning($"CameraFollow on {Object.Path}: no target to follow, the camera stays where it is");
     }
 
     protected override void OnUpdate()

@@ -11,7 +11,8 @@ public class SyncAnimationWithParent : Behaviour
 
     protected override void OnStart() => parent = Transform.Parent;
 
-    protected override void OnUpdate()
+    // After the frame's updates, so it holds against whatever else turned the object this frame.
+    protected override void OnLateUpdate()
     {
         if (Alive.Is(parent)) Transform.Rotation = parent.Rotation;
     }

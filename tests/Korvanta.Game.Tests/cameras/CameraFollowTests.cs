@@ -77,4 +77,16 @@ public sealed class CameraFollowTests
         Assert.True(world.Engine.FindObject("Spare") is null);
         Assert.Same(world.Get<CameraFollow>("Camera"), CameraFollow.Instance);
     }
+
+    [Fact]
+    public void ACameraWithoutATarget_SaysSo_AndStaysPut()
+    {
+        var world = new GameWorld(new BuildList().Add("level",
+            new ObjectBlueprint { Name = "Camera", Position = CameraStart }.With<CameraFollow>())).Start();
+
+        world.Step(10);
+
+        Assert.Equal(CameraStart, world.Object("Camera").Transform.Position);
+        Assert.Contains(world.Log.Messages(Platform.Logging.LogLevel.Warning), m => m.Contains("no target to follow"));
+    }
 }
