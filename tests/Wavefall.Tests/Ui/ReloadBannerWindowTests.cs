@@ -42,7 +42,7 @@ public sealed class ReloadBannerWindowTests : IDisposable
         session.Engine.AddSystem(new BreakAndReload(session, Path.Combine(content, "scenes", "level1.yaml")));
         Assert.Equal(0, session.RunWindow(content));
 
-        Assert.StartsWith("scenes/level1.yaml:6: unknown field 'isPlayabel'", session.Reload.Problem);
+        Assert.StartsWith("scenes/level1.yaml:7: unknown field 'isPlayabel'", session.Reload.Problem);
         var image = ScreenImage.Load(shot);
         Assert.True(ScreenImage.Near(image.At(4, 4), new Color(150, 20, 20, 255), 30), $"the banner shows {ScreenImage.Describe(image.At(4, 4))}");
         var lettering = 0;
