@@ -26,10 +26,10 @@ public sealed record BotSettings
     public float BurstReach { get; init; } = 3.2f;
 
     /// <summary>Distance at which a zombie bites.</summary>
-    public float BiteReach { get; init; } = 1.6f;
+    public float BiteReach { get; init; } = 2.0f;
 
     /// <summary>Zombies closer than this count toward a crowd to back away from.</summary>
-    public float CrowdRadius { get; init; } = 3.2f;
+    public float CrowdRadius { get; init; } = 3.6f;
 
     /// <summary>With no zombie closer than this the hero rests its finger to charge.</summary>
     public float SafeRadius { get; init; } = 6f;
@@ -50,5 +50,5 @@ public sealed record BotSettings
     public float LookAhead { get; init; } = 1.2f;
 
     /// <summary>How far inward of its target zombie the hero waits for it.</summary>
-    public float Standoff { get; init; } = 1.8f;
+    public float Standoff { get; init; } = 2.4f;
 }
