@@ -96,11 +96,14 @@ public sealed class StickBot : IInputSource
         _hero = null;
         _zombies.Clear();
         _found = null;
-        foreach (var scene in _engine.Scenes.Loaded())
-        {
-            var roots = scene.Roots;
-            for (var i = 0; i < roots.Count; i++) Visit(roots[i]);
-        }
+        if (_engine.Scenes.Active is { } active) VisitRoots(active);
+        VisitRoots(_engine.Scenes.Kept);
+    }
+
+    private void VisitRoots(Scene scene)
+    {
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++) Visit(roots[i]);
     }
 
     private void Visit(SceneObject o)
