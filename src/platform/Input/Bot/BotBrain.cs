@@ -28,6 +28,9 @@ public sealed class BotBrain(BotSettings settings)
 
     public BotMode Mode { get; private set; }
 
+    /// <summary>Charged releases so far.</summary>
+    public int Releases { get; private set; }
+
     /// <summary>Where the hero last wanted to stand (world x, z), for tests and the overlay.</summary>
     public Vector2 Goal { get; private set; }
 
@@ -81,6 +84,7 @@ public sealed class BotBrain(BotSettings settings)
     private BotCommand Release()
     {
         Mode = BotMode.Release;
+        Releases++;
         _cooldown = Settings.ChargeCooldown;
         _charged = 0;
         return BotCommand.Idle;

@@ -31,6 +31,7 @@ public sealed class StickBot : IInputSource
     private double _playStart;
     private Button? _announced;
     private float? _health;
+    private int _releasesBefore;
     private Button? _waiting;
     private long _waitingSince;
     private bool _clickHeld;
@@ -139,13 +140,14 @@ public sealed class StickBot : IInputSource
             _playStart = _engine.Time.Time;
             _announced = null;
             _health = null;
+            _releasesBefore = Brain.Releases;
         }
         if (_found == _announced) return;
         _announced = _found;
         if (_found is null || scene is null) return;
         var health = _health is { } h ? h.ToString("0", System.Globalization.CultureInfo.InvariantCulture) : "none";
         _engine.Log.Info(FormattableString.Invariant(
-            $"bot: \"{_found.Object.Name}\" shown in scene {scene.BuildIndex} after {_engine.Time.Time - _playStart:0.0} s of play, health ring {health}"));
+            $"bot: \"{_found.Object.Name}\" shown in scene {scene.BuildIndex} after {_engine.Time.Time - _playStart:0.0} s of play, health ring {health}, charged releases {Brain.Releases - _releasesBefore}"));
     }
 
     /// <summary>The button to click now: one that has been on the screen for the click delay.</summary>

@@ -72,6 +72,7 @@ public class BotBrainTests
         var release = Decide(Vector2.Zero, new Vector2(0, settings.BurstReach - 0.2f));
         Assert.Equal(BotCommand.Idle, release);
         Assert.Equal(BotMode.Release, _brain.Mode);
+        Assert.Equal(1, _brain.Releases);
 
         // Right after a release the bot does not charge again at once.
         Assert.NotEqual(BotMode.Charge, (Decide(Vector2.Zero, far), _brain.Mode).Mode);
