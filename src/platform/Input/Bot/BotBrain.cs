@@ -18,7 +18,7 @@ public sealed class BotBrain(BotSettings settings)
     private const float SteadyWeight = 0.3f;
     private const float BitePenalty = 60f;
 
-    private static readonly Vector2[] Compass = MakeCompass();
+    private readonly Vector2[] _compass = MakeCompass();
 
     private float _charged;
     private float _cooldown;
@@ -118,7 +118,7 @@ public sealed class BotBrain(BotSettings settings)
         var safest = Vector2.Zero;
         var safestEdge = ground.EdgeDistance(hero);
         var heroEdge = safestEdge;
-        foreach (var u in Compass)
+        foreach (var u in _compass)
         {
             var ahead = hero + u * Settings.LookAhead;
             var edge = MathF.Min(ground.EdgeDistance(ahead), ground.EdgeDistance(hero + u * Settings.LookAhead / 2));
