@@ -91,7 +91,8 @@ public sealed class GameSession : IDisposable
             }
         }
         using var recorder = opened;
-        Engine.AddInputSource(new LiveInput());
+        using var live = new LiveInput();
+        Engine.AddInputSource(live);
         // After the live input, so the bot's stick is the one that counts.
         AddBotIfAsked();
         if (recorder is not null) Engine.AddSystem(recorder);

@@ -36,6 +36,11 @@ public static class GameRuntime
         EnemyManager.ClearSlot();
         RemainEnemy.instance = null;
         RemainEnemy.enemyCount = 0;
+        PlayerController.ClearSlot();
+        CurcularPlanet.ClearSlot();
+        InputControl.ClearSlot();
+        Korvanta.TouchInput.TouchInputMnagaer.direction = default;
+        Korvanta.CameraManager.CameraManager.instance = null;
         StartMenuController.instance = null;
         InGameMenuController.instance = null;
         GameWinMenuController.instance = null;
