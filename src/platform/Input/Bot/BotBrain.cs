@@ -17,10 +17,12 @@ public sealed class BotBrain(BotSettings settings)
     private const float EdgeWeight = 0.5f;
     private const float SteadyWeight = 0.3f;
     private const float BitePenalty = 60f;
+    private const int ReleaseFrames = 3;
 
     private readonly Vector2[] _compass = MakeCompass();
 
     private float _charged;
+    private int _releaseFrames;
     private float _cooldown;
     private Vector2 _lastMove;
 
@@ -52,13 +54,15 @@ public sealed class BotBrain(BotSettings settings)
             _charged += dt;
             var ready = _charged >= Settings.ChargeSeconds;
             var inReach = nearest <= Settings.BurstReach;
-            var danger = nearest < Settings.BiteReach + 0.5f;
+            var danger = nearest < Settings.GiveUpChargeReach;
             if (ready && (inReach || danger || _charged >= Settings.MaxChargeSeconds)) return Release();
             if (!danger) return new BotCommand(Vector2.Zero, true);
             // Not charged yet and a zombie is about to bite: walking on drops the charge.
         }
         else if (Mode == BotMode.Release)
         {
+            // The finger stays up for a few frames: the frame it lifts still counts as a touch, the next one releases.
+            if (--_releaseFrames > 0) return BotCommand.Idle;
             Mode = BotMode.Idle;
         }
 
@@ -84,6 +88,7 @@ public sealed class BotBrain(BotSettings settings)
     private BotCommand Release()
     {
         Mode = BotMode.Release;
+        _releaseFrames = ReleaseFrames;
         Releases++;
         _cooldown = Settings.ChargeCooldown;
         _charged = 0;

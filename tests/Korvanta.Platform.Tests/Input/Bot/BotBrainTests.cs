@@ -74,20 +74,26 @@ public class BotBrainTests
         Assert.Equal(BotMode.Release, _brain.Mode);
         Assert.Equal(1, _brain.Releases);
 
+        // The finger stays up long enough for the hero to see a frame without a touch: the lifting frame still counts as one.
+        Assert.Equal(BotCommand.Idle, Decide(Vector2.Zero, far));
+        Assert.Equal(BotCommand.Idle, Decide(Vector2.Zero, far));
+
         // Right after a release the bot does not charge again at once.
         Assert.NotEqual(BotMode.Charge, (Decide(Vector2.Zero, far), _brain.Mode).Mode);
     }
 
-    [Fact]
-    public void AChargeNotYetFull_IsGivenUp_WhenAZombieIsAboutToBite()
+    [Theory]
+    [InlineData(0.9f, false)]   // at the hero's side: walking off drops the charge
+    [InlineData(3.0f, true)]    // within bite reach, but a bite is worth the release to come
+    public void AChargeNotYetFull_IsGivenUp_OnlyWhenAZombieIsUpon_TheHero(float distance, bool held)
     {
         Decide(Vector2.Zero, new Vector2(0, 9));
         Assert.Equal(BotMode.Charge, _brain.Mode);
 
-        var command = Decide(Vector2.Zero, new Vector2(0, _brain.Settings.BiteReach));
+        var command = Decide(Vector2.Zero, new Vector2(0, distance));
 
-        Assert.NotEqual(Vector2.Zero, command.Stick);
-        Assert.True(command.Stick.Y < 0, $"stick {command.Stick} does not lead away from the zombie at +z");
+        Assert.Equal(held, command == new BotCommand(Vector2.Zero, true));
+        if (!held) Assert.True(command.Stick.Y < 0, $"stick {command.Stick} does not lead away from the zombie at +z");
     }
 
     [Fact]
@@ -95,9 +101,10 @@ public class BotBrainTests
     {
         var far = new Vector2(0, 9);
         var frames = (int)MathF.Ceiling(_brain.Settings.MaxChargeSeconds / Frame) + 3;
-        var lifted = Enumerable.Range(0, frames).Select(_ => Decide(Vector2.Zero, far)).Count(c => !c.Finger);
+        var commands = Enumerable.Range(0, frames).Select(_ => Decide(Vector2.Zero, far)).ToList();
 
-        Assert.Equal(1, lifted);
+        Assert.Equal(1, _brain.Releases);
+        Assert.Contains(BotCommand.Idle, commands);
     }
 
     [Theory]
