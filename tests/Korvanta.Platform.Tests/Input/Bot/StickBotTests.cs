@@ -120,6 +120,9 @@ public class StickBotTests
         Assert.Equal(1, counter.Count("press:Next"));
         Assert.Equal(1, counter.Count("release:Next"));
         Assert.Equal(0, counter.Count("press:Menu"));
+        // The bot's note of how the level went, once, when the button first showed.
+        var note = Assert.Single(_world.World.Log.Entries, e => e.Message.StartsWith("bot: ", StringComparison.Ordinal));
+        Assert.Matches(@"^bot: ""Next"" shown in scene 0 after \d+\.\d s of play, health ring none, charged releases 0$", note.Message);
     }
 
     /// <summary>Walks its object along the stick's axes as the hero does: screen right is world +x, screen up world +z.</summary>
