@@ -15,7 +15,7 @@ internal sealed class FallLimit
     {
         foreach (var body in bodies)
         {
-            if (body.IsDynamic && body.Body.Position.Y < floor) _fallen.Add(body.Owner);
+            if (!body.Retired && body.IsDynamic && body.Body.Position.Y < floor) _fallen.Add(body.Owner);
         }
     }
 

@@ -16,7 +16,7 @@ namespace Korvanta.Platform.Physics;
 /// <see cref="FloorHeight"/> switch their objects off. The Jitter2 world is made when the
 /// first body is, so engines without physics cost nothing.
 /// </summary>
-public sealed class PhysicsWorld : IFrameSystem
+public sealed partial class PhysicsWorld : IFrameSystem
 {
     private readonly Engine _engine;
     private readonly Dictionary<SceneObject, PhysicsBody> _byObject = [];
