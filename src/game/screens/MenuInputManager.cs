@@ -1,3 +1,5 @@
+using Korvanta.Game;
+
 namespace Korvanta.MainMenu;
 
 /// <summary>
@@ -43,8 +45,9 @@ public static class MenuInputManager
 
     public static float GetAxis(string name) => Find(name, AxisPrefix, " Not Exist")?.axis ?? 0f;
 
-    /// <summary>Forgets every name, for a fresh process state.</summary>
-    internal static void Clear()
+    /// <summary>Forgets every name, as a fresh process starts.</summary>
+    [ProcessReset]
+    private static void Clear()
     {
         activeButtons.Clear();
         buttonsInfo.Clear();

@@ -1,5 +1,6 @@
-using Korvanta.DataBase;
-using Korvanta.MainMenu;
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
+using Korvanta.Game;
 using Korvanta.Platform.Frame;
 
 /// <summary>
@@ -9,6 +10,9 @@ using Korvanta.Platform.Frame;
 /// </summary>
 public static class GameRuntime
 {
+    // Recorded as the assembly loads, before any game code can change a static.
+    private static readonly FreshStatics Fresh = FreshStatics.Capture(typeof(GameRuntime).Assembly.GetTypes());
+
     /// <summary>The attached engine, or null before <see cref="Attach"/>.</summary>
     public static Engine? Engine { get; private set; }
 
@@ -22,22 +26,13 @@ public static class GameRuntime
         Engine = engine;
     }
 
-    /// <summary>Clears every process-wide static of the game. Each one that the game adds is listed here.</summary>
-    public static void ResetProcessState()
-    {
-        Engine = null;
-        DataBaseLoader.ResetForNewProcess();
-        MenuInputManager.Clear();
-        GameManager.ClearSlot();
-        UIManager.ClearSlot();
-        UICommander.ClearSlot();
-        StartMenuController.instance = null;
-        InGameMenuController.instance = null;
-        GameWinMenuController.instance = null;
-        GameLoseMenuController.instance = null;
-        PauseMenuController.instance = null;
-        SettingMenuController.instance = null;
-        ShopMenuController.instance = null;
-        LoadingMenuController.instance = null;
-    }
+    /// <summary>
+    /// Puts every static field of the game back to its value in a fresh process (the engine, the
+    /// scene slots, the player record, the button registry...) and detaches the engine.
+    /// </summary>
+    public static void ResetProcessState() => Fresh.Restore();
+
+    [ModuleInitializer]
+    [SuppressMessage("Usage", "CA2255", Justification = "The fresh values must be recorded before any code of the game runs.")]
+    internal static void RecordFreshStatics() => RuntimeHelpers.RunClassConstructor(typeof(GameRuntime).TypeHandle);
 }
