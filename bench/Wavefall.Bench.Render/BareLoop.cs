@@ -38,8 +38,8 @@ internal sealed class BareLoop : IDisposable
         lighting.Gather(engine, camera, engine.FindFirst<Sky>());
         _lit.SetFrame(lighting, camera.Transform.Position, engine.ShaderGlobals);
         LitShading.SetSurface(_lit.Plain, Korvanta.Platform.Objects.Color.Black, false);
-        _sky.Set("_SunDirection", new Vector4(lighting.SunDirection, 0));
-        _sky.Set("_Directional", lighting.SunColor.ToVector4());
+        // The sun and cloud offset the sky's controller published in the frame run before.
+        _sky.SetGlobals(engine.ShaderGlobals);
         _sky.Set("sunCosine", 0.999f);
         _sky.Set("cloudCover", 0.4f);
     }
