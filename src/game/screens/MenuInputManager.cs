@@ -1,5 +1,3 @@
-using Korvanta.Game;
-
 namespace Korvanta.MainMenu;
 
 /// <summary>
@@ -44,14 +42,6 @@ public static class MenuInputManager
     }
 
     public static float GetAxis(string name) => Find(name, AxisPrefix, " Not Exist")?.axis ?? 0f;
-
-    /// <summary>Forgets every name, as a fresh process starts.</summary>
-    [ProcessReset]
-    private static void Clear()
-    {
-        activeButtons.Clear();
-        buttonsInfo.Clear();
-    }
 
     private static bool IsButtonExist(string name) => activeButtons.Contains(name, StringComparer.Ordinal);
 

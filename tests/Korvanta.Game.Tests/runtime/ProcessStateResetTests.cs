@@ -59,7 +59,7 @@ public sealed class ProcessStateResetTests
                 var now = StaticValues.Describe(field.GetValue(null));
                 if (now != fresh) problems.Add($"{Name(field)}: after a reset holds {Shorten(now)} where a fresh process has {Shorten(fresh)}");
             }
-            Assert.True(problems.Count == 0, "statics a reset does not put back (a readonly container needs a [ProcessReset] method):\n" + string.Join("\n", problems));
+            Assert.True(problems.Count == 0, "statics a reset does not put back (their class needs a [ProcessReset] method that does):\n" + string.Join("\n", problems));
         }
         finally
         {
@@ -109,18 +109,39 @@ public sealed class ProcessStateResetTests
     }
 
     [Fact]
-    public void Restore_GivesBackTheInitializersValues_AndRunsTheResetMethods()
+    public void Restore_GivesBackTheInitializersValues_AndTheFirstContentsOfContainers()
     {
         var fresh = FreshStatics.Capture([typeof(Scoreboard)]);
         Scoreboard.lives = 0;
         Scoreboard.holder = "someone";
         Scoreboard.spawn = Vector3.Zero;
         Scoreboard.Names.Add("second");
+        Scoreboard.Table[1] = 9;
+        Scoreboard.Lookup.Remove("a");
+        Scoreboard.Lookup["b"] = 2;
+        var firstSeen = Scoreboard.seen;
+        firstSeen.Add(5);
+        Scoreboard.seen = [6];
 
         fresh.Restore();
 
         Assert.Equal((3, null, new Vector3(1, 2, 3)), (Scoreboard.lives, Scoreboard.holder, Scoreboard.spawn));
         Assert.Equal(["first"], Scoreboard.Names);
+        Assert.Equal([1, 2], Scoreboard.Table);
+        Assert.Equal([KeyValuePair.Create("a", 1)], Scoreboard.Lookup);
+        Assert.Same(firstSeen, Scoreboard.seen);
+        Assert.Equal([4], Scoreboard.seen);
+    }
+
+    [Fact]
+    public void Restore_RunsTheClassesResetMethods_ForWhatItCannotPutBackItself()
+    {
+        var fresh = FreshStatics.Capture([typeof(Scoreboard)]);
+        Scoreboard.Pending.Enqueue("late");
+
+        fresh.Restore();
+
+        Assert.Empty(Scoreboard.Pending);
     }
 
     [Fact]
@@ -136,16 +157,22 @@ public sealed class ProcessStateResetTests
         public static int lives = 3;
         public static string? holder;
         public static Vector3 spawn = new(1, 2, 3);
+        public static List<int> seen = [4];
         private static readonly List<string> names = ["first"];
+        private static readonly int[] table = [1, 2];
+        private static readonly Dictionary<string, int> lookup = new() { ["a"] = 1 };
+        private static readonly Queue<string> pending = new();
 
         public static List<string> Names => names;
 
+        public static int[] Table => table;
+
+        public static Dictionary<string, int> Lookup => lookup;
+
+        public static Queue<string> Pending => pending;
+
         [ProcessReset]
-        private static void Forget()
-        {
-            names.Clear();
-            names.Add("first");
-        }
+        private static void Forget() => pending.Clear();
     }
 
     private static class ResetWithArgument
