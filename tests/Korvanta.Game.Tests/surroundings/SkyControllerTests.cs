@@ -93,6 +93,29 @@ public sealed class SkyControllerTests
     }
 
     [Fact]
+    public void Offset_FollowsTheCameraThatTakesOver_WhenTheMainOneIsSwitchedOffOrDestroyed()
+    {
+        var standby = MainCamera(new Vector3(-20, 0, 40));
+        standby.Name = "Standby";
+        standby.Active = false;
+        var third = MainCamera(new Vector3(50, 0, 50));
+        third.Name = "Third";
+        third.Active = false;
+        Play(MainCamera(new Vector3(10, 0, 0)), standby, third, Sky());
+        AssertNear(new Vector4(1, 0, 0, 0), Global(Platform.Rendering.Sky.OffsetName));
+
+        _engine.FindObject("Camera")!.SetActive(false);
+        _engine.FindObject("Standby")!.SetActive(true);
+        _engine.RunFrame(Frame);
+        AssertNear(new Vector4(-2, 4, 0, 0), Global(Platform.Rendering.Sky.OffsetName));
+
+        _engine.FindObject("Third")!.SetActive(true);
+        _engine.Destroy(_engine.FindObject("Standby")!);
+        _engine.RunFrame(Frame);
+        AssertNear(new Vector4(5, 5, 0, 0), Global(Platform.Rendering.Sky.OffsetName));
+    }
+
+    [Fact]
     public void TheFirstDirectionalLight_IsTaken_Once_SkippingOtherKindsAndInactiveOnes()
     {
         var hidden = Sun("Hidden", new Vector3(90, 0, 0));
