@@ -41,6 +41,8 @@ public static class StaticValues
         {
             foreach (var inner in t.GetFields(InstanceFields | BindingFlags.DeclaredOnly))
             {
+                // A container inside gets an entry rather than a blank stand-in, which its owner's reset could not use.
+                if (inner.GetValue(value) is { } held && !held.GetType().IsValueType && AddEntry(held)) { changed = true; continue; }
                 inner.SetValue(value, Different(inner.FieldType, inner.GetValue(value)));
                 changed = true;
             }
@@ -181,7 +183,10 @@ public static class StaticValues
         }
         if (type.IsArray) return Array.CreateInstance(type.GetElementType()!, 1);
         if (type == typeof(object)) return new object();
-        return RuntimeHelpers.GetUninitializedObject(Concrete(type));
+        var blank = RuntimeHelpers.GetUninitializedObject(Concrete(type));
+        // A finalizer must never see an object no constructor ran for.
+        GC.SuppressFinalize(blank);
+        return blank;
     }
 
     /// <summary>The type itself, or for an interface or abstract class the first loaded class that can stand in for it.</summary>
