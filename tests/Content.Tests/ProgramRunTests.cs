@@ -165,4 +165,44 @@ public sealed class ProgramRunTests : IDisposable
         Assert.StartsWith(expectedStart, err);
         Assert.Single(err.TrimEnd().Split('\n'));
     }
+
+    [Fact]
+    public void ExitOnTheStartScreen_EndsTheRunAfterItsFrame_WithStatusZero_AndTheStoreWhole()
+    {
+        var script = Path.Combine(_data, "exit.txt");
+        File.WriteAllText(script, "5 press Screens/Start/Holder/Exit\n");
+
+        var (status, _, _) = Run("--headless", "--frames", "100000", "--data-dir", _data, "--input", script);
+
+        Assert.Equal(0, status);
+        var last = LogLines[^1];
+        Assert.StartsWith("frame=5 ", last);
+        Assert.EndsWith("info: quit requested", last);
+        using var store = JsonDocument.Parse(StoreText);
+        Assert.Equal(1, store.RootElement.GetProperty("playerLevel").GetInt32());
+    }
+
+    [Fact]
+    public async Task APoliteKill_EndsTheRunThroughTheNormalWayOut_WithTheDumpWritten()
+    {
+        var dump = Path.Combine(_data, "dump.json");
+        var start = new System.Diagnostics.ProcessStartInfo("dotnet", [Path.Combine(AppContext.BaseDirectory, "wavefall.dll"), "--headless", "--data-dir", _data, "--dump", dump, "--content", ShippedGame.ContentDir])
+        {
+            RedirectStandardError = true,
+        };
+        using var program = System.Diagnostics.Process.Start(start)!;
+        var started = false;
+        while (!started && program.StandardError.ReadLine() is { } line) started = line.Contains("Database Saved", StringComparison.Ordinal);
+        Assert.True(started, "the program did not start its first scene");
+        var rest = program.StandardError.ReadToEndAsync();
+
+        using (var kill = System.Diagnostics.Process.Start("kill", ["-TERM", program.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) kill.WaitForExit();
+
+        Assert.True(program.WaitForExit(20_000), "the program did not stop on SIGTERM");
+        Assert.Equal(0, program.ExitCode);
+        Assert.Contains("info: stopped by a signal; the run ends as it would on Exit", await rest);
+        using var written = JsonDocument.Parse(File.ReadAllText(dump));
+        Assert.Equal(0, written.RootElement.GetProperty("activeScene").GetInt32());
+        JsonDocument.Parse(StoreText).Dispose();
+    }
 }

@@ -65,7 +65,9 @@ public static class GameProgram
             return Fail(stderr, $"cannot use data folder {dataDir}: {e.Message}");
         }
         using var session = started;
+        using var stop = StopSignals.QuitOn(session.Engine);
         var status = options.Headless ? session.RunHeadless() : session.RunWindow(contentDir);
+        if (session.Engine.Host.QuitFromOutside) session.Engine.Log.Info("stopped by a signal; the run ends as it would on Exit");
         session.WriteDump();
         return status;
     }

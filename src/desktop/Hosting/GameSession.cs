@@ -4,6 +4,7 @@ using Korvanta.Platform.Input.Scripts;
 using Korvanta.Platform.Logging;
 using Korvanta.Platform.Storage;
 using Korvanta.Platform.Widgets;
+using Wavefall.Audio;
 using Wavefall.CommandLine;
 using Wavefall.Input;
 using Wavefall.Ui;
@@ -21,15 +22,19 @@ public sealed class GameSession : IDisposable
     private readonly FileLogSink _fileLog;
     private readonly string _dataDir;
 
-    private GameSession(Engine engine, GameOptions options, string dataDir, FileLogSink fileLog)
+    private GameSession(Engine engine, GameOptions options, string dataDir, FileLogSink fileLog, string contentDir)
     {
         Engine = engine;
+        Reload = new ContentReload(engine, contentDir);
         _options = options;
         _dataDir = dataDir;
         _fileLog = fileLog;
     }
 
     public Engine Engine { get; }
+
+    /// <summary>What F5 does in the window: the content folder read again.</summary>
+    public ContentReload Reload { get; }
 
     public static GameSession Start(ContentLibrary content, GameOptions options, string dataDir, IReadOnlyList<InputEvent>? script, TextWriter stderr)
     {
@@ -50,17 +55,21 @@ public sealed class GameSession : IDisposable
 
         engine.Scenes.Build = content;
         engine.Scenes.Load(options.Scene);
-        return new GameSession(engine, options, dataDir, fileLog);
+        return new GameSession(engine, options, dataDir, fileLog, content.ContentDirectory);
     }
 
     /// <summary>Frames of --frame-time each, as fast as they run, until --frames (without it, until the process is stopped).</summary>
     public int RunHeadless()
     {
-        for (long frame = 0; _options.Frames is not { } limit || frame < limit; frame++) Engine.RunFrame(_options.FrameTime);
+        for (long frame = 0; _options.Frames is not { } limit || frame < limit; frame++)
+        {
+            Engine.RunFrame(_options.FrameTime);
+            if (Engine.Host.QuitRequested) break;
+        }
         return GameProgram.Ok;
     }
 
-    /// <summary>The game in its window: live mouse, keys and gamepad, widgets drawn over the scene.</summary>
+    /// <summary>The game in its window: live mouse, keys and gamepad, widgets drawn over the scene, sound, M to mute and F5 to reload the content.</summary>
     public int RunWindow(string contentDir)
     {
         InputRecorder? opened = null;
@@ -79,8 +88,12 @@ public sealed class GameSession : IDisposable
         using var recorder = opened;
         Engine.AddInputSource(new LiveInput());
         if (recorder is not null) Engine.AddSystem(recorder);
+        using var audio = GameAudio.Open(Engine);
+        Engine.AddSystem(audio);
+        Engine.AddSystem(new MuteKey());
         var window = new WindowOptions(_options.Width, _options.Height, _options.Frames, _options.ScreenshotPath, _dataDir, contentDir);
-        return WindowRunner.Run(Engine, window, [new WidgetPainter(contentDir)]);
+        // The renderer disposes its painters while the window's GL context still exists.
+        return WindowRunner.Run(Engine, window, [new WidgetPainter(contentDir), new ReloadBanner(Reload, contentDir)], Reload);
     }
 
     /// <summary>Writes the loaded scenes as JSON when --dump asked for it.</summary>

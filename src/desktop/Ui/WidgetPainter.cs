@@ -44,7 +44,8 @@ public sealed class WidgetPainter(string contentDir) : Wavefall.Rendering.IOverl
 
     private void DrawImage(Image image, ScreenRect rect, Log log, float tint)
     {
-        var color = (image.Color with { R = image.Color.R * tint, G = image.Color.G * tint, B = image.Color.B * tint }).ToRaylib();
+        var own = ButtonFeedback.IsDisabled(image) ? ButtonFeedback.Disabled(image.Color) : image.Color;
+        var color = (own with { R = own.R * tint, G = own.G * tint, B = own.B * tint }).ToRaylib();
         if (image.Sprite.Length > 0 && _sprites.TryGet(image.Sprite, log, out var sprite))
         {
             var source = new Rectangle(0, 0, sprite.Width, sprite.Height);
@@ -83,7 +84,8 @@ public sealed class WidgetPainter(string contentDir) : Wavefall.Rendering.IOverl
             _ => rect.X + (rect.Width - extent.X) / 2f,
         };
         var y = rect.Y + (rect.Height - extent.Y) / 2f;
-        Raylib.DrawTextEx(font, label.Text, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, label.Color.ToRaylib());
+        var color = ButtonFeedback.IsDisabled(label) ? ButtonFeedback.Disabled(label.Color) : label.Color;
+        Raylib.DrawTextEx(font, label.Text, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, color.ToRaylib());
     }
 
     private static void DrawRing(CircularProgressBar bar, ScreenRect rect)

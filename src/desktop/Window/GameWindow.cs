@@ -51,6 +51,8 @@ public sealed class GameWindow : IDisposable
     /// <summary>Borderless full screen at the desktop's resolution, or back; no video mode switch.</summary>
     public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
 
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
     /// <summary>Saves what has been drawn so far this frame as PNG; call before the frame ends. False when it cannot be written.</summary>
     public static bool SaveScreenshot(string path)
     {

@@ -2,8 +2,8 @@ using Raylib_cs;
 
 namespace Wavefall.Window;
 
-/// <summary>The window's own keys, read once per frame: F11 or Alt+Enter full screen, F3 debug overlay, F12 screenshot.</summary>
-public readonly record struct WindowHotkeys(bool ToggleFullscreen, bool ToggleDebugOverlay, bool Screenshot)
+/// <summary>The window's own keys, read once per frame: F11 or Alt+Enter full screen, F3 debug overlay, F12 screenshot, F5 content reload.</summary>
+public readonly record struct WindowHotkeys(bool ToggleFullscreen, bool ToggleDebugOverlay, bool Screenshot, bool ReloadContent)
 {
     public static WindowHotkeys Read()
     {
@@ -12,6 +12,7 @@ public readonly record struct WindowHotkeys(bool ToggleFullscreen, bool ToggleDe
         return new WindowHotkeys(
             Raylib.IsKeyPressed(KeyboardKey.F11) || altEnter,
             Raylib.IsKeyPressed(KeyboardKey.F3),
-            Raylib.IsKeyPressed(KeyboardKey.F12));
+            Raylib.IsKeyPressed(KeyboardKey.F12),
+            Raylib.IsKeyPressed(KeyboardKey.F5));
     }
 }

@@ -6,7 +6,7 @@ namespace Wavefall.Window;
 /// <summary>
 /// The windowed main loop. Each frame: the window's own keys, the screen size into the engine's
 /// input, then <see cref="Engine.RunFrame"/> on the real frame time, whose render phase draws
-/// through the <see cref="Renderer"/>.
+/// through the <see cref="Renderer"/>; then what play asked of the window (full screen, quit).
 /// </summary>
 public static class WindowRunner
 {
@@ -15,7 +15,8 @@ public static class WindowRunner
     public const int ContentErrorStatus = 2;
 
     /// <summary>Runs until the window closes or <see cref="WindowOptions.Frames"/> frames have run; returns the exit status.</summary>
-    public static int Run(Engine engine, WindowOptions options, IReadOnlyList<IOverlayPainter> painters)
+    /// <param name="reload">What F5 does; null where the content cannot be read again (a scene made in code).</param>
+    public static int Run(Engine engine, WindowOptions options, IReadOnlyList<IOverlayPainter> painters, Hosting.ContentReload? reload = null)
     {
         if (!DisplayCheck.IsAvailable(out var reason))
         {
@@ -46,6 +47,7 @@ public static class WindowRunner
             if (window.CloseRequested) break;
             var keys = WindowHotkeys.Read();
             if (keys.ToggleFullscreen) window.ToggleFullscreen();
+            if (keys.ReloadContent) reload?.Reload();
             if (keys.ToggleDebugOverlay) renderer.DrawColliders = overlay.Visible = !overlay.Visible;
             if (keys.Screenshot) renderer.CapturePath = Path.Combine(options.DataDir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
             var last = options.Frames is { } n && frames + 1 >= n;
@@ -58,6 +60,10 @@ public static class WindowRunner
             engine.Input.ScreenHeight = window.Height;
             engine.RunFrame(window.FrameSeconds);
             frames++;
+            if (engine.Host.TakeFullscreenToggle()) window.ToggleFullscreen();
+            engine.Host.IsFullscreen = window.IsFullscreen;
+            // Asked for by play (the start screen's Exit): the frame has finished, and the store writes every change as it happens.
+            if (engine.Host.QuitRequested) break;
         }
 
         // Closed by the user (or no frames at all): draw the state as it stands once more, to save it.

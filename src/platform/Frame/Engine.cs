@@ -1,4 +1,6 @@
 using System.Numerics;
+using Korvanta.Platform.Audio;
+using Korvanta.Platform.Hosting;
 using Korvanta.Platform.Input;
 using Korvanta.Platform.Logging;
 using Korvanta.Platform.Objects;
@@ -30,6 +32,8 @@ public sealed class Engine
         Builder = new ObjectBuilder(this);
         Physics = new PhysicsWorld(this);
         _systems.Add(Physics);
+        Sound = new SoundBoard(() => Store);
+        Host = new HostRequests(Log);
     }
 
     public GameTime Time { get; }
@@ -46,6 +50,12 @@ public sealed class Engine
     public PhysicsWorld Physics { get; }
 
     public IKeyValueStore Store { get; set; } = new MemoryKeyValueStore();
+
+    /// <summary>Sound cues raised by play, and the player's sound settings in the store.</summary>
+    public SoundBoard Sound { get; }
+
+    /// <summary>What play asks of the program around it: quit, full screen.</summary>
+    public HostRequests Host { get; }
 
     /// <summary>Values every shader can read by name, such as the sky's sun direction.</summary>
     public ShaderGlobals ShaderGlobals { get; } = new();

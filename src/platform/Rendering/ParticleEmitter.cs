@@ -44,6 +44,9 @@ public sealed class ParticleEmitter : Behaviour
     /// <summary>Half-angle of the emission cone in degrees: 0 straight along forward, 180 every way.</summary>
     public float SpreadAngle { get; set; } = 25f;
 
+    /// <summary>Particles leave along the cone's rim only: a spread of 90 about an upward axis gives a flat, even ring.</summary>
+    public bool EmitOnRim { get; set; }
+
     /// <summary>Downward acceleration in units per second squared.</summary>
     public float Gravity { get; set; }
 
@@ -152,7 +155,7 @@ public sealed class ParticleEmitter : Behaviour
     {
         _random ??= new Random((int)Sequence);
         var minCos = MathF.Cos(Math.Clamp(SpreadAngle, 0f, 180f) * DegreesToRadians);
-        var cos = 1f - (float)_random.NextDouble() * (1f - minCos);
+        var cos = EmitOnRim ? minCos : 1f - (float)_random.NextDouble() * (1f - minCos);
         var sin = MathF.Sqrt(Math.Max(0f, 1f - cos * cos));
         var (sinPhi, cosPhi) = MathF.SinCos((float)_random.NextDouble() * 2 * MathF.PI);
         return new Vector3(sin * cosPhi, sin * sinPhi, cos);

@@ -1,3 +1,4 @@
+using Korvanta.Platform.Audio;
 using Korvanta.Platform.Objects;
 
 namespace Korvanta.Platform.Widgets;
@@ -17,6 +18,9 @@ public sealed class Button : Behaviour
     /// <summary>A button that is not interactable ignores new presses; one already held still releases.</summary>
     public bool Interactable { get; set; } = true;
 
+    /// <summary>The cue a press plays; <see cref="SoundCueName.None"/> for a quiet button.</summary>
+    public SoundCueName PressSound { get; set; } = SoundCueName.Click;
+
     /// <summary>True between the press and its release.</summary>
     public bool IsHeld { get; private set; }
 
@@ -28,6 +32,7 @@ public sealed class Button : Behaviour
         if (IsHeld) return;
         // Held before the call, so a press handler that hides its own button still gets the release.
         IsHeld = true;
+        Engine.Sound.Play(PressSound);
         OnPress.Invoke();
     }
 

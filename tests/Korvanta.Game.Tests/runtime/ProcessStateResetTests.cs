@@ -73,6 +73,7 @@ public sealed class ProcessStateResetTests
     [Theory]
     [InlineData(typeof(GameRuntime), "<Engine>k__BackingField")]
     [InlineData(typeof(GameManager), "_instance")]
+    [InlineData(typeof(CharacterControl), "_instance")]
     [InlineData(typeof(StartMenuController), "instance")]
     [InlineData(typeof(DataBaseLoader), "loadAttempted")]
     [InlineData(typeof(MenuInputManager), "buttonsInfo")]

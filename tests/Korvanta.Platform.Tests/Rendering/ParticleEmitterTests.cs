@@ -174,6 +174,24 @@ public class ParticleEmitterTests
         if (spread >= 90) Assert.Contains(emitter.Particles, p => p.Velocity.Z < 0.1f);
     }
 
+    [Theory]
+    [InlineData(90f)]
+    [InlineData(30f)]
+    public void EmitOnRim_SendsEveryParticleAlongTheConeEdge_AllTheWayAround(float spread)
+    {
+        var emitter = Emitter(e => { e.BurstCount = 200; e.SpreadAngle = spread; e.Speed = 2; e.EmitOnRim = true; });
+        emitter.Play();
+        var rimCos = MathF.Cos(spread * MathF.PI / 180f);
+        Assert.All(emitter.Particles, p =>
+        {
+            Assert.Equal(2f, p.Velocity.Length(), 4);
+            Assert.Equal(rimCos, Vector3.Dot(Vector3.Normalize(p.Velocity), Vector3.UnitZ), 4);
+        });
+        // All around the axis: every quarter of the ring gets some.
+        Assert.All(new[] { (1, 1), (-1, 1), (-1, -1), (1, -1) }, q =>
+            Assert.Contains(emitter.Particles, p => MathF.Sign(p.Velocity.X) == q.Item1 && MathF.Sign(p.Velocity.Y) == q.Item2));
+    }
+
     [Fact]
     public void Gravity_PullsParticlesDown()
     {

@@ -28,6 +28,8 @@ public class ShippedScreensWindowTests
             if (engine.Time.FrameCount != 2 || UICommander.Instance is not { } flow) return;
             if (screen == "Win") flow.ShowWinMenu();
             if (screen == "Lose") flow.ShowLoseMenu();
+            if (screen == "Pause") engine.FindObject("Screens/Pause")!.GetComponent<PauseScreen>()!.Pause();
+            if (screen == "Setting") engine.FindObject("Screens/Setting")!.GetComponent<SettingsScreen>()!.Open();
         }
     }
 
@@ -66,11 +68,14 @@ public class ShippedScreensWindowTests
     [InlineData("InGame", 1920, 1080, "Screens/InGame/Holder/Health", -0.43f, "#ff5a5f")]
     [InlineData("Win", 1920, 1080, "Screens/Win/Holder/Next", -0.3f, "#5fd35b")]
     [InlineData("Lose", 1920, 1080, "Screens/Lose/Holder/Restart", -0.3f, "#ffb02e")]
+    [InlineData("Pause", 1280, 720, "Screens/Pause/Holder/Resume", -0.3f, "#5fd35b")]
+    [InlineData("Setting", 1280, 720, "Screens/Setting/Holder/Back", -0.3f, "#5fd35b")]
+    [InlineData("Setting", 1920, 1080, "Screens/Setting/Holder/Sound", -0.3f, "#ffb02e")]
     public void EachScreen_DrawsItsWidgets_WhereTheLayoutPutsThem(string screen, int width, int height, string widget, float above, string hex)
     {
         var data = Directory.CreateTempSubdirectory("wavefall-window-").FullName;
         var shot = Path.Combine(ShotDir, $"{screen.ToLowerInvariant()}-{width}x{height}.png");
-        var options = new GameOptions { Width = width, Height = height, Frames = 8, ScreenshotPath = shot, Scene = screen == "Start" ? 0 : 1, DataDir = data };
+        var options = new GameOptions { Width = width, Height = height, Frames = 8, ScreenshotPath = shot, Scene = screen is "Start" or "Setting" ? 0 : 1, DataDir = data };
         using (var session = GameSession.Start(new ContentLibrary(ContentDir, GameProgram.GameAssemblies), options, data, script: null, TextWriter.Null))
         {
             session.Engine.AddSystem(new ShowScreen(screen));
@@ -86,6 +91,28 @@ public class ShippedScreensWindowTests
             var seen = image.At(rect.Center + new Vector2(0, above * rect.Height));
             var want = new Color((byte)(expected.R * 255), (byte)(expected.G * 255), (byte)(expected.B * 255), (byte)255);
             Assert.True(ScreenImage.Near(seen, want, 40), $"{widget} shows {ScreenImage.Describe(seen)}, not {hex}");
+        }
+        Directory.Delete(data, recursive: true);
+    }
+
+    [DisplayTheory]
+    [InlineData("Shop", "#7cc4ff")]
+    [InlineData("Reward", "#7cc4ff")]
+    public void ButtonsThatTakeNoClicks_AreDrawnGreyed(string button, string hex)
+    {
+        var data = Directory.CreateTempSubdirectory("wavefall-window-").FullName;
+        var shot = Path.Combine(ShotDir, $"start-{button.ToLowerInvariant()}-disabled.png");
+        var options = new GameOptions { Frames = 6, ScreenshotPath = shot, DataDir = data };
+        using (var session = GameSession.Start(new ContentLibrary(ContentDir, GameProgram.GameAssemblies), options, data, script: null, TextWriter.Null))
+        {
+            Assert.Equal(0, session.RunWindow(ContentDir));
+            var rect = WidgetLayout.RectOf(session.Engine.FindObject($"Screens/Start/Holder/{button}")!);
+            var seen = ScreenImage.Load(shot).At(rect.Center + new Vector2(0, -0.3f * rect.Height));
+            Korvanta.Platform.Objects.Color.TryParseHex(hex, out var own);
+            var enabled = new Color((byte)(own.R * 255), (byte)(own.G * 255), (byte)(own.B * 255), (byte)255);
+            Assert.False(ScreenImage.Near(seen, enabled, 40), $"{button} shows its own colour {ScreenImage.Describe(seen)}");
+            // Grey: the blue of the enabled button has all but gone.
+            Assert.True(seen.B - Math.Min(seen.R, seen.G) < 60, $"{button} shows {ScreenImage.Describe(seen)}, still blue");
         }
         Directory.Delete(data, recursive: true);
     }

@@ -1,0 +1,57 @@
+using Korvanta.Platform.Content;
+using Korvanta.Platform.Frame;
+
+namespace Wavefall.Hosting;
+
+/// <summary>
+/// The designer's F5: reads the content folder again from disk and, when every file is sound,
+/// makes it the build and restarts the scene being played. A content mistake leaves the build
+/// and the running scene as they were and keeps the first problem (FILE:LINE: message) for the
+/// screen, so a typo never ends the session.
+/// </summary>
+public sealed class ContentReload(Engine engine, string contentDir)
+{
+    /// <summary>What the last reload found wrong, for the screen; null when it worked or none ran.</summary>
+    public string? Problem { get; private set; }
+
+    /// <summary>Unscaled engine seconds of the last reload; null before the first.</summary>
+    public double? LastReloadAt { get; private set; }
+
+    /// <summary>True when the content was taken and the scene restarts at the start of the next frame.</summary>
+    public bool Reload()
+    {
+        LastReloadAt = engine.Time.UnscaledTime;
+        var library = new ContentLibrary(contentDir, GameProgram.GameAssemblies);
+        var index = engine.Scenes.ActiveBuildIndex;
+        var problems = Check(library, index, contentDir);
+        if (problems.Count > 0)
+        {
+            Problem = problems.Count == 1 ? problems[0] : $"{problems[0]} (and {problems.Count - 1} more)";
+            engine.Log.Warning($"content reload failed; the scene plays on:\n{string.Join('\n', problems)}");
+            return false;
+        }
+        Problem = null;
+        engine.Scenes.Build = library;
+        // A restart is a fresh start of the level, whatever stopped the clock before.
+        engine.Time.TimeScale = 1;
+        engine.Scenes.Load(index);
+        engine.Log.Info($"content reloaded from {contentDir}; scene {index} restarts");
+        return true;
+    }
+
+    private static IReadOnlyList<string> Check(ContentLibrary library, int index, string folder)
+    {
+        try
+        {
+            var problems = library.ValidateAll();
+            if (problems.Count > 0) return problems;
+            if (index < 0 || index >= library.SceneCount) return [$"build.yaml:1: scene {index} is no longer in the build ({library.SceneCount} scenes)"];
+            return [];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ContentException)
+        {
+            // A folder that went away or a file being saved as it is read.
+            return [$"cannot read the content in {folder}: {e.Message}"];
+        }
+    }
+}

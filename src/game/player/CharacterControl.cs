@@ -1,0 +1,249 @@
+using System.Collections;
+using System.Numerics;
+using Korvanta.DataBase;
+using Korvanta.Game;
+using Korvanta.MainMenu;
+using Korvanta.Platform.Animation;
+using Korvanta.Platform.Objects;
+using Korvanta.Platform.Physics;
+using Korvanta.Platform.Rendering;
+using Korvanta.Platform.Routines;
+using Korvanta.Platform.Scenes;
+using Korvanta.Platform.Widgets;
+
+/// <summary>
+/// The hero: walks where the on-screen stick points while the level is in play, charges while a
+/// finger rests, takes the zombies' bites on the health ring, grows on request, and loses the level
+/// when its hits run out or it touches a "Fall" surface.
+/// </summary>
+public class CharacterControl : Behaviour
+{
+    private const string StateParameter = "State";
+    private const int StateIdle = 1;
+    private const int StateWalk = 2;
+    private const int StateCharge = 4;
+    private const int StateRelease = 5;
+    private const string FallTag = "Fall";
+    private const float FallAcceleration = 10f;
+    private const float MaxScaleForGrowth = 3.7f;
+    private const float GrowthPop = 4f;
+    private const float GrowthKept = 0.3f;
+    private const float GrowthPopSeconds = 0.1f;
+    private const float GrowthSpeedStep = 0.2f;
+    private const float ReleaseByJumpSeconds = 3f;
+
+    private static CharacterControl? _instance;
+
+    private StickControl? dJoy;
+
+    [ContentField] private PlayerScriptableObject? playerEntity = null;
+
+    /// <summary>Hits the hero can still take.</summary>
+    public int hp = 20;
+
+    private int progressValue = 100;
+    private int decreaseUnit;
+    private CharacterBody? controller;
+
+    public Animator? anim;
+
+    /// <summary>The power-up effect, switched on by <see cref="CollectPower"/>.</summary>
+    public SceneObject? PSPowerUp;
+
+    /// <summary>The win effect that the level end switches on.</summary>
+    public SceneObject? winParticle;
+
+    [ContentField] private float PUTime;
+    private float PUBeginTime;
+    [ContentField] private MeshRenderer? renderer = null;
+
+    /// <summary>The flash texture shown during a growth pop.</summary>
+    public string texture = "";
+
+    private string baseTexture = "";
+    private float xAxis, zAxis;
+    private float x, z;
+    private Vector3 moveDirection;
+    private bool isFirstVal;
+
+    // Declared for the content; the hero's code reads none of them.
+    public ObjectTemplate? crackPrefab;
+    public Transform? crackPoint;
+    public Vector3 moveDir;
+    public SphereCollider? waveCollider;
+    public Vector3 lastPos;
+    public Vector3 relativePos;
+    public Animator? waveAnim;
+    public ParticleEmitter? ps;
+    public bool do2xJump;
+#pragma warning disable CS0414 // set by the content, read by nothing
+    [ContentField] private ParticleEmitter? ps_SizeUp = null;
+#pragma warning restore CS0414
+    public Vector3 inputDirection;
+
+    public static CharacterControl? Instance => SceneSingleton.Live(_instance);
+
+    /// <summary>The hero's current velocity in units per second; its vertical part is the fall speed.</summary>
+    internal Vector3 Velocity => moveDirection;
+
+    /// <summary>The tuning this hero reads and its growth raises.</summary>
+    internal PlayerScriptableObject? Tuning => playerEntity;
+
+    /// <summary>Seconds charged so far.</summary>
+    internal float ChargeTime => PUTime;
+
+    protected override void OnCreate() => SceneSingleton.Claim(ref _instance, this);
+
+    protected override void OnStart()
+    {
+        Engine.Time.TimeScale = 1;
+        if (Alive.Is(renderer)) baseTexture = renderer.MainTexture;
+        controller = GetComponent<CharacterBody>();
+        anim = GetComponent<Animator>();
+        dJoy = Engine.FindFirst<StickControl>();
+        if (playerEntity is null) Log.Warning($"CharacterControl on {Object.Path}: no playerEntity tuning set, the hero takes no input");
+        Screens()?.ShowInGameMenu();
+        SetState(StateIdle);
+        decreaseUnit = hp == 0 ? 0 : progressValue / hp;
+        Screens()?.SetCircleProgressBar(progressValue);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (GameManager.Instance is { isPlayable: true }) GetInput();
+    }
+
+    private void GetInput()
+    {
+        if (!Alive.Is(dJoy) || playerEntity is null) return;
+        xAxis = dJoy.Horizontal;
+        zAxis = dJoy.Vertical;
+        if (!IsTouched())
+        {
+            SetState(PUTime >= playerEntity.powerUpTime ? StateRelease : StateIdle);
+            PUTime = 0;
+            return;
+        }
+        if (GetInputValue() > playerEntity.minSwipToMove)
+        {
+            PUTime = 0;
+            Move();
+            return;
+        }
+        SetState(StateCharge);
+        PUTime += Engine.Time.DeltaTime;
+    }
+
+    /// <summary>The larger stick magnitude; an exact diagonal (and the centre) reads as no input.</summary>
+    private float GetInputValue()
+    {
+        x = MathF.Abs(xAxis);
+        z = MathF.Abs(zAxis);
+        if (x > z) return x;
+        if (z > x) return z;
+        return 0;
+    }
+
+    private bool IsTouched() => Engine.Input.TouchCount > 0 || Engine.Input.PointerHeld;
+
+    private void Move()
+    {
+        SetState(StateWalk);
+        if (controller is { IsGrounded: true })
+        {
+            moveDirection = new Vector3(xAxis, 0, zAxis);
+            if (moveDirection != Vector3.Zero) Transform.Rotation = Transform.LookRotation(moveDirection, Vector3.UnitY);
+            moveDirection *= playerEntity!.speed;
+        }
+        var dt = Engine.Time.DeltaTime;
+        moveDirection.Y -= FallAcceleration * dt;
+        controller?.Move(moveDirection * dt);
+    }
+
+    /// <summary>One bite: the ring drops by one step, or the level is lost on the last hit.</summary>
+    public void TakeDamage()
+    {
+        if (hp > 1 && progressValue - decreaseUnit > 0)
+        {
+            hp -= 1;
+            progressValue -= decreaseUnit;
+            Screens()?.SetCircleProgressBar(progressValue);
+            return;
+        }
+        DataBaseLoader.Player_level = Engine.Scenes.ActiveBuildIndex;
+        Screens()?.ShowLoseMenu();
+        Object.SetActive(false);
+    }
+
+    /// <summary>One growth step: 0.3 bigger for good after a short pop with the flash texture, and faster.</summary>
+    public void IncreaseSize()
+    {
+        if (Transform.LocalScale.X >= MaxScaleForGrowth) return;
+        if (playerEntity is not null) playerEntity.speed += GrowthSpeedStep;
+        StartRoutine(SizeEffect());
+    }
+
+    private IEnumerator SizeEffect()
+    {
+        Transform.LocalScale += new Vector3(GrowthPop);
+        if (Alive.Is(renderer)) renderer.MainTexture = texture;
+        yield return new WaitForSeconds(GrowthPopSeconds);
+        Transform.LocalScale += new Vector3(GrowthKept - GrowthPop);
+        if (Alive.Is(renderer)) renderer.MainTexture = baseTexture;
+    }
+
+    /// <summary>Plays the wave-cast animation at once.</summary>
+    public void WaveEmmision() => anim?.Play("WaveCast");
+
+    private void CollectPower()
+    {
+        if (!isFirstVal)
+        {
+            PUBeginTime = (float)Engine.Time.Time;
+            isFirstVal = true;
+        }
+        if (Alive.Is(PSPowerUp)) PSPowerUp.SetActive(true);
+        SetState(StateCharge);
+    }
+
+    private void Jumping()
+    {
+        var input = Engine.Input;
+        if (input.TouchCount > 0 && input.GetTouch(0).Phase == Korvanta.Platform.Input.TouchPhase.Ended) TouchReleasedAction();
+        if (input.PointerReleased)
+        {
+            Log.Info("Button Up");
+            TouchReleasedAction();
+        }
+    }
+
+    private void TouchReleasedAction()
+    {
+        SetState(PUTime >= ReleaseByJumpSeconds ? StateRelease : StateIdle);
+        PUTime = 0;
+    }
+
+    protected override void OnCollisionStart(Collision collision)
+    {
+        if (!collision.Object.CompareTag(FallTag)) return;
+        if (GameManager.Instance is { } game) game.LoseGame();
+        else Log.Warning("CharacterControl: no GameManager in the scene to lose the game");
+        Object.SetActive(false);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.Object.CompareTag(FallTag)) return;
+        Screens()?.ShowLoseMenu();
+        Object.SetActive(false);
+    }
+
+    private void SetState(int value) => anim?.SetInteger(StateParameter, value);
+
+    private UICommander? Screens()
+    {
+        var screens = UICommander.Instance;
+        if (screens is null) Log.Warning("CharacterControl: no UICommander in the scene");
+        return screens;
+    }
+}
