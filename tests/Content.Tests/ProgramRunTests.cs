@@ -166,6 +166,141 @@ public sealed class ProgramRunTests : IDisposable
         Assert.Single(err.TrimEnd().Split('\n'));
     }
 
+    [Theory]
+    [InlineData("--content")]
+    [InlineData("--data-dir")]
+    [InlineData("--input")]
+    [InlineData("--dump")]
+    [InlineData("--screenshot")]
+    [InlineData("--record")]
+    public void EmptyOptionValue_IsRefusedBeforeAnythingIsTouched(string option)
+    {
+        var stderr = new StringWriter();
+
+        var status = GameProgram.Run(["--frames", "3", option, "", "--data-dir", _data], TextWriter.Null, stderr);
+
+        Assert.Equal(2, status);
+        Assert.Equal($"wavefall: {option} needs a value, not an empty text", stderr.ToString().TrimEnd());
+        Assert.Empty(Directory.GetFileSystemEntries(_data));
+    }
+
+    private static (string[] Args, string Expected)[] UnwritableArtifacts(string data) =>
+    [
+        (["--headless", "--dump", data], $"wavefall: --dump {data} is a folder; give the name of a file to write"),
+        (["--headless", "--dump", Path.Combine(data, "none", "d.json")], $"wavefall: --dump {Path.Combine(data, "none", "d.json")}: folder {Path.Combine(data, "none")} does not exist"),
+        (["--screenshot", "shot.txt"], "wavefall: --screenshot saves a PNG image; give a file name ending in .png, not 'shot.txt'"),
+        (["--screenshot", Path.Combine(data, "none", "s.png")], $"wavefall: --screenshot {Path.Combine(data, "none", "s.png")}: folder {Path.Combine(data, "none")} does not exist"),
+        (["--record", Path.Combine(data, "none", "r.txt")], $"wavefall: --record {Path.Combine(data, "none", "r.txt")}: folder {Path.Combine(data, "none")} does not exist"),
+    ];
+
+    [Fact]
+    public void ArtifactThatCannotBeWrittenWhereItIsNamed_IsRefusedBeforeTheFirstFrame_AndNoFolderIsMade()
+    {
+        foreach (var (args, expected) in UnwritableArtifacts(_data))
+        {
+            var stderr = new StringWriter();
+
+            var status = GameProgram.Run([.. args, "--frames", "3", "--data-dir", _data, "--content", ShippedGame.ContentDir], TextWriter.Null, stderr);
+
+            Assert.Equal(2, status);
+            Assert.Equal(expected, stderr.ToString().TrimEnd());
+            Assert.Empty(Directory.GetFileSystemEntries(_data));
+        }
+    }
+
+    [Fact]
+    public void DumpThatFailsToWrite_FailsTheRun()
+    {
+        var (status, _, err) = Run("--headless", "--frames", "3", "--data-dir", _data, "--dump", "/dev/full");
+
+        Assert.Equal(2, status);
+        Assert.Contains("error: cannot write the scene dump to /dev/full: ", err);
+    }
+
+    [Fact]
+    public void ScriptedPressOfAHiddenScreensButton_IsReported_AndPressesNothingBelowIt()
+    {
+        var script = Path.Combine(_data, "play.txt");
+        File.WriteAllText(script, "5 press Screens/Win/Holder/Menu\n6 release Screens/Win/Holder/Menu\n");
+
+        var (status, _, err) = Run("--headless", "--frames", "12", "--data-dir", _data, "--input", script);
+
+        Assert.Equal(0, status);
+        Assert.Contains($"error: {script}:1: 'Screens/Win/Holder/Menu' is not shown in frame 5; press skipped", err);
+        Assert.DoesNotContain("scene 1 loaded", err);
+    }
+
+    [Fact]
+    public void DamagedPlayerRecord_IsKeptBesideTheStore_AndTheRunsProgressIsSaved()
+    {
+        const string Damaged = "{\"coins\":\"ten\"}";
+        File.WriteAllText(Path.Combine(_data, "store.json"), JsonSerializer.Serialize(new Dictionary<string, object> { ["mainData"] = Damaged, ["playerLevel"] = 1 }));
+
+        Assert.Equal(0, Run("--headless", "--frames", "3", "--data-dir", _data).Status);
+        Assert.Equal(0, Run("--headless", "--frames", "3", "--data-dir", _data).Status);
+
+        var copy = Assert.Single(Directory.GetFiles(_data, "store.json.mainData.damaged-*"));
+        Assert.Equal(Damaged, File.ReadAllText(copy));
+        Assert.Single(LogLines, l => l.EndsWith("error: [Korvanta.Database]: Unable to initilize database , json error", StringComparison.Ordinal));
+        Assert.Single(LogLines, l => l.EndsWith($"warning: [Korvanta.Database]: Started a new player record; the damaged one is kept in {copy}", StringComparison.Ordinal));
+        using var store = JsonDocument.Parse(StoreText);
+        using var record = JsonDocument.Parse(store.RootElement.GetProperty("mainData").GetString()!);
+        // The first run's new record was saved and the second run read it back (one error line over both runs).
+        Assert.Equal((10, 1), (record.RootElement.GetProperty("coins").GetInt32(), record.RootElement.GetProperty("playerLevel").GetInt32()));
+    }
+    [Fact]
+    public void ContentFolderThatCannotServe_IsOneLineSayingWhy()
+    {
+        var content = Directory.CreateTempSubdirectory("wavefall-content-").FullName;
+        try
+        {
+            var missing = Path.Combine(content, "none");
+            var build = Path.Combine(content, "build.yaml");
+            Directory.CreateDirectory(build);
+            foreach (var (folder, expected) in new[]
+            {
+                (missing, $"wavefall: no content folder at {missing}"),
+                (content, $"wavefall: {build} is a folder, not the build list"),
+            })
+            {
+                var stderr = new StringWriter();
+                Assert.Equal(2, GameProgram.Run(["--validate", "--content", folder], TextWriter.Null, stderr));
+                Assert.Equal(expected, stderr.ToString().TrimEnd());
+            }
+        }
+        finally
+        {
+            Directory.Delete(content, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Validate_ReportsAnEmptyBuild_AndFilesTheWindowNeeds()
+    {
+        var content = Directory.CreateTempSubdirectory("wavefall-content-").FullName;
+        try
+        {
+            ShippedGame.CopyContentTo(content);
+            File.Delete(Path.Combine(content, "shaders", "sky.frag"));
+            File.WriteAllText(Path.Combine(content, "build.yaml"), "format: 1\nscenes: []\n");
+            var stdout = new StringWriter();
+
+            var status = GameProgram.Run(["--validate", "--content", content], stdout, TextWriter.Null);
+
+            Assert.Equal(2, status);
+            Assert.Equal(
+            [
+                "build.yaml:2: 'scenes' lists no scene; the build needs at least its start scene (build index 0)",
+                "shaders/sky.frag: missing; the window needs it to draw",
+                "2 problems",
+            ], stdout.ToString().TrimEnd().Split(Environment.NewLine));
+        }
+        finally
+        {
+            Directory.Delete(content, recursive: true);
+        }
+    }
+
     [Fact]
     public void ExitOnTheStartScreen_EndsTheRunAfterItsFrame_WithStatusZero_AndTheStoreWhole()
     {

@@ -13,6 +13,17 @@ public sealed class ShippedGame : IDisposable
 {
     public static string ContentDir => Path.Combine(AppContext.BaseDirectory, "content");
 
+    /// <summary>Copies the shipped content into <paramref name="folder"/>, for a test that changes some of it.</summary>
+    public static void CopyContentTo(string folder)
+    {
+        foreach (var file in Directory.EnumerateFiles(ContentDir, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(folder, Path.GetRelativePath(ContentDir, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+    }
+
     private readonly GameSession _session;
 
     public ShippedGame(int scene = 0, string? dataDir = null)

@@ -34,6 +34,9 @@ public static class OptionsParser
             {
                 if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
                     throw new OptionException($"{name} needs a value");
+                // An unset shell variable must not quietly become "the current folder" or "the default".
+                if (string.IsNullOrWhiteSpace(args[i + 1]))
+                    throw new OptionException($"{name} needs a value, not an empty text");
                 return args[++i];
             }
             try
@@ -49,7 +52,7 @@ public static class OptionsParser
                     "--data-dir" => options with { DataDir = Value() },
                     "--input" => options with { InputScript = Value() },
                     "--record" => options with { RecordPath = Value() },
-                    "--screenshot" => options with { ScreenshotPath = Value() },
+                    "--screenshot" => options with { ScreenshotPath = ParsePng(name, Value()) },
                     "--validate" => options with { Validate = true },
                     "--dump" => options with { DumpPath = Value() },
                     "--help" or "-h" => options with { Help = true },
@@ -70,6 +73,11 @@ public static class OptionsParser
         }
         return options;
     }
+
+    private static string ParsePng(string name, string path) =>
+        Path.GetExtension(path).Equals(".png", StringComparison.OrdinalIgnoreCase)
+            ? path
+            : throw new OptionException($"{name} saves a PNG image; give a file name ending in .png, not '{path}'");
 
     private static long ParseFrames(string name, string text) =>
         long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0

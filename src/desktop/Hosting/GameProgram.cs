@@ -23,15 +23,15 @@ public static class GameProgram
         if (options.Version) { stdout.WriteLine($"wavefall {ProgramVersion}"); return Ok; }
 
         var contentDir = Path.GetFullPath(options.ContentDir ?? Path.Combine(AppContext.BaseDirectory, "content"));
-        if (!File.Exists(Path.Combine(contentDir, "build.yaml")))
-            return Fail(stderr, $"no content at {contentDir} (build.yaml is missing)");
+        if (ContentFolderCheck.Problem(contentDir) is { } unusable) return Fail(stderr, unusable);
 
         var library = new ContentLibrary(contentDir, GameAssemblies);
-        var problems = library.ValidateAll();
+        var problems = library.ValidateAll().ToList();
+        if (options.Validate || !options.Headless) problems.AddRange(WindowContent.Problems(contentDir));
         if (options.Validate)
         {
             foreach (var problem in problems) stdout.WriteLine(problem);
-            stdout.WriteLine(problems.Count == 0 ? $"content ok: {library.SceneCount} scenes" : $"{problems.Count} problems");
+            stdout.WriteLine(problems.Count == 0 ? $"content ok: {library.SceneCount} scenes" : problems.Count == 1 ? "1 problem" : $"{problems.Count} problems");
             return problems.Count == 0 ? Ok : UserError;
         }
         if (problems.Count > 0)
@@ -41,6 +41,8 @@ public static class GameProgram
         }
         if (options.Scene >= library.SceneCount)
             return Fail(stderr, $"--scene {options.Scene} is not in the build ({library.SceneCount} scenes)");
+
+        if (ArtifactPaths.Problem(options) is { } artifact) return Fail(stderr, artifact);
 
         IReadOnlyList<InputEvent>? script = null;
         if (options.InputScript is not null)
@@ -68,8 +70,8 @@ public static class GameProgram
         using var stop = StopSignals.QuitOn(session.Engine);
         var status = options.Headless ? session.RunHeadless() : session.RunWindow(contentDir);
         if (session.Engine.Host.QuitFromOutside) session.Engine.Log.Info("stopped by a signal; the run ends as it would on Exit");
-        session.WriteDump();
-        return status;
+        // An artifact asked for and not written is a failed run, whatever the frames did.
+        return session.WriteDump() ? status : UserError;
     }
 
     public static Assembly[] GameAssemblies => [typeof(Engine).Assembly, typeof(GameRuntime).Assembly];

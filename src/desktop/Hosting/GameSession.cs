@@ -20,10 +20,12 @@ public sealed class GameSession : IDisposable
 {
     private readonly GameOptions _options;
     private readonly FileLogSink _fileLog;
+    private readonly TextWriterLogSink _terminal;
     private readonly string _dataDir;
 
-    private GameSession(Engine engine, GameOptions options, string dataDir, FileLogSink fileLog, string contentDir)
+    private GameSession(Engine engine, GameOptions options, string dataDir, TextWriterLogSink terminal, FileLogSink fileLog, string contentDir)
     {
+        _terminal = terminal;
         Engine = engine;
         Reload = new ContentReload(engine, contentDir);
         _options = options;
@@ -39,7 +41,8 @@ public sealed class GameSession : IDisposable
     public static GameSession Start(ContentLibrary content, GameOptions options, string dataDir, IReadOnlyList<InputEvent>? script, TextWriter stderr)
     {
         var engine = new Engine();
-        engine.Log.AddSink(new TextWriterLogSink(stderr));
+        var terminal = new TextWriterLogSink(stderr);
+        engine.Log.AddSink(terminal);
         var fileLog = new FileLogSink(Path.Combine(dataDir, "wavefall.log"));
         engine.Log.AddSink(fileLog);
         engine.Store = FileKeyValueStore.InDataDir(dataDir, engine.Log);
@@ -55,7 +58,7 @@ public sealed class GameSession : IDisposable
 
         engine.Scenes.Build = content;
         engine.Scenes.Load(options.Scene);
-        return new GameSession(engine, options, dataDir, fileLog, content.ContentDirectory);
+        return new GameSession(engine, options, dataDir, terminal, fileLog, content.ContentDirectory);
     }
 
     /// <summary>Frames of --frame-time each, as fast as they run, until --frames (without it, until the process is stopped).</summary>
@@ -93,25 +96,30 @@ public sealed class GameSession : IDisposable
         Engine.AddSystem(new MuteKey());
         var window = new WindowOptions(_options.Width, _options.Height, _options.Frames, _options.ScreenshotPath, _dataDir, contentDir);
         // The renderer disposes its painters while the window's GL context still exists.
-        return WindowRunner.Run(Engine, window, [new WidgetPainter(contentDir), new ReloadBanner(Reload, contentDir)], Reload);
+        var status = WindowRunner.Run(Engine, window, [new WidgetPainter(contentDir), new ReloadBanner(Reload, contentDir)], Reload);
+        return recorder is { Failed: true } ? GameProgram.UserError : status;
     }
 
-    /// <summary>Writes the loaded scenes as JSON when --dump asked for it.</summary>
-    public void WriteDump()
+    /// <summary>Writes the loaded scenes as JSON when --dump asked for it; false when it was asked for and could not be written.</summary>
+    public bool WriteDump()
     {
-        if (_options.DumpPath is not { } path) return;
+        if (_options.DumpPath is not { } path) return true;
         try
         {
             File.WriteAllText(path, SceneDump.Write(Engine));
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Engine.Log.Error($"cannot write the scene dump to {path}: {e.Message}");
+            return false;
         }
     }
 
     public void Dispose()
     {
+        Engine.Log.RemoveSink(_terminal);
+        _terminal.Flush();
         Engine.Log.RemoveSink(_fileLog);
         _fileLog.Dispose();
     }

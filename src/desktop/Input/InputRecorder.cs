@@ -13,6 +13,7 @@ namespace Wavefall.Input;
 public sealed class InputRecorder : IFrameSystem, IDisposable
 {
     private readonly TextWriter _writer;
+    private Korvanta.Platform.Logging.Log? _log;
     // The engine starts with the pointer in the corner, so a pointer still there needs no line.
     private Vector2 _written = Vector2.Zero;
 
@@ -28,6 +29,7 @@ public sealed class InputRecorder : IFrameSystem, IDisposable
 
     public void AfterInput(Engine engine)
     {
+        _log = engine.Log;
         var input = engine.Input;
         var frame = engine.Time.FrameCount;
         var at = Round(input.PointerPosition);
@@ -51,7 +53,22 @@ public sealed class InputRecorder : IFrameSystem, IDisposable
         }
     }
 
-    private void Write(InputEvent e) => _writer.WriteLine(e.ToScriptLine());
+    /// <summary>True once a line could not be written: the recording asked for is incomplete.</summary>
+    public bool Failed { get; private set; }
+
+    private void Write(InputEvent e)
+    {
+        if (Failed) return;
+        try
+        {
+            _writer.WriteLine(e.ToScriptLine());
+        }
+        catch (IOException error)
+        {
+            Failed = true;
+            _log?.Error($"the input recording stopped: {error.Message}");
+        }
+    }
 
     // Scripts keep two decimals; comparing at that precision keeps sub-pixel jitter out of the file.
     private static Vector2 Round(Vector2 p) => new(MathF.Round(p.X, 2), MathF.Round(p.Y, 2));

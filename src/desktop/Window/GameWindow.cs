@@ -56,16 +56,9 @@ public sealed class GameWindow : IDisposable
     /// <summary>Saves what has been drawn so far this frame as PNG; call before the frame ends. False when it cannot be written.</summary>
     public static bool SaveScreenshot(string path)
     {
+        // No folder is made: a screenshot goes where it was named, or the caller reports the failed save.
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        try
-        {
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A file in the way or a folder that is not ours: the caller reports the failed save.
-            return false;
-        }
+        if (string.IsNullOrEmpty(folder) || !Directory.Exists(folder) || Directory.Exists(path)) return false;
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try

@@ -14,6 +14,8 @@ public static class WindowRunner
 
     public const int ContentErrorStatus = 2;
 
+    public const int ScreenshotFailedStatus = 2;
+
     /// <summary>Runs until the window closes or <see cref="WindowOptions.Frames"/> frames have run; returns the exit status.</summary>
     /// <param name="reload">What F5 does; null where the content cannot be read again (a scene made in code).</param>
     public static int Run(Engine engine, WindowOptions options, IReadOnlyList<IOverlayPainter> painters, Hosting.ContentReload? reload = null)
@@ -72,6 +74,7 @@ public static class WindowRunner
             renderer.CapturePath = finalPath;
             renderer.Render(engine);
         }
-        return 0;
+        // The screenshot asked for is the last capture; one that was not written fails the run.
+        return options.ScreenshotPath is not null && renderer.LastCaptureSaved != true ? ScreenshotFailedStatus : 0;
     }
 }

@@ -20,6 +20,9 @@ public static partial class DataBaseLoader
     private static UserInfo? info;
     private static bool isInitilized;
 
+    // Members of the stored record that this game does not declare (a newer version wrote them): saved back as they were.
+    private static List<UnknownMember> unknownFields = [];
+
     // Loading runs once per process, even when it failed.
     private static bool loadAttempted;
 
@@ -82,9 +85,11 @@ public static partial class DataBaseLoader
     {
         if (Store.HasKey(MainDataKey))
         {
-            if (JsonRecord.TryDeserialize<UserInfo>(Store.GetString(MainDataKey), out var stored))
+            var text = Store.GetString(MainDataKey);
+            if (JsonRecord.TryDeserialize<UserInfo>(text, out var stored))
             {
                 info = stored;
+                unknownFields = JsonRecord.UnknownMembers(text, typeof(UserInfo));
                 Log.Info(Prefix + "Database Initilized");
                 isInitilized = true;
             }
@@ -92,29 +97,46 @@ public static partial class DataBaseLoader
             {
                 isInitilized = false;
                 Log.Error(Prefix + "Unable to initilize database , json error");
+                RecoverFromDamagedRecord();
             }
             return;
         }
 
-        info = new UserInfo
-        {
-            name = default_Name,
-            deviceID = GameRuntime.Current.DeviceId,
-            email = "-",
-            nickname = "-",
-            reserved = "-",
-            id = 0,
-            coins = default_coins,
-        };
+        info = DefaultRecord();
         Log.Info(Prefix + "Database set default datas");
         Store.SetString(MainDataKey, JsonRecord.Serialize(info));
         Log.Info(Prefix + "Database Initilized");
         isInitilized = true;
     }
 
+    /// <summary>
+    /// Keeps the damaged text where the player can find it and starts a new record, so that this
+    /// run's progress is saved. When no copy can be made the damaged text stays in the store,
+    /// untouched, and nothing is saved this run.
+    /// </summary>
+    private static void RecoverFromDamagedRecord()
+    {
+        if (Store.KeepDamaged(MainDataKey) is not { } copy) return;
+        info = DefaultRecord();
+        Store.SetString(MainDataKey, JsonRecord.Serialize(info));
+        isInitilized = true;
+        Log.Warning($"{Prefix}Started a new player record; the damaged one is kept in {copy}");
+    }
+
+    private static UserInfo DefaultRecord() => new()
+    {
+        name = default_Name,
+        deviceID = GameRuntime.Current.DeviceId,
+        email = "-",
+        nickname = "-",
+        reserved = "-",
+        id = 0,
+        coins = default_coins,
+    };
+
     private static void Save()
     {
-        Store.SetString(MainDataKey, JsonRecord.Serialize(info!));
+        Store.SetString(MainDataKey, JsonRecord.Serialize(info!, unknownFields));
         Log.Info(Prefix + "Database Saved");
     }
 }

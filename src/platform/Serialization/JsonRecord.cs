@@ -12,7 +12,13 @@ public static class JsonRecord
 {
     /// <summary>The record's public instance fields in declaration order (base class first).</summary>
     /// <exception cref="NotSupportedException">A field is of a kind JSON records do not hold, or a float is not finite.</exception>
-    public static string Serialize(object record)
+    public static string Serialize(object record) => Serialize(record, []);
+
+    /// <summary>
+    /// The record's fields as <see cref="Serialize(object)"/> writes them, followed by
+    /// <paramref name="unknown"/>: members an earlier text held that the record does not declare.
+    /// </summary>
+    public static string Serialize(object record, IReadOnlyList<UnknownMember> unknown)
     {
         ArgumentNullException.ThrowIfNull(record);
         var fields = RecordField.Of(record.GetType());
@@ -20,8 +26,38 @@ public static class JsonRecord
         {
             writer.WriteStartObject();
             foreach (var field in fields) field.Write(writer, record);
+            foreach (var member in unknown)
+            {
+                writer.WritePropertyName(member.Name);
+                writer.WriteRawValue(member.Json, skipInputValidation: true);
+            }
             writer.WriteEndObject();
         });
+    }
+
+    /// <summary>
+    /// The members of a record text that <paramref name="type"/> does not declare, as written, in
+    /// text order; empty when the text is no JSON object. A newer or modded game may have written
+    /// them, and saving the record again keeps them.
+    /// </summary>
+    public static List<UnknownMember> UnknownMembers(string json, Type type)
+    {
+        var unknown = new List<UnknownMember>();
+        try
+        {
+            using var document = JsonDocument.Parse(json);
+            if (document.RootElement.ValueKind != JsonValueKind.Object) return unknown;
+            var known = RecordField.Of(type).Select(f => f.Name).ToHashSet(StringComparer.Ordinal);
+            foreach (var property in document.RootElement.EnumerateObject())
+            {
+                if (!known.Contains(property.Name)) unknown.Add(new(property.Name, property.Value.GetRawText()));
+            }
+        }
+        catch (JsonException)
+        {
+            unknown.Clear();
+        }
+        return unknown;
     }
 
     /// <summary>

@@ -1,33 +1,36 @@
-using System.Runtime.InteropServices;
-
 namespace Korvanta.Platform.Storage;
 
 /// <summary>
 /// Replaces a file so that a crash at any moment leaves either the old or the new contents:
 /// the bytes go to a temporary file in the same folder, reach the disk, and then one rename
-/// puts them in place. The file is readable by its owner only.
+/// puts them in place. Each write has a temporary file of its own, so two processes writing the
+/// same file never share one. A symbolic link stays a link: its final target is what is replaced.
+/// The file is readable by its owner only.
 /// </summary>
 internal static class AtomicFile
 {
     private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+    private const string TemporarySuffix = ".tmp";
+
+    // A crash between writing and renaming leaves a temporary file; one this old belongs to no running write.
+    private static readonly TimeSpan StaleAfter = TimeSpan.FromHours(1);
 
     /// <exception cref="IOException">The folder cannot be written, the disk is full, the path is taken by a folder.</exception>
     /// <exception cref="UnauthorizedAccessException">The folder or file is not ours to write.</exception>
     public static void Replace(string path, ReadOnlySpan<byte> contents)
     {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        var target = FinalTarget(path);
+        var folder = Path.GetDirectoryName(target)!;
         Directory.CreateDirectory(folder);
-        var temporary = Path.Combine(folder, Path.GetFileName(path) + ".tmp");
+        var temporary = Path.Combine(folder, $"{Path.GetFileName(target)}.{Guid.NewGuid():N}{TemporarySuffix}");
         try
         {
             using (var stream = new FileStream(temporary, CreateOptions()))
             {
-                // A temporary file left by a crash keeps its old mode, so the mode is set again here.
-                if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(stream.SafeFileHandle, OwnerOnly);
                 stream.Write(contents);
                 stream.Flush(flushToDisk: true);
             }
-            File.Move(temporary, path, overwrite: true);
+            File.Move(temporary, target, overwrite: true);
         }
         catch
         {
@@ -36,9 +39,43 @@ internal static class AtomicFile
         }
     }
 
+    /// <summary>The file a path finally names, following symbolic links; the path itself when it is no link.</summary>
+    public static string FinalTarget(string path)
+    {
+        var full = Path.GetFullPath(path);
+        try
+        {
+            return new FileInfo(full).ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? full;
+        }
+        catch (IOException)
+        {
+            // A link that loops: writing through it fails and is reported there.
+            return full;
+        }
+    }
+
+    /// <summary>Removes temporary files that crashed writes of <paramref name="path"/> left long ago.</summary>
+    public static void RemoveStaleTemporaries(string path, DateTime nowUtc)
+    {
+        var target = FinalTarget(path);
+        try
+        {
+            var folder = new DirectoryInfo(Path.GetDirectoryName(target)!);
+            if (!folder.Exists) return;
+            foreach (var file in folder.EnumerateFiles(Path.GetFileName(target) + ".*" + TemporarySuffix))
+            {
+                if (nowUtc - file.LastWriteTimeUtc > StaleAfter) TryDelete(file.FullName);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Leftovers are harmless; a folder that cannot be listed is reported when it is written.
+        }
+    }
+
     private static FileStreamOptions CreateOptions()
     {
-        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
         if (!OperatingSystem.IsWindows()) options.UnixCreateMode = OwnerOnly;
         return options;
     }

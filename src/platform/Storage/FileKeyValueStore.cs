@@ -1,3 +1,4 @@
+using System.Globalization;
 using Korvanta.Platform.Logging;
 
 namespace Korvanta.Platform.Storage;
@@ -5,8 +6,9 @@ namespace Korvanta.Platform.Storage;
 /// <summary>
 /// The store kept in <c>&lt;data-dir&gt;/store.json</c>. The file is read once, when the store is
 /// made; from then on memory holds the truth and every change rewrites the whole file at once
-/// (<see cref="AtomicFile"/>). A damaged file is moved aside, never overwritten, and a write that
-/// fails is logged while play goes on with the value in memory.
+/// (<see cref="AtomicFile"/>). Nothing a player has saved is ever destroyed: a damaged file is
+/// moved aside, a damaged entry is copied out before the game replaces it, and a file that cannot
+/// be read is left alone while the run goes on without saving.
 /// </summary>
 public sealed class FileKeyValueStore : IKeyValueStore
 {
@@ -16,8 +18,9 @@ public sealed class FileKeyValueStore : IKeyValueStore
     private readonly string _path;
     private readonly Log _log;
     private readonly TimeProvider _clock;
+    private readonly HashSet<string> _reportedKinds = new(StringComparer.Ordinal);
 
-    // False only when a damaged file could not be moved aside: writing would destroy it.
+    // False when writing would destroy what is there, or when there is no file to write.
     private readonly bool _canWrite;
 
     public FileKeyValueStore(string path, Log log, TimeProvider? clock = null)
@@ -33,11 +36,22 @@ public sealed class FileKeyValueStore : IKeyValueStore
 
     public string FilePath => _path;
 
+    /// <summary>False when this run saves nothing (the reason was logged when the store was made).</summary>
+    public bool Saves => _canWrite;
+
     public bool HasKey(string key) => _values.HasKey(key);
 
-    public int GetInt(string key, int fallback = 0) => _values.GetInt(key, fallback);
+    public int GetInt(string key, int fallback = 0)
+    {
+        if (_values.HasKey(key) && _values.Entries[key] is not int) ReportWrongKind(key, "a text", "a number");
+        return _values.GetInt(key, fallback);
+    }
 
-    public string GetString(string key, string fallback = "") => _values.GetString(key, fallback);
+    public string GetString(string key, string fallback = "")
+    {
+        if (_values.HasKey(key) && _values.Entries[key] is not string) ReportWrongKind(key, "a number", "a text");
+        return _values.GetString(key, fallback);
+    }
 
     public void SetInt(string key, int value)
     {
@@ -59,6 +73,32 @@ public sealed class FileKeyValueStore : IKeyValueStore
         Save();
     }
 
+    /// <summary>Writes the entry's value, exactly, to <c>store.json.&lt;key&gt;.damaged-&lt;UTC time&gt;</c>.</summary>
+    public string? KeepDamaged(string key)
+    {
+        if (!_canWrite || !_values.HasKey(key)) return null;
+        var value = _values.Entries[key] is int number ? number.ToString(CultureInfo.InvariantCulture) : (string)_values.Entries[key];
+        var copy = FreeName($"{_path}.{SafeName(key)}.damaged-{Stamp()}");
+        try
+        {
+            AtomicFile.Replace(copy, System.Text.Encoding.UTF8.GetBytes(value));
+            return copy;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"could not keep a copy of store entry \"{key}\" in {copy}: {e.Message}");
+            return null;
+        }
+    }
+
+    private void ReportWrongKind(string key, string holds, string wanted)
+    {
+        if (!_reportedKinds.Add(key)) return;
+        var copy = KeepDamaged(key);
+        var kept = copy is null ? "it is left as it is until it can be copied" : $"its value is kept in {copy}";
+        _log.Error($"store entry \"{key}\" holds {holds} where the game reads {wanted}, so the game reads it as unset; {kept}");
+    }
+
     private void Save()
     {
         if (!_canWrite) return;
@@ -68,13 +108,18 @@ public sealed class FileKeyValueStore : IKeyValueStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"could not save the store to {_path}: {e.Message}; the change is kept until the game quits");
+            _log.Error($"could not save the store to {_path}: {e.Message}; this change is not on disk and is lost at quit unless a later save succeeds");
         }
     }
 
-    /// <summary>Reads the file into memory; false when it stays in the way of writing.</summary>
+    /// <summary>Reads the file into memory; false when this run must not write it.</summary>
     private bool Load()
     {
+        if (Directory.Exists(_path))
+        {
+            _log.Error($"store file {_path} is a folder, not a file; this run saves nothing");
+            return false;
+        }
         byte[] bytes;
         try
         {
@@ -83,8 +128,11 @@ public sealed class FileKeyValueStore : IKeyValueStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return MoveAside($"it cannot be read ({e.Message})");
+            var reason = e is UnauthorizedAccessException ? "permission denied" : e.Message;
+            _log.Error($"cannot read {_path}: {reason}; the file is left as it is and this run saves nothing");
+            return false;
         }
+        AtomicFile.RemoveStaleTemporaries(_path, _clock.GetUtcNow().UtcDateTime);
 
         if (!StoreFileFormat.TryRead(bytes, out var entries, out var problem)) return MoveAside(problem);
         foreach (var (key, value) in entries)
@@ -97,13 +145,10 @@ public sealed class FileKeyValueStore : IKeyValueStore
 
     private bool MoveAside(string problem)
     {
-        var stamp = _clock.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
-        var aside = $"{_path}.corrupt-{stamp}";
-        // Two damaged files in the same second must not overwrite each other.
-        for (var n = 2; File.Exists(aside) || Directory.Exists(aside); n++) aside = $"{_path}.corrupt-{stamp}-{n}";
+        var aside = FreeName($"{_path}.corrupt-{Stamp()}");
         try
         {
-            File.Move(_path, aside);
+            File.Move(AtomicFile.FinalTarget(_path), aside);
             _log.Error($"store file {_path} is damaged: {problem}; moved it to {aside} and started with an empty store");
             return true;
         }
@@ -113,4 +158,17 @@ public sealed class FileKeyValueStore : IKeyValueStore
             return false;
         }
     }
+
+    private string Stamp() => _clock.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+
+    // Two damaged files in the same second must not overwrite each other.
+    private static string FreeName(string wanted)
+    {
+        var name = wanted;
+        for (var n = 2; File.Exists(name) || Directory.Exists(name); n++) name = $"{wanted}-{n}";
+        return name;
+    }
+
+    private static string SafeName(string key) =>
+        string.Concat(key.Select(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-' ? c : '_'));
 }

@@ -16,4 +16,11 @@ public interface IKeyValueStore
     void SetString(string key, string value);
 
     void DeleteKey(string key);
+
+    /// <summary>
+    /// Copies the entry's value, as it stands, to where a person can find it, so that a caller that
+    /// found it damaged may replace it without losing it: the copy's location, or null when no copy
+    /// could be made (and the entry must then be left as it is).
+    /// </summary>
+    string? KeepDamaged(string key);
 }

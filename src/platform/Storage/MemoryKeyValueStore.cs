@@ -4,9 +4,13 @@ namespace Korvanta.Platform.Storage;
 public sealed class MemoryKeyValueStore : IKeyValueStore
 {
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    private readonly List<(string Key, object Value)> _damaged = [];
 
     /// <summary>Every entry, each an <see cref="int"/> or a <see cref="string"/>.</summary>
     internal IReadOnlyDictionary<string, object> Entries => _values;
+
+    /// <summary>The values kept by <see cref="KeepDamaged"/>, oldest first.</summary>
+    public IReadOnlyList<(string Key, object Value)> Damaged => _damaged;
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
@@ -19,4 +23,11 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
     public void SetString(string key, string value) => _values[key] = value;
 
     public void DeleteKey(string key) => _values.Remove(key);
+
+    public string? KeepDamaged(string key)
+    {
+        if (!_values.TryGetValue(key, out var value)) return null;
+        _damaged.Add((key, value));
+        return $"memory #{_damaged.Count}";
+    }
 }

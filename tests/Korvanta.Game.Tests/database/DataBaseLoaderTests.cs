@@ -1,5 +1,6 @@
 using System.Reflection;
 using Korvanta.DataBase;
+using Korvanta.Platform.Logging;
 
 namespace Korvanta.Game.Tests.database;
 
@@ -113,50 +114,96 @@ public sealed class DataBaseLoaderTests : IDisposable
     }
 
     [Fact]
-    public void StoredRecordLackingKeys_LoadsWithFreshValuesForThem_AndIgnoresUnknownKeys()
+    public void StoredRecordLackingKeys_LoadsWithFreshValuesForThem_AndKeepsKeysThisGameDoesNotKnow()
     {
-        _run.RestartWith(store => store.SetString("mainData", "{\"coins\":42,\"playerLevel\":2,\"hat\":\"red\"}"));
+        _run.RestartWith(store => store.SetString("mainData", "{\"hat\":\"red\",\"coins\":42,\"playerLevel\":2,\"pets\":[1,{\"a\":null}]}"));
 
         Assert.Equal((42, 2, "", 0), (DataBaseLoader.Player_coins, DataBaseLoader.Player_level, DataBaseLoader.Player_Name, DataBaseLoader.Player_kill));
         DataBaseLoader.Player_kill = 1;
         Assert.Equal(
             "{\"id\":0,\"coins\":42,\"bestScore\":0,\"kill\":1,\"score\":0,\"diamonds\":0,\"playerLevel\":2,\"gameLevel\":0," +
-            "\"deviceID\":\"\",\"email\":\"\",\"name\":\"\",\"nickname\":\"\",\"reserved\":\"\"}",
+            "\"deviceID\":\"\",\"email\":\"\",\"name\":\"\",\"nickname\":\"\",\"reserved\":\"\",\"hat\":\"red\",\"pets\":[1,{\"a\":null}]}",
             _run.StoredText("mainData"));
     }
 
-    public static TheoryData<string, Action<Korvanta.Platform.Storage.IKeyValueStore>> BadRecords => new()
+    public static TheoryData<string, string> BadRecords => new()
     {
-        { "not JSON", s => s.SetString("mainData", "coins=10") },
-        { "cut short", s => s.SetString("mainData", DefaultRecord[..40]) },
-        { "an array", s => s.SetString("mainData", "[1,2]") },
-        { "a text for a number", s => s.SetString("mainData", "{\"coins\":\"ten\"}") },
-        { "null for a name", s => s.SetString("mainData", "{\"name\":null}") },
-        { "an integer entry", s => s.SetInt("mainData", 7) },
+        { "not JSON", "coins=10" },
+        { "cut short", DefaultRecord[..40] },
+        { "an array", "[1,2]" },
+        { "a text for a number", "{\"coins\":\"ten\"}" },
+        { "a number past 64 bits", "{\"coins\":123456789012345678901234567890}" },
+        { "null for a name", "{\"name\":null}" },
     };
 
     [Theory]
     [MemberData(nameof(BadRecords))]
-    public void StoredRecordThatDoesNotParse_LeavesTheStoredTextAsItWas_AndPlayGoesOn(string what, Action<Korvanta.Platform.Storage.IKeyValueStore> earlierRun)
+    public void StoredRecordThatDoesNotParse_IsKeptBesideTheStore_AndANewRecordSavesThisRunsProgress(string what, string damaged)
     {
-        _run.RestartWith(earlierRun);
-        var before = File.ReadAllBytes(_run.StorePath);
+        _run.RestartWith(s => s.SetString("mainData", damaged));
 
-        Assert.Equal(0, DataBaseLoader.Player_coins);
-        Assert.Equal("", DataBaseLoader.Player_Name);
+        Assert.Equal(10, DataBaseLoader.Player_coins);
         DataBaseLoader.Player_level = 4;
-        DataBaseLoader.Player_Name = "Ana";
 
-        Assert.Equal(0, DataBaseLoader.Player_level);
+        var copy = Assert.Single(Directory.GetFiles(Path.GetDirectoryName(_run.StorePath)!, "store.json.mainData.damaged-*"));
+        Assert.Equal(damaged, File.ReadAllText(copy));
+        Assert.Equal(["[Korvanta.Database]: Unable to initilize database , json error"], _run.Errors);
+        Assert.Equal([$"[Korvanta.Database]: Started a new player record; the damaged one is kept in {copy}"], _run.Log.Messages(LogLevel.Warning));
+        Assert.Equal(DefaultRecord.Replace("\"playerLevel\":0", "\"playerLevel\":4"), _run.StoredText("mainData"));
+
+        _run.Restart();
+        Assert.Equal(4, DataBaseLoader.Player_level);
+        Assert.True(File.Exists(copy), what);
+    }
+
+    [Fact]
+    public void StoredRecordOfTheWrongKind_IsKept_AndANewRecordStarts()
+    {
+        _run.RestartWith(s => s.SetInt("mainData", 7));
+
+        Assert.Equal(10, DataBaseLoader.Player_coins);
+        var copies = Directory.GetFiles(Path.GetDirectoryName(_run.StorePath)!, "store.json.mainData.damaged-*");
+        Assert.NotEmpty(copies);
+        Assert.All(copies, c => Assert.Equal("7", File.ReadAllText(c)));
+        Assert.Contains(_run.Errors, e => e == "[Korvanta.Database]: Unable to initilize database , json error");
+    }
+
+    [Fact]
+    public void DamagedRecordThatCannotBeCopied_StaysInTheStoreUntouched_AndNothingIsSaved()
+    {
+        var store = new MemoryKeyValueStoreThatCannotCopy();
+        store.SetString("mainData", "coins=10");
+        _run.Engine.Store = store;
+
+        DataBaseLoader.Player_level = 4;
+
+        Assert.Equal("coins=10", store.GetString("mainData"));
         Assert.Equal(
             [
                 "[Korvanta.Database]: Unable to initilize database , json error",
                 "[Korvanta.Database]: Player record is not loaded; Player_level is not saved",
-                "[Korvanta.Database]: Player record is not loaded; Player_Name is not saved",
             ],
             _run.Errors);
-        Assert.Empty(_run.Infos);
-        Assert.True(before.SequenceEqual(File.ReadAllBytes(_run.StorePath)), what);
+    }
+
+    /// <summary>A store whose folder takes no new files: the copy of a damaged entry cannot be made.</summary>
+    private sealed class MemoryKeyValueStoreThatCannotCopy : Korvanta.Platform.Storage.IKeyValueStore
+    {
+        private readonly Korvanta.Platform.Storage.MemoryKeyValueStore _inner = new();
+
+        public bool HasKey(string key) => _inner.HasKey(key);
+
+        public int GetInt(string key, int fallback = 0) => _inner.GetInt(key, fallback);
+
+        public string GetString(string key, string fallback = "") => _inner.GetString(key, fallback);
+
+        public void SetInt(string key, int value) => _inner.SetInt(key, value);
+
+        public void SetString(string key, string value) => _inner.SetString(key, value);
+
+        public void DeleteKey(string key) => _inner.DeleteKey(key);
+
+        public string? KeepDamaged(string key) => null;
     }
 
     [Fact]
@@ -168,7 +215,7 @@ public sealed class DataBaseLoaderTests : IDisposable
         DataBaseLoader.Player_level = 5;
 
         Assert.Equal(5, DataBaseLoader.Player_level);
-        Assert.Equal(2, _run.Errors.Count(e => e.Contains(_run.StorePath)));
+        Assert.Equal([$"store file {_run.StorePath} is a folder, not a file; this run saves nothing"], _run.Errors);
         Assert.Equal("[Korvanta.Database]: Database Saved", _run.Infos.Last());
     }
 

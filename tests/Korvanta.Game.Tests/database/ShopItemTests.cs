@@ -79,12 +79,13 @@ public sealed class ShopItemTests : IDisposable
     }
 
     [Fact]
-    public void ItemsWork_EvenWhenThePlayerRecordDidNotLoad()
+    public void ItemsWork_WhenThePlayerRecordWasDamaged()
     {
         _run.RestartWith(store => store.SetString("mainData", "broken"));
 
         Assert.True(DataBaseLoader.SaveShopItem(Axe));
         Assert.Equal(Axe, DataBaseLoader.LoadShopItem(7));
-        Assert.Equal("broken", _run.StoredText("mainData"));
+        var copy = Assert.Single(Directory.GetFiles(Path.GetDirectoryName(_run.StorePath)!, "store.json.mainData.damaged-*"));
+        Assert.Equal("broken", File.ReadAllText(copy));
     }
 }

@@ -68,6 +68,9 @@ public class InputScriptParseTests
             var missing = Path.Combine(dir.FullName, "none.txt");
             var e = Assert.Throws<InputScriptException>(() => InputScript.Parse(missing));
             Assert.StartsWith($"{missing}: cannot read the input script", e.Message);
+
+            var folder = Assert.Throws<InputScriptException>(() => InputScript.Parse(dir.FullName));
+            Assert.Equal($"{dir.FullName}: cannot read the input script: it is a folder, not a file", folder.Message);
         }
         finally
         {

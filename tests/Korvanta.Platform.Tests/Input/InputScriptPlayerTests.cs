@@ -45,6 +45,36 @@ public class InputScriptPlayerTests
     }
 
     [Fact]
+    public void PressOfAHiddenWidget_IsLoggedAndSkipped_InsteadOfPressingWhatIsShownThere()
+    {
+        var world = WorldPlaying("2 press Screens/Win/Menu\n3 release Screens/Win/Menu\n", out var counter);
+        var win = world.Engine.CreateObject("Win", world.Canvas.Object.Transform);
+        // Right over the shown Play button.
+        world.Button("Menu", new Vector2(1180, 60), counter, win);
+        win.SetActive(false);
+
+        world.World.Step(4);
+
+        Assert.Equal(["play.txt:1: 'Screens/Win/Menu' is not shown in frame 2; press skipped"], world.World.Log.Messages(LogLevel.Error));
+        Assert.Empty(counter.Journal);
+        Assert.False(world.Engine.Input.PointerHeld);
+    }
+
+    [Fact]
+    public void ReleaseOfAWidgetHiddenSinceItsPress_LetsGoWhereThePointerIs()
+    {
+        var world = WorldPlaying("2 press Screens/Start/Play\n4 release Screens/Start/Play\n", out var counter);
+        world.World.Step(2);
+        world.Engine.FindObject("Screens/Start")!.SetActive(false);
+
+        world.World.Step(3);
+
+        Assert.False(world.Engine.Input.PointerHeld);
+        Assert.Empty(world.World.Log.Messages(LogLevel.Error));
+        Assert.Equal("2:press:Play", counter.Journal[0]);
+    }
+
+    [Fact]
     public void PathOfAnObjectDestroyedBeforeItsFrame_DoesNotResolve()
     {
         var world = WorldPlaying("3 press Screens/Start/Play\n", out var counter);

@@ -79,8 +79,6 @@ public sealed class FileKeyValueStoreTests : IDisposable
         Assert.Equal("", second.GetString("empty", "fallback"));
         Assert.Equal("quote\" backslash\\ line\n tab\t nul\0 é 漢 😀", second.GetString("tricky"));
         Assert.False(second.HasKey("gone"));
-        Assert.Equal(-1, second.GetInt("tricky", -1));
-        Assert.Equal("none", second.GetString("playerLevel", "none"));
         Assert.Empty(_sink.Entries);
     }
 
@@ -154,24 +152,12 @@ public sealed class FileKeyValueStoreTests : IDisposable
         Assert.Equal("second", File.ReadAllText(_folder.File(Aside + "-2")));
     }
 
-    public static TheoryData<string> UnwritablePlaces => new() { "folder in the way", "file in the way" };
-
-    [Theory]
-    [MemberData(nameof(UnwritablePlaces))]
-    public void FailedWrite_IsLogged_AndPlayGoesOnWithTheValueInMemory(string place)
+    [Fact]
+    public void FailedWrite_IsLogged_AndPlayGoesOnWithTheValueInMemory()
     {
-        // Both hold for any user, root included, where a read-only folder would not.
-        string path;
-        if (place == "folder in the way")
-        {
-            path = StorePath;
-            Directory.CreateDirectory(path);
-        }
-        else
-        {
-            File.WriteAllText(_folder.File("blocker"), "");
-            path = Path.Combine(_folder.File("blocker"), "store.json");
-        }
+        // A file where the folder should be fails for any user, root included, where a read-only folder would not.
+        File.WriteAllText(_folder.File("blocker"), "");
+        var path = Path.Combine(_folder.File("blocker"), "store.json");
         var store = new FileKeyValueStore(path, _log);
 
         store.SetInt("playerLevel", 5);
@@ -184,8 +170,135 @@ public sealed class FileKeyValueStoreTests : IDisposable
         {
             Assert.Equal(LogLevel.Error, e.Level);
             Assert.Contains(path, e.Message);
+            Assert.Contains("is lost at quit unless a later save succeeds", e.Message);
         });
         Assert.DoesNotContain(_folder.Names(), n => n.Contains(".tmp"));
+    }
+
+    [Fact]
+    public void FolderNamedLikeTheStore_IsOneClearLine_AndNoSaveTouchesIt()
+    {
+        Directory.CreateDirectory(StorePath);
+        File.WriteAllText(Path.Combine(StorePath, "inside"), "mine");
+
+        var store = Open();
+        store.SetInt("playerLevel", 5);
+        store.SetInt("playerLevel", 6);
+
+        var error = Assert.Single(_sink.Entries);
+        Assert.Equal($"store file {StorePath} is a folder, not a file; this run saves nothing", error.Message);
+        Assert.Equal(6, store.GetInt("playerLevel"));
+        Assert.Equal(["store.json"], _folder.Names());
+        Assert.Equal("mine", File.ReadAllText(Path.Combine(StorePath, "inside")));
+    }
+
+    public static TheoryData<string> UnreadableFiles => OperatingSystem.IsLinux() && Environment.UserName != "root"
+        ? new() { "mode 000", "input/output error" }
+        : new() { "input/output error" };
+
+    [Theory]
+    [MemberData(nameof(UnreadableFiles))]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void UnreadableFile_IsReported_AndLeftExactlyAsItWas_WhileTheRunSavesNothing(string how)
+    {
+        // Root reads a file of mode 000, so the error that any user meets comes from a file the kernel refuses to read.
+        const string Saved = "{\"playerLevel\":9}";
+        if (how == "mode 000")
+        {
+            File.WriteAllText(StorePath, Saved);
+            File.SetUnixFileMode(StorePath, UnixFileMode.None);
+        }
+        else
+        {
+            File.CreateSymbolicLink(StorePath, "/proc/self/mem");
+        }
+        var before = new FileInfo(StorePath).LinkTarget;
+
+        var store = Open();
+        store.SetInt("playerLevel", 1);
+
+        var error = Assert.Single(_sink.Entries);
+        Assert.StartsWith($"cannot read {StorePath}: ", error.Message);
+        Assert.EndsWith("; the file is left as it is and this run saves nothing", error.Message);
+        if (how == "mode 000")
+        {
+            Assert.Contains("permission denied", error.Message);
+            File.SetUnixFileMode(StorePath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            Assert.Equal(Saved, File.ReadAllText(StorePath));
+        }
+        Assert.Equal(before, new FileInfo(StorePath).LinkTarget);
+        Assert.Equal(["store.json"], _folder.Names());
+    }
+
+    [Fact]
+    public void SymbolicLinkToTheStore_StaysALink_AndItsTargetIsReplaced()
+    {
+        var elsewhere = new TempFolder();
+        try
+        {
+            var target = elsewhere.File("real-store.json");
+            File.WriteAllText(target, "{\"playerLevel\":3}");
+            File.CreateSymbolicLink(StorePath, target);
+
+            var store = Open();
+            store.SetInt("playerLevel", store.GetInt("playerLevel") + 1);
+
+            Assert.Equal(target, new FileInfo(StorePath).LinkTarget);
+            Assert.Equal("{\"playerLevel\":4}", File.ReadAllText(target));
+            Assert.Equal(["real-store.json"], elsewhere.Names());
+            Assert.Empty(_sink.Entries);
+        }
+        finally
+        {
+            elsewhere.Dispose();
+        }
+    }
+
+    [Fact]
+    public void TwoStoresOnOneFile_EachSaveSucceeds_AndTheFileAlwaysHoldsOneWholeStore()
+    {
+        var first = Open();
+        var second = Open();
+
+        Parallel.For(0, 400, i =>
+        {
+            var store = i % 2 == 0 ? first : second;
+            lock (store) store.SetString("mainData", new string((char)('a' + i % 26), 1000 + i));
+        });
+
+        Assert.DoesNotContain(_sink.Entries, e => e.Level == LogLevel.Error);
+        var text = Open().GetString("mainData");
+        Assert.Matches("^(.)\\1*$", text);
+        Assert.Equal(["store.json"], _folder.Names());
+    }
+
+    public static TheoryData<string, string, string> WrongKinds => new()
+    {
+        { "{\"playerLevel\":\"5\"}", "playerLevel", "5" },
+        { "{\"mainData\":7}", "mainData", "7" },
+    };
+
+    [Theory]
+    [MemberData(nameof(WrongKinds))]
+    public void EntryOfTheWrongKind_ReadsAsUnset_AndItsValueIsKeptBeforeItIsReplaced(string file, string key, string value)
+    {
+        File.WriteAllText(StorePath, file);
+        var store = Open();
+
+        var asNumber = store.GetInt(key, -1);
+        var asText = store.GetString(key, "unset");
+        store.GetInt(key, -1);
+
+        Assert.True(asNumber == -1 || asText == "unset");
+        var copy = _folder.File($"store.json.{key}.damaged-20261223T010203Z");
+        var error = Assert.Single(_sink.Entries);
+        Assert.Equal(LogLevel.Error, error.Level);
+        Assert.StartsWith($"store entry \"{key}\" holds ", error.Message);
+        Assert.EndsWith($"so the game reads it as unset; its value is kept in {copy}", error.Message);
+        Assert.Equal(value, File.ReadAllText(copy));
+
+        store.SetInt(key, 1);
+        Assert.Equal(value, File.ReadAllText(copy));
     }
 
     private Dictionary<string, object> ReadStoreFile()

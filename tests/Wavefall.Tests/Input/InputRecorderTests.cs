@@ -72,6 +72,36 @@ public class InputRecorderTests
     }
 
     [Fact]
+    public void RecordingThatCannotBeWritten_IsLoggedOnce_AndMarkedFailed()
+    {
+        var engine = EnginePlaying(Played);
+        var log = new Korvanta.Platform.Logging.MemoryLogSink();
+        engine.Log.AddSink(log);
+        var disk = new FullAfter(lines: 3);
+        var recorder = new InputRecorder(disk, 1280, 720);
+        engine.AddSystem(recorder);
+
+        Run(engine, 14);
+
+        Assert.True(recorder.Failed);
+        Assert.Equal(["the input recording stopped: No space left on device"], log.Messages(Korvanta.Platform.Logging.LogLevel.Error));
+        Assert.Equal(3, disk.Lines);
+    }
+
+    /// <summary>A file on a disk that fills up after a few lines.</summary>
+    private sealed class FullAfter(int lines) : StringWriter
+    {
+        public int Lines { get; private set; }
+
+        public override void WriteLine(string? value)
+        {
+            if (Lines == lines) throw new IOException("No space left on device");
+            Lines++;
+            base.WriteLine(value);
+        }
+    }
+
+    [Fact]
     public void PlayingARecording_GivesTheSameInputEveryFrame()
     {
         var recording = new StringWriter();

@@ -77,7 +77,7 @@ public class WindowRunnerTests
     }
 
     [DisplayFact]
-    public void AScreenshotPathThatCannotBeWritten_IsLogged_AndTheRunEndsNormally()
+    public void AScreenshotPathThatCannotBeWritten_IsLogged_AndFailsTheRun()
     {
         using var scene = new WindowScene(CameraLookingForward());
         var log = new MemoryLogSink();
@@ -88,10 +88,11 @@ public class WindowRunnerTests
             var path = Path.Combine(blocker, "shot.png");
             var options = new WindowOptions(WindowScene.Width, WindowScene.Height, 2, path, Path.GetTempPath(), Path.Combine(AppContext.BaseDirectory, "content"));
 
-            Assert.Equal(0, WindowRunner.Run(scene.Engine, options, []));
+            Assert.Equal(2, WindowRunner.Run(scene.Engine, options, []));
 
             Assert.Equal(2, scene.Engine.Time.FrameCount);
             Assert.Single(log.Entries, e => e.Level == LogLevel.Error && e.Message == $"screenshot could not be saved: {path}");
+            Assert.True(File.Exists(blocker));
         }
         finally
         {

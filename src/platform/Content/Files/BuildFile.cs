@@ -26,6 +26,12 @@ internal sealed class BuildFile() : ContentFile(FileName)
             return;
         }
 
+        if (scenes.Children.Count == 0)
+        {
+            Report(scenes, "'scenes' lists no scene; the build needs at least its start scene (build index 0)");
+            return;
+        }
+
         var firstLine = new Dictionary<string, long>();
         foreach (var entry in scenes.Children)
         {

@@ -20,21 +20,33 @@ internal static class YamlFileReader
     /// </summary>
     public static List<(string Key, YamlNode KeyNode, YamlNode Value)>? Read(ContentFile file, string fullPath, IReadOnlyList<string>? knownKeys)
     {
-        YamlStream stream;
+        if (Directory.Exists(fullPath))
+        {
+            file.Report(1, "cannot read the file: it is a folder");
+            return null;
+        }
+        YamlStream stream = [];
+        GuardedYamlParser? parser = null;
         try
         {
-            stream = [];
             using var reader = new StreamReader(fullPath);
-            stream.Load(reader);
+            parser = new GuardedYamlParser(reader);
+            stream.Load(parser);
         }
         catch (YamlException e)
         {
-            file.Report(e.Start.Line, $"invalid YAML: {e.Message}");
+            file.Report(e.Start.Line > 0 ? e.Start.Line : parser?.LastLine ?? 1, $"invalid YAML: {e.Message}");
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             file.Report(1, $"cannot read the file: {e.Message}");
+            return null;
+        }
+        catch (Exception) when (parser is not null)
+        {
+            // The library's scanner fails on some malformed text with exceptions of other kinds, whose messages say nothing to a designer.
+            file.Report(parser.LastLine, "invalid YAML: the text after this line cannot be read (is a '[' or '{' left open?)");
             return null;
         }
 

@@ -25,6 +25,7 @@ public static partial class InputScript
     /// <summary>The events of the script file at <paramref name="path"/>; a malformed line throws <see cref="InputScriptException"/>.</summary>
     public static IReadOnlyList<InputEvent> Parse(string path)
     {
+        if (Directory.Exists(path)) throw new InputScriptException(path, 0, "cannot read the input script: it is a folder, not a file");
         string text;
         try
         {

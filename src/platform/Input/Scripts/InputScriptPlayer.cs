@@ -6,7 +6,8 @@ namespace Korvanta.Platform.Input.Scripts;
 /// <summary>
 /// Plays an input script: at the start of each frame's input phase it applies the events of that
 /// frame (and any earlier ones not yet applied), in script order. A press or release whose object
-/// path does not resolve in that frame is logged as an error and skipped.
+/// path does not resolve in that frame is logged as an error and skipped, and so is a press of a
+/// widget that is not shown, which would land on whatever is shown at that place instead.
 /// </summary>
 public sealed class InputScriptPlayer(Engine engine, IReadOnlyList<InputEvent> events, string scriptName = "input script") : IInputSource
 {
@@ -52,6 +53,13 @@ public sealed class InputScriptPlayer(Engine engine, IReadOnlyList<InputEvent> e
         if (target is null || target.IsDestroyed)
         {
             engine.Log.Error($"{scriptName}:{line}: no object at '{path}' in frame {frame}; {action} skipped");
+            return;
+        }
+        if (!target.ActiveInScene)
+        {
+            // A press there would land on whatever is shown in its place; a release lets go where the pointer is.
+            if (down) engine.Log.Error($"{scriptName}:{line}: '{path}' is not shown in frame {frame}; {action} skipped");
+            else input.SetPointerDown(false);
             return;
         }
         input.SetPointerPosition(WidgetLayout.RectOf(target).Center);
