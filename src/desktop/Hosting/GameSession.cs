@@ -89,7 +89,8 @@ public sealed class GameSession : IDisposable
             }
         }
         using var recorder = opened;
-        Engine.AddInputSource(new LiveInput());
+        using var live = new LiveInput();
+        Engine.AddInputSource(live);
         if (recorder is not null) Engine.AddSystem(recorder);
         using var audio = GameAudio.Open(Engine);
         Engine.AddSystem(audio);

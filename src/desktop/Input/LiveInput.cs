@@ -9,10 +9,15 @@ namespace Wavefall.Input;
 /// The window's input: the mouse is the first finger (its primary button holds it), keys go by
 /// their engine names, a gamepad's left stick steers, and the screen's size and dpi are read
 /// every frame. Only what changed on the devices is written, so an input script playing
-/// alongside keeps control until the player touches something.
+/// alongside keeps control until the player touches something. A click whose press and release
+/// both fell between two frames, which raylib's per-frame state cannot show, still reaches play
+/// as a press in one frame and a release in the next (<see cref="X11ButtonEdges"/>).
 /// </summary>
-public sealed class LiveInput : IInputSource
+public sealed class LiveInput : IInputSource, IDisposable
 {
+    // Frames that a press raylib showed may wait for the server's own report of it before the two are no longer paired.
+    private const int PairingFrames = 3;
+
     /// <summary>Stick travel that a resting gamepad may show; below it the stick reads zero.</summary>
     public const float GamepadDeadZone = 0.15f;
 
@@ -21,11 +26,17 @@ public sealed class LiveInput : IInputSource
     private bool _pointerDown;
     private bool _pointerKnown;
     private Vector2 _pad;
+    private X11ButtonEdges? _edges;
+    private bool _edgesOpened;
+    // Presses the server reported minus those raylib showed: above 0, a click came and went between frames.
+    private int _unshownPresses;
+    private int _aheadFrames;
 
     public void Feed(InputState input, long frame)
     {
         input.ScreenWidth = Raylib.GetScreenWidth();
         input.ScreenHeight = Raylib.GetScreenHeight();
+        // 0 where the monitor does not say; the input then counts its fallback of 96.
         input.Dpi = MonitorDpi.OfCurrentMonitor();
         FeedPointer(input);
         FeedKeys(input);
@@ -35,9 +46,14 @@ public sealed class LiveInput : IInputSource
     private void FeedPointer(InputState input)
     {
         var position = Raylib.GetMousePosition();
+        var unshown = UnshownPresses(input, position);
         // raylib reports (0, 0) until the mouse first moves: until then a click would land in the corner.
         _pointerKnown |= position != Vector2.Zero || Raylib.GetMouseDelta() != Vector2.Zero;
-        if (!_pointerKnown) return;
+        if (!_pointerKnown)
+        {
+            _unshownPresses = 0;
+            return;
+        }
 
         if (position != _pointer)
         {
@@ -50,7 +66,38 @@ public sealed class LiveInput : IInputSource
             _pointerDown = down;
             input.SetPointerDown(down);
         }
+        else if (!down && unshown)
+        {
+            // Down for this frame; the next one sees raylib's button up and lets go.
+            _pointerDown = true;
+            input.SetPointerDown(true);
+            _unshownPresses--;
+        }
     }
+
+    /// <summary>Whether the server reported a press of the primary button that raylib never showed.</summary>
+    private bool UnshownPresses(InputState input, Vector2 position)
+    {
+        if (!_edgesOpened)
+        {
+            _edgesOpened = true;
+            _edges = X11ButtonEdges.Open();
+        }
+        if (_edges is null) return false;
+
+        var reported = _edges.TakePresses();
+        var overWindow = Raylib.IsWindowFocused() && position.X >= 0 && position.Y >= 0
+            && position.X < input.ScreenWidth && position.Y < input.ScreenHeight;
+        if (overWindow) _unshownPresses += reported;
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) _unshownPresses--;
+
+        // raylib may show a press a frame or two before the server's report arrives; past that the two are not a pair.
+        if (_unshownPresses < 0 && ++_aheadFrames > PairingFrames) _unshownPresses = 0;
+        if (_unshownPresses >= 0) _aheadFrames = 0;
+        return _unshownPresses > 0;
+    }
+
+    public void Dispose() => _edges?.Dispose();
 
     private void FeedKeys(InputState input)
     {

@@ -1,9 +1,10 @@
 using Korvanta.Platform.Frame;
+using Korvanta.TouchInput;
 using Raylib_cs;
 
 namespace Wavefall.Rendering;
 
-/// <summary>F3's panel in the bottom-left corner, clear of the heads-up display: frame time, frames per second, objects in play and what the renderer drew.</summary>
+/// <summary>F3's panel in the bottom-left corner, clear of the heads-up display: frame time, frames per second, objects in play, what the renderer drew, and what the touch measures publish.</summary>
 public sealed class DebugOverlay(RenderStats stats) : IOverlayPainter
 {
     private const int FontSize = 20;
@@ -20,6 +21,7 @@ public sealed class DebugOverlay(RenderStats stats) : IOverlayPainter
             $"objects {CountObjects(engine)}",
             $"draw calls {stats.DrawCalls}   meshes {stats.MeshesDrawn} (culled {stats.MeshesCulled})",
             $"triangles {stats.Triangles}   particles {stats.Particles}",
+            .. TouchReadout.Lines(engine),
         ];
         var panelWidth = 0;
         foreach (var line in lines) panelWidth = Math.Max(panelWidth, Raylib.MeasureText(line, FontSize));

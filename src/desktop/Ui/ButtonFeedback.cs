@@ -12,8 +12,9 @@ namespace Wavefall.Ui;
 /// </summary>
 internal static class ButtonFeedback
 {
-    private const float DisabledGrey = 0.75f;
-    private const float DisabledAlpha = 0.45f;
+    // Faded only a little: a fainter button takes on the blue of the sea or sky behind it and reads as enabled again.
+    private const float DisabledGrey = 0.85f;
+    private const float DisabledAlpha = 0.8f;
 
     private const float HoverTint = 1.08f;
     private const float HeldTint = 0.82f;

@@ -28,6 +28,7 @@ public sealed class InputState
     private float _sinceTouchChange;
     private Touch _touch;
     private bool _hasTouch;
+    private bool _cancel;
 
     // ---- what sources write -----------------------------------------------------------------
 
@@ -76,11 +77,30 @@ public sealed class InputState
 
     public int ScreenHeight { get; set; } = 720;
 
-    /// <summary>Dots per inch of the screen; 0 when unknown.</summary>
-    public float Dpi { get; set; }
+    /// <summary>What <see cref="Dpi"/> reads when the platform cannot tell: the common desktop figure.</summary>
+    public const float FallbackDpi = 96f;
 
-    /// <summary>1 while a finger is on the screen, and in the frame it lifts (phase Ended); 0 otherwise.</summary>
+    private float _dpi = FallbackDpi;
+
+    /// <summary>Dots per inch of the screen; a source that cannot tell writes 0 (or nothing) and it reads <see cref="FallbackDpi"/>.</summary>
+    public float Dpi
+    {
+        get => _dpi;
+        set => _dpi = value > 0 && float.IsFinite(value) ? value : FallbackDpi;
+    }
+
+    /// <summary>
+    /// The system takes the finger away (the window lost focus while it was down): the next
+    /// latched frame reports the touch as <see cref="TouchPhase.Canceled"/>, and then no touch
+    /// until a new one begins. The pointer counts as released.
+    /// </summary>
+    public void CancelTouch() => _cancel = true;
+
+    /// <summary>1 while a finger is on the screen, and in the frame it lifts (phase Ended or Canceled); 0 otherwise.</summary>
     public int TouchCount => _hasTouch ? 1 : 0;
+
+    /// <summary>True while a finger (the held pointer, or the steering keys' virtual finger) is on the screen this frame.</summary>
+    public bool FingerDown => _hasTouch && _touch.Phase is not (TouchPhase.Ended or TouchPhase.Canceled);
 
     public Touch GetTouch(int index) =>
         index == 0 && _hasTouch ? _touch : throw new ArgumentOutOfRangeException(nameof(index), $"touch {index} is not on the screen");
@@ -99,14 +119,20 @@ public sealed class InputState
         _held.Clear();
         _held.UnionWith(_rawKeys);
 
+        if (_cancel)
+        {
+            _rawDown = false;
+            VirtualFingerDown = false;
+        }
         PointerPressed = _rawDown && !_wasPointerDown;
         PointerReleased = !_rawDown && _wasPointerDown;
         PointerHeld = _rawDown;
         PointerPosition = _rawPointer;
         _wasPointerDown = _rawDown;
 
-        VirtualStick = SteerWithKeys ? KeyboardStick.Deflection(this) : Vector2.Zero;
+        VirtualStick = SteerWithKeys && !_cancel ? KeyboardStick.Deflection(this) : Vector2.Zero;
         LatchTouch(frameSeconds, _rawDown || VirtualFingerDown || VirtualStick != Vector2.Zero);
+        _cancel = false;
     }
 
     private void LatchTouch(float frameSeconds, bool fingerDown)
@@ -130,7 +156,7 @@ public sealed class InputState
         }
         else if (_wasFingerDown)
         {
-            _touch = new Touch(0, position, delta, _sinceTouchChange, TouchPhase.Ended);
+            _touch = new Touch(0, position, delta, _sinceTouchChange, _cancel ? TouchPhase.Canceled : TouchPhase.Ended);
         }
         _hasTouch = fingerDown || _wasFingerDown;
         _lastTouchPosition = position;

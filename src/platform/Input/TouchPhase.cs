@@ -7,4 +7,7 @@ public enum TouchPhase
     Moved,
     Stationary,
     Ended,
+
+    /// <summary>The system took the finger away (the window lost focus, say): reported for one frame, with no Ended phase.</summary>
+    Canceled,
 }

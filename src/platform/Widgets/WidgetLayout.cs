@@ -31,13 +31,15 @@ public static class WidgetLayout
     public static ScreenRect RectOf(SceneObject sceneObject)
     {
         var canvas = CanvasOf(sceneObject);
-        var scale = canvas?.Scale ?? 1f;
-        var chain = new List<SceneObject>();
-        for (var o = sceneObject; o is not null && o != canvas?.Object; o = o.Parent) chain.Add(o);
+        return RectBelow(sceneObject, canvas?.Object, canvas?.Scale ?? 1f);
+    }
 
-        var rect = Screen(sceneObject.Engine.Input);
-        for (var i = chain.Count - 1; i >= 0; i--) rect = Place(chain[i], rect, scale);
-        return rect;
+    // Recursive rather than a list of the chain, so widgets that follow the pointer every frame allocate nothing.
+    private static ScreenRect RectBelow(SceneObject o, SceneObject? canvas, float scale)
+    {
+        if (o == canvas) return Screen(o.Engine.Input);
+        var parent = o.Parent is { } p ? RectBelow(p, canvas, scale) : Screen(o.Engine.Input);
+        return Place(o, parent, scale);
     }
 
     /// <summary>

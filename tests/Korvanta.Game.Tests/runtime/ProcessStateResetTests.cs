@@ -74,6 +74,7 @@ public sealed class ProcessStateResetTests
     [InlineData(typeof(GameRuntime), "<Engine>k__BackingField")]
     [InlineData(typeof(GameManager), "_instance")]
     [InlineData(typeof(CharacterControl), "_instance")]
+    [InlineData(typeof(Korvanta.TouchInput.TouchInputMnagaer), "direction")]
     [InlineData(typeof(StartMenuController), "instance")]
     [InlineData(typeof(DataBaseLoader), "loadAttempted")]
     [InlineData(typeof(MenuInputManager), "buttonsInfo")]

@@ -1,0 +1,40 @@
+using System.Numerics;
+using Korvanta.Platform.Objects;
+
+/// <summary>
+/// Trails behind its target at a set distance and height, easing its height and its heading toward
+/// the target's after every frame's updates, so the target has already moved when it follows.
+/// </summary>
+public class SmoothFollow : Behaviour
+{
+    /// <summary>The followed object; nothing happens while it is missing.</summary>
+    public Transform? target;
+
+    /// <summary>Horizontal distance behind the target.</summary>
+    public float distance = 10f;
+
+    /// <summary>Height above the target's position.</summary>
+    public float height = 5f;
+
+    /// <summary>Easing rate of the height, per second.</summary>
+    public float heightDamping = 2f;
+
+    /// <summary>Easing rate of the heading, per second.</summary>
+    public float rotationDamping = 3f;
+
+    protected override void OnLateUpdate()
+    {
+        if (target is null || target.Object.IsDestroyed) return;
+        var dt = Engine.Time.DeltaTime;
+
+        var wantedHeading = target.EulerAngles.Y;
+        var wantedHeight = target.Position.Y + height;
+        var heading = Rotations.LerpAngle(Transform.EulerAngles.Y, wantedHeading, rotationDamping * dt);
+        var currentHeight = float.Lerp(Transform.Position.Y, wantedHeight, Math.Clamp(heightDamping * dt, 0f, 1f));
+
+        var behind = Vector3.Transform(Vector3.UnitZ, Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading * MathF.PI / 180f));
+        var position = target.Position - behind * distance;
+        Transform.Position = position with { Y = currentHeight };
+        Transform.LookAt(target.Position, Vector3.UnitY);
+    }
+}

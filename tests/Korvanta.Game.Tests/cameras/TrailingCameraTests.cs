@@ -1,0 +1,128 @@
+using System.Numerics;
+using Korvanta.CameraManager;
+using Korvanta.Game.Tests.Support;
+using Korvanta.Platform.Objects;
+using Korvanta.Platform.Scenes;
+
+namespace Korvanta.Game.Tests.Cameras;
+
+[Collection("ProcessState")]
+public sealed class TrailingCameraTests
+{
+    private static ObjectBlueprint Target(Vector3 at, float yaw = 0) =>
+        new() { Name = "Target", Position = at, Rotation = EulerAngles.ToQuaternion(new Vector3(0, yaw, 0)) };
+
+    private static ObjectBlueprint Controller(Vector3 at, Vector3 contentOffset) =>
+        new ObjectBlueprint { Name = "Camera", Position = at }.With<CameraController>((c, ctx) =>
+        {
+            ContentFields.Set(c, "target", ctx.Find("Target")!.Transform);
+            c.offset = contentOffset;
+        });
+
+    private static ObjectBlueprint Smooth(Vector3 at, float yaw, bool withTarget = true) =>
+        new ObjectBlueprint { Name = "Camera", Position = at, Rotation = EulerAngles.ToQuaternion(new Vector3(0, yaw, 0)) }
+            .With<SmoothFollow>((s, ctx) => s.target = withTarget ? ctx.Find("Target")!.Transform : null);
+
+    private static Transform T(PointerWorld w, string path) => w.Game.Object(path).Transform;
+
+    [Fact]
+    public void CameraController_KeepsItsFirstDisplacementAtEveryStep_WhateverOffsetTheContentGave()
+    {
+        var world = new PointerWorld(Target(Vector3.Zero), Controller(new Vector3(0, 5, -10), contentOffset: new Vector3(99, 99, 99)));
+        var target = T(world, "Target");
+        var camera = T(world, "Camera");
+        Assert.Equal(new Vector3(0, 5, -10), world.Get<CameraController>("Camera").offset);
+
+        for (var i = 1; i <= 5; i++)
+        {
+            target.Position = new Vector3(i, 0, 2 * i);
+            world.Step();
+            AssertNear(target.Position + new Vector3(0, 5, -10), camera.Position, $"step {i}");
+        }
+    }
+
+    [Fact]
+    public void CameraController_TurnsFromWhereItStoodBeforeTheMove_SoItsAimTrailsByAStep()
+    {
+        var world = new PointerWorld(Target(Vector3.Zero), Controller(new Vector3(0, 0, -10), Vector3.Zero));
+        var target = T(world, "Target");
+        var camera = T(world, "Camera");
+
+        target.Position = new Vector3(10, 0, 0);
+        world.Step();
+
+        // Aimed from (0, 0, -10) at (10, 0, 0): 45 degrees to the right, then moved to (10, 0, -10).
+        AssertNear(Vector3.Normalize(new Vector3(1, 0, 1)), camera.Forward, "after the move");
+        world.Step();
+        AssertNear(Vector3.UnitZ, camera.Forward, "a step later");
+    }
+
+    [Theory]
+    [InlineData(0f, 350f, 5f, -5f)]
+    [InlineData(350f, 10f, 5f, 0f)]
+    [InlineData(0f, 90f, 5f, 45f)]
+    [InlineData(0f, 90f, 12f, 90f)]
+    public void SmoothFollow_EasesItsHeadingTheShortWay_AndSnapsWhenTheFrameOutlastsTheDamping(float cameraYaw, float targetYaw, float damping, float expectedYaw)
+    {
+        var world = new PointerWorld(Target(new Vector3(0, 1, 0), targetYaw), Smooth(new Vector3(0, 6, -10), cameraYaw));
+        // Undo the loading frame's easing: start every case from the camera's own heading.
+        var camera = T(world, "Camera");
+        camera.Rotation = EulerAngles.ToQuaternion(new Vector3(0, cameraYaw, 0));
+        world.Get<SmoothFollow>("Camera").rotationDamping = damping;
+
+        // A frame of 0.1 s: a fraction of damping × 0.1 of the way, all of it from 1/damping on.
+        world.Engine.RunFrame(0.1);
+
+        var heading = Rotations.DeltaAngle(0, expectedYaw) * MathF.PI / 180f;
+        var behind = new Vector3(MathF.Sin(heading), 0, MathF.Cos(heading)) * 10f;
+        var expected = new Vector3(0, 1, 0) - behind;
+        AssertNear(new Vector2(expected.X, expected.Z), new Vector2(camera.Position.X, camera.Position.Z), $"yaw {expectedYaw}");
+    }
+
+    [Fact]
+    public void SmoothFollow_EasesItsHeightTowardTheTargetsPlusHeight_AndLooksAtTheTarget()
+    {
+        var world = new PointerWorld(Target(new Vector3(0, 1, 0)), Smooth(new Vector3(0, 6, -10), 0));
+        var camera = T(world, "Camera");
+        camera.Position = camera.Position with { Y = 16 };
+
+        world.Engine.RunFrame(0.1);
+
+        // Wanted 1 + 5 = 6; a fifth of the way (damping 2 over 0.1 s) from 16.
+        Assert.True(MathF.Abs(camera.Position.Y - 14f) < 1e-3f, $"height {camera.Position.Y}");
+        AssertNear(Vector3.Normalize(new Vector3(0, 1, 0) - camera.Position), camera.Forward, "aim");
+
+        // A target that drops away, with a frame longer than 1 / heightDamping: the height snaps.
+        world.Game.Object("Target").Transform.Position = new Vector3(0, -20, 0);
+        world.Get<SmoothFollow>("Camera").heightDamping = 10;
+        world.Engine.RunFrame(0.1);
+        Assert.True(MathF.Abs(camera.Position.Y - -15f) < 1e-3f, $"height {camera.Position.Y}");
+    }
+
+    [Fact]
+    public void SmoothFollow_WithoutATarget_LeavesTheCameraAlone()
+    {
+        var world = new PointerWorld(Target(Vector3.Zero), Smooth(new Vector3(3, 4, 5), 30, withTarget: false));
+
+        world.Step(5);
+
+        Assert.Equal(new Vector3(3, 4, 5), T(world, "Camera").Position);
+    }
+
+    [Fact]
+    public void CameraManager_IsASceneSingleton_ASecondOneRemovesItsOwnObject()
+    {
+        var world = new PointerWorld(
+            new ObjectBlueprint { Name = "Cameras" }.With<Korvanta.CameraManager.CameraManager>(),
+            new ObjectBlueprint { Name = "MoreCameras" }.With<Korvanta.CameraManager.CameraManager>());
+
+        Assert.Same(world.Get<Korvanta.CameraManager.CameraManager>("Cameras"), Korvanta.CameraManager.CameraManager.instance);
+        Assert.True(world.Engine.FindObject("MoreCameras") is null or { IsDestroyed: true });
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual, string what) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-2f, $"{what}: expected {expected}, got {actual}");
+
+    private static void AssertNear(Vector2 expected, Vector2 actual, string what) =>
+        Assert.True(Vector2.Distance(expected, actual) < 1e-2f, $"{what}: expected {expected}, got {actual}");
+}

@@ -1,0 +1,98 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Korvanta.Platform.Frame;
+using Korvanta.Platform.Scenes;
+using Korvanta.Platform.Widgets;
+using Raylib_cs;
+using Wavefall.Input;
+using Wavefall.Tests.Window;
+
+namespace Wavefall.Tests.Input;
+
+/// <summary>
+/// Clicks made by the X server's test extension, as <c>xdotool click</c> makes them: the press and
+/// the release reach the window together, between two frames. Runs only where a display exists.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public class QuickClickWindowTests
+{
+    private const int Width = 320;
+    private const int Height = 180;
+
+    [DisplayTheory]
+    [InlineData(60, 90, true)]
+    [InlineData(250, 90, false)]
+    public void AClickWithinOneFrame_IsAPressInOneFrame_AndAReleaseInALaterOne(int x, int y, bool onButton)
+    {
+        var engine = new Engine();
+        engine.Scenes.Build = new BuildList().Add("clicks");
+        engine.Input.ScreenWidth = Width;
+        engine.Input.ScreenHeight = Height;
+        engine.AddSystem(new WidgetSystem());
+        engine.Scenes.Load(0);
+        engine.RunFrame(1 / 60.0);
+        // A button over the left half, the stick everywhere else.
+        var canvas = engine.CreateObject("Canvas").AddComponent<Canvas>();
+        var left = engine.CreateObject("Left", canvas.Transform).AddComponent<WidgetRect>();
+        (left.AnchorMin, left.AnchorMax) = (Vector2.Zero, new Vector2(0.5f, 1));
+        var button = left.Object.AddComponent<Button>();
+        var stick = engine.CreateObject("Stick", canvas.Transform).AddComponent<StickControl>();
+
+        using var live = new LiveInput();
+        engine.AddInputSource(live);
+        Raylib.InitWindow(Width, Height, "quick click test");
+        var fake = XOpenDisplay(IntPtr.Zero);
+        try
+        {
+            var window = Raylib.GetWindowPosition();
+            XTestFakeMotionEvent(fake, -1, (int)window.X + x, (int)window.Y + y, 0);
+            XFlush(fake);
+            var frames = new List<string>();
+            void Frame()
+            {
+                Raylib.BeginDrawing();
+                Raylib.EndDrawing();
+                engine.RunFrame(1 / 60.0);
+                var input = engine.Input;
+                frames.Add($"{(input.PointerPressed ? "pressed " : "")}{(input.PointerReleased ? "released " : "")}{(stick.IsPointerHeld ? "stick " : "")}{(button.IsHeld ? "button " : "")}");
+            }
+            for (var i = 0; i < 10; i++) Frame();
+            Assert.Equal(new Vector2(x, y), engine.Input.PointerPosition);
+            frames.Clear();
+
+            XTestFakeButtonEvent(fake, 1, 1, 0);
+            XTestFakeButtonEvent(fake, 1, 0, 0);
+            XFlush(fake);
+            for (var i = 0; i < 10; i++) Frame();
+
+            var pressed = frames.FindIndex(f => f.Contains("pressed"));
+            var released = frames.FindIndex(f => f.Contains("released"));
+            Assert.True(pressed >= 0 && released > pressed, $"frames: [{string.Join("|", frames)}]");
+            Assert.Single(frames, f => f.Contains("pressed"));
+            // The button (or the stick) is held for the frame of the press and let go by the release.
+            Assert.Contains(onButton ? "button" : "stick", frames[pressed]);
+            Assert.DoesNotContain(onButton ? "stick" : "button", string.Concat(frames));
+            Assert.DoesNotContain(onButton ? "button" : "stick", frames[released]);
+        }
+        finally
+        {
+            XCloseDisplay(fake);
+            Raylib.CloseWindow();
+        }
+    }
+
+    [DllImport("libX11.so.6")]
+    private static extern IntPtr XOpenDisplay(IntPtr name);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(IntPtr display);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XFlush(IntPtr display);
+
+    [DllImport("libXtst.so.6")]
+    private static extern int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, ulong delay);
+
+    [DllImport("libXtst.so.6")]
+    private static extern int XTestFakeButtonEvent(IntPtr display, uint button, int isPress, ulong delay);
+}
