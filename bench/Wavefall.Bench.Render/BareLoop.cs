@@ -1,75 +1,226 @@
 using System.Numerics;
 using Korvanta.Platform.Frame;
 using Korvanta.Platform.Rendering;
+using Korvanta.Platform.Rendering.Meshes;
 using Raylib_cs;
 using Wavefall.Rendering;
 using Camera = Korvanta.Platform.Rendering.Camera;
+using EngineColor = Korvanta.Platform.Objects.Color;
 
 namespace Wavefall.Bench.Render;
 
 /// <summary>
-/// The yardstick: the same meshes at the same places, drawn the plain raylib way — its own 3D camera,
-/// one DrawMesh per mesh with the same lit shader, the sky dome last — with no scene walk, batching
-/// or sorting. Particles are left out: they are not meshes.
+/// The yardstick: the scene as it stands when the loop is made, drawn the plain raylib way with the same batching
+/// as the renderer (one instanced draw per mesh and material of eight or more, single draws below), the same lit
+/// and sky shaders with the same uniforms, the same view, transparent meshes far to near and the same particles.
+/// Everything is gathered once; a frame only sets uniforms and draws: no scene walk, no culling, no sorting.
 /// </summary>
-internal sealed class BareLoop : IDisposable
+internal sealed unsafe class BareLoop : IDisposable
 {
-    private readonly List<(Mesh Mesh, Matrix4x4 World, Raylib_cs.Color Tint)> _draws = [];
+    private readonly List<(GpuMesh Mesh, Texture2D Texture, EngineColor Emission, bool Unlit, Matrix4x4[] Instances)> _opaque = [];
+    private readonly List<(GpuMesh Mesh, Texture2D Texture, EngineColor Emission, bool Unlit, Matrix4x4 World, EngineColor Tint)> _transparent = [];
+    private readonly List<ParticleEmitter> _emitters = [];
     private readonly MeshCache _meshes = new();
+    private readonly TextureCache _textures;
     private readonly LitShading _lit;
     private readonly ShaderProgram _sky;
-    private readonly Mesh _dome;
-    private readonly Camera3D _camera;
+    private readonly Sky? _skyComponent;
+    private readonly GpuMesh _dome;
+    private readonly SceneLighting _lighting = new();
+    private readonly Engine _engine;
+    private readonly Matrix4x4 _view;
+    private readonly Matrix4x4 _projection;
+    private readonly Vector3 _cameraPosition;
+    private readonly Vector3 _cameraRight;
+    private readonly Vector3 _cameraUp;
+    private readonly Raylib_cs.Color _clear;
+    private Texture2D _dot;
 
-    public BareLoop(Engine engine, string shaderDir)
+    public BareLoop(Engine engine, string contentDir, int width, int height)
     {
+        _engine = engine;
+        var shaderDir = Path.Combine(contentDir, "shaders");
+        _textures = new TextureCache(contentDir);
         _lit = new LitShading(shaderDir);
         _sky = new ShaderProgram(shaderDir, "sky.vert", "sky.frag");
+        var camera = Camera.FindMain(engine) ?? throw new InvalidOperationException("the scene has no camera");
+        _view = CameraMatrices.View(camera);
+        _projection = CameraMatrices.Projection(camera, (float)width / Math.Max(height, 1));
+        _cameraPosition = camera.Transform.Position;
+        _cameraRight = camera.Transform.Right;
+        _cameraUp = camera.Transform.Up;
+        _clear = camera.ClearColor.ToRaylib();
+        foreach (var sky in engine.FindAll<Sky>())
+        {
+            if (sky.IsVisible) { _skyComponent = sky; break; }
+        }
+        _lighting.Gather(engine, camera, _skyComponent);
+        _dome = _meshes.Get(MeshKey.For(MeshShape.Sphere, Vector3.One, 1f, 0, 0, 0, 24));
+
+        var frustum = new ViewFrustum(_view * _projection);
+        var groups = new Dictionary<(MeshKey, string, EngineColor, bool), (List<Matrix4x4> Instances, float Radius)>();
+        var order = new List<(MeshKey, string, EngineColor, bool)>();
+        var far = new List<(float Distance, int Index)>();
         foreach (var r in engine.FindAll<MeshRenderer>())
         {
             if (!r.IsActiveAndEnabled || r.GetComponent<Sky>() is not null) continue;
-            _draws.Add((_meshes.Get(r.MeshKey).Mesh, r.Transform.LocalToWorld.ToRaylibMatrix(), r.Color.ToRaylib()));
+            var world = r.Transform.LocalToWorld;
+            var s = r.Transform.LossyScale;
+            var radius = _meshes.Get(r.MeshKey).BoundingRadius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+            if (!frustum.MayContain(world.Translation, radius)) continue;
+            if (r.IsTransparent)
+            {
+                far.Add((Vector3.DistanceSquared(world.Translation, _cameraPosition), _transparent.Count));
+                _transparent.Add((_meshes.Get(r.MeshKey), _textures.Get(r.MainTexture, engine.Log), r.Emission, r.Unlit, world.ToRaylibMatrix(), r.Color));
+                continue;
+            }
+            var key = (r.MeshKey, r.MainTexture, r.Emission, r.Unlit);
+            if (!groups.TryGetValue(key, out var group)) { group = ([], 0); order.Add(key); }
+            group.Instances.Add(world.ToRaylibInstance(r.Color));
+            groups[key] = (group.Instances, MathF.Max(group.Radius, radius));
         }
-        _dome = _meshes.Get(Korvanta.Platform.Rendering.Meshes.MeshKey.For(MeshShape.Sphere, Vector3.One, 1, 0, 0, 0, 24)).Mesh;
-        var camera = Camera.FindMain(engine) ?? throw new InvalidOperationException("the scene has no camera");
-        _camera = new Camera3D(camera.Transform.Position, camera.Transform.Position + camera.Transform.Forward, Vector3.UnitY, camera.FieldOfView, CameraProjection.Perspective);
+        // The renderer's draw order, fixed once: small things first, transparent far to near.
+        order.Sort((a, b) => groups[a].Radius.CompareTo(groups[b].Radius));
+        foreach (var key in order)
+            _opaque.Add((_meshes.Get(key.Item1), _textures.Get(key.Item2, engine.Log), key.Item3, key.Item4, groups[key].Instances.ToArray()));
+        far.Sort((a, b) => b.Distance.CompareTo(a.Distance));
+        var sorted = far.Select(f => _transparent[f.Index]).ToList();
+        _transparent.Clear();
+        _transparent.AddRange(sorted);
+        _emitters.AddRange(engine.FindAll<ParticleEmitter>());
 
-        var lighting = new SceneLighting();
-        lighting.Gather(engine, camera, engine.FindFirst<Sky>());
-        _lit.SetFrame(lighting, camera.Transform.Position, engine.ShaderGlobals);
-        LitShading.SetSurface(_lit.Plain, Korvanta.Platform.Objects.Color.Black, false);
-        // The sun and cloud offset the sky's controller published in the frame run before.
-        _sky.SetGlobals(engine.ShaderGlobals);
-        _sky.Set("sunCosine", 0.999f);
-        _sky.Set("cloudCover", 0.4f);
+        var image = Raylib.GenImageGradientRadial(64, 64, 0.15f, Raylib_cs.Color.White, new Raylib_cs.Color(255, 255, 255, 0));
+        _dot = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(_dot, TextureFilter.Bilinear);
     }
 
-    public int DrawCalls => _draws.Count + 1;
+    public int DrawCalls { get; private set; }
 
-    public unsafe void Frame()
+    public void Frame(string? capture = null)
     {
+        DrawCalls = 0;
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
-        Raylib.BeginMode3D(_camera);
-        var material = _lit.Plain.Material;
-        foreach (var (mesh, world, tint) in _draws)
+        Raylib.ClearBackground(_clear);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(_projection.ToRaylibMatrix());
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.SetMatrixModelView(_view.ToRaylibMatrix());
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(0);
+
+        _lit.SetFrame(_lighting, _cameraPosition, _engine.ShaderGlobals);
+        foreach (var (mesh, texture, emission, unlit, instances) in _opaque)
         {
-            material.Maps[(int)MaterialMapIndex.Albedo].Color = tint;
-            Raylib.DrawMesh(mesh, material, world);
+            if (instances.Length >= MeshPass.InstancingThreshold)
+            {
+                _lit.Instanced.SetTexture(texture);
+                LitShading.SetSurface(_lit.Instanced, emission, unlit);
+                fixed (Matrix4x4* first = instances) Raylib.DrawMeshInstanced(mesh.Mesh, _lit.Instanced.Material, first, instances.Length);
+                DrawCalls++;
+                continue;
+            }
+            _lit.Plain.SetTexture(texture);
+            LitShading.SetSurface(_lit.Plain, emission, unlit);
+            foreach (var instance in instances)
+            {
+                var placement = instance;
+                _lit.Plain.SetTint(new EngineColor(placement.M41, placement.M42, placement.M43, placement.M44));
+                placement.M41 = 0; placement.M42 = 0; placement.M43 = 0; placement.M44 = 1;
+                Raylib.DrawMesh(mesh.Mesh, _lit.Plain.Material, placement);
+                DrawCalls++;
+            }
         }
+        if (_skyComponent is { } sky) DrawSky(sky);
+        if (_transparent.Count > 0)
+        {
+            Rlgl.DisableDepthMask();
+            foreach (var (mesh, texture, emission, unlit, world, tint) in _transparent)
+            {
+                _lit.Plain.SetTexture(texture);
+                LitShading.SetSurface(_lit.Plain, emission, unlit);
+                _lit.Plain.SetTint(tint);
+                Raylib.DrawMesh(mesh.Mesh, _lit.Plain.Material, world);
+                DrawCalls++;
+            }
+            Rlgl.EnableDepthMask();
+        }
+        DrawParticles();
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(1);
+        Rlgl.DisableDepthTest();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        if (capture is not null) Wavefall.Window.GameWindow.SaveScreenshot(capture);
+        Raylib.EndDrawing();
+    }
+
+    private void DrawSky(Sky sky)
+    {
+        // The sun and cloud offset come from the values the sky's controller publishes, as in the renderer.
+        _sky.SetGlobals(_engine.ShaderGlobals);
+        _sky.Set("zenithColor", sky.ZenithColor.ToVector3());
+        _sky.Set("horizonColor", sky.HorizonColor.ToVector3());
+        _sky.Set("groundColor", sky.GroundColor.ToVector3());
+        _sky.Set("sunCosine", MathF.Cos(Math.Clamp(sky.SunSize, 0.01f, 45f) * MathF.PI / 180f));
+        _sky.Set("cloudCover", Math.Clamp(sky.CloudCover, 0f, 1f));
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        Raylib.DrawMesh(_dome, _sky.Material, Matrix4x4.CreateTranslation(_camera.Position).ToRaylibMatrix());
+        Raylib.DrawMesh(_dome.Mesh, _sky.Material, Matrix4x4.CreateTranslation(_cameraPosition).ToRaylibMatrix());
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
-        Raylib.EndMode3D();
-        Raylib.EndDrawing();
+        DrawCalls++;
+    }
+
+    private void DrawParticles()
+    {
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.SetTexture(_dot.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        foreach (var emitter in _emitters)
+        {
+            var particles = emitter.Particles;
+            for (var i = 0; i < particles.Count; i++)
+            {
+                var p = particles[i];
+                var half = emitter.SizeOf(p) / 2;
+                var right = _cameraRight * half;
+                var up = _cameraUp * half;
+                var c = emitter.ColorOf(p).ToRaylib();
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                Corner(p.Position - right - up, 0, 1);
+                Corner(p.Position + right - up, 1, 1);
+                Corner(p.Position + right + up, 1, 0);
+                Corner(p.Position - right + up, 0, 0);
+            }
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        DrawCalls++;
+    }
+
+    private static void Corner(Vector3 position, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(position.X, position.Y, position.Z);
     }
 
     public void Dispose()
     {
+        if (_dot.Id != 0) Raylib.UnloadTexture(_dot);
         _sky.Dispose();
         _lit.Dispose();
+        _textures.Dispose();
         _meshes.Dispose();
     }
 }

@@ -2,7 +2,7 @@ namespace Wavefall.CommandLine;
 
 /// <summary>
 /// Checks, before the first frame, that the files the run was asked to write (--dump, --screenshot,
-/// --record) can be put where they were named: a run that would play for minutes and then fail to
+/// --record, --stats) can be put where they were named: a run that would play for minutes and then fail to
 /// write its artifact should fail at once instead. No folder is made for them.
 /// </summary>
 public static class ArtifactPaths
@@ -25,5 +25,6 @@ public static class ArtifactPaths
         if (options.DumpPath is { } dump) yield return ("--dump", dump);
         if (options.ScreenshotPath is { } screenshot) yield return ("--screenshot", screenshot);
         if (options.RecordPath is { } record) yield return ("--record", record);
+        if (options.StatsPath is { } stats) yield return ("--stats", stats);
     }
 }

@@ -18,6 +18,7 @@ public sealed record GameOptions
     public string? ScreenshotPath { get; init; }
     public bool Validate { get; init; }
     public string? DumpPath { get; init; }
+    public string? StatsPath { get; init; }
     public bool Help { get; init; }
     public bool Version { get; init; }
 }

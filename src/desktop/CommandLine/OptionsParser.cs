@@ -19,6 +19,7 @@ public static class OptionsParser
           --screenshot FILE     save the last frame as PNG before quitting (window only)
           --validate            check every scene of the build and what it uses; exit 0 or 2
           --dump FILE           after the last frame, write the loaded scenes as JSON
+          --stats FILE          after the last frame, write figures of the run (time, allocation) as JSON
           --help, --version     this text; the program's version
         """;
 
@@ -55,6 +56,7 @@ public static class OptionsParser
                     "--screenshot" => options with { ScreenshotPath = ParsePng(name, Value()) },
                     "--validate" => options with { Validate = true },
                     "--dump" => options with { DumpPath = Value() },
+                    "--stats" => options with { StatsPath = Value() },
                     "--help" or "-h" => options with { Help = true },
                     "--version" => options with { Version = true },
                     _ => throw new OptionException($"unknown option '{name}' (see --help)"),

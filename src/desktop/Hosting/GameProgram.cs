@@ -26,52 +26,81 @@ public static class GameProgram
         if (ContentFolderCheck.Problem(contentDir) is { } unusable) return Fail(stderr, unusable);
 
         var library = new ContentLibrary(contentDir, GameAssemblies);
+        // Opening the window takes about as long as checking the content and setting up the session, so in the
+        // window they happen together: those on a worker, the window on this thread (raylib's). Whatever stops the
+        // start closes the window again before any frame.
+        var ahead = OpensWindowAhead(options);
+        var preparing = ahead ? Task.Run(() => Prepare(options, contentDir, library, displayChecked: true, stdout, stderr)) : null;
+        try
+        {
+            if (ahead) Wavefall.Window.GameWindow.OpenAhead(new Wavefall.Window.GameWindowSettings(options.Width, options.Height));
+            var (status, session) = preparing?.GetAwaiter().GetResult() ?? Prepare(options, contentDir, library, displayChecked: false, stdout, stderr);
+            return session is null ? status : Play(session, options, contentDir);
+        }
+        finally
+        {
+            Wavefall.Window.GameWindow.CloseUnused();
+        }
+    }
+
+    /// <summary>Only a plain windowed start: one that records input checks its file before any window opens.</summary>
+    private static bool OpensWindowAhead(GameOptions options) =>
+        !options.Headless && !options.Validate && options.RecordPath is null && Wavefall.Window.DisplayCheck.IsAvailable(out _);
+
+    /// <summary>Everything before play: the content checked, the scene, the files asked for, the input script and the data folder; a session, or the exit status.</summary>
+    private static (int Status, GameSession? Session) Prepare(GameOptions options, string contentDir, ContentLibrary library, bool displayChecked, TextWriter stdout, TextWriter stderr)
+    {
         var problems = library.ValidateAll().ToList();
         if (options.Validate || !options.Headless) problems.AddRange(WindowContent.Problems(contentDir));
         if (options.Validate)
         {
             foreach (var problem in problems) stdout.WriteLine(problem);
             stdout.WriteLine(problems.Count == 0 ? $"content ok: {library.SceneCount} scenes" : problems.Count == 1 ? "1 problem" : $"{problems.Count} problems");
-            return problems.Count == 0 ? Ok : UserError;
+            return (problems.Count == 0 ? Ok : UserError, null);
         }
         if (problems.Count > 0)
         {
             foreach (var problem in problems) stderr.WriteLine(problem);
-            return UserError;
+            return (UserError, null);
         }
         if (options.Scene >= library.SceneCount)
-            return Fail(stderr, $"--scene {options.Scene} is not in the build ({library.SceneCount} scenes)");
+            return (Fail(stderr, $"--scene {options.Scene} is not in the build ({library.SceneCount} scenes)"), null);
 
-        if (ArtifactPaths.Problem(options) is { } artifact) return Fail(stderr, artifact);
+        if (ArtifactPaths.Problem(options) is { } artifact) return (Fail(stderr, artifact), null);
 
         IReadOnlyList<InputEvent>? script = null;
         if (options.InputScript is not null)
         {
             try { script = InputScript.Parse(options.InputScript); }
-            catch (InputScriptException e) { return Fail(stderr, e.Message); }
+            catch (InputScriptException e) { return (Fail(stderr, e.Message), null); }
         }
 
-        if (!options.Headless && !Wavefall.Window.DisplayCheck.IsAvailable(out var reason))
-            return Fail(stderr, reason);
+        if (!options.Headless && !displayChecked && !Wavefall.Window.DisplayCheck.IsAvailable(out var reason))
+            return (Fail(stderr, reason), null);
 
         var dataDir = DataDirectory.Resolve(options.DataDir);
-        GameSession started;
         try
         {
             Directory.CreateDirectory(dataDir);
-            started = GameSession.Start(library, options, dataDir, script, stderr);
+            return (Ok, GameSession.Start(library, options, dataDir, script, stderr));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The folder cannot be made, or its log cannot be opened (a folder or a read-only file in its place).
-            return Fail(stderr, $"cannot use data folder {dataDir}: {e.Message}");
+            return (Fail(stderr, $"cannot use data folder {dataDir}: {e.Message}"), null);
         }
+    }
+
+    private static int Play(GameSession started, GameOptions options, string contentDir)
+    {
         using var session = started;
         using var stop = StopSignals.QuitOn(session.Engine);
         var status = options.Headless ? session.RunHeadless() : session.RunWindow(contentDir);
         if (session.Engine.Host.QuitFromOutside) session.Engine.Log.Info("stopped by a signal; the run ends as it would on Exit");
-        // An artifact asked for and not written is a failed run, whatever the frames did.
-        return session.WriteDump() ? status : UserError;
+        // A file asked for and not written is a failed run, whatever the frames did.
+        var dumped = session.WriteDump();
+        var figured = session.WriteStats();
+        return dumped && figured ? status : UserError;
     }
 
     public static Assembly[] GameAssemblies => [typeof(Engine).Assembly, typeof(GameRuntime).Assembly];

@@ -56,6 +56,8 @@ public sealed class GameSession : IDisposable
         GameRuntime.ResetProcessState();
         GameRuntime.Attach(engine);
 
+        // Always measured: --stats writes the figures, the window's F3 overlay shows them live.
+        engine.Profiler = new FrameProfiler((int)Math.Clamp(options.Frames ?? int.MaxValue, 1, 1 << 16));
         engine.Scenes.Build = content;
         engine.Scenes.Load(options.Scene);
         return new GameSession(engine, options, dataDir, terminal, fileLog, content.ContentDirectory);
@@ -113,6 +115,22 @@ public sealed class GameSession : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Engine.Log.Error($"cannot write the scene dump to {path}: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Writes the run's figures when --stats asked for them.</summary>
+    public bool WriteStats()
+    {
+        if (_options.StatsPath is not { } path || Engine.Profiler is not { } profiler) return true;
+        try
+        {
+            File.WriteAllText(path, RunStatsFile.Write(profiler.Summarize()));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Engine.Log.Error($"cannot write the run figures to {path}: {e.Message}");
             return false;
         }
     }

@@ -16,7 +16,7 @@ internal sealed class ColliderPass
 
     public void Draw(Engine engine, RenderStats stats)
     {
-        var colliders = engine.FindAll<Collider>();
+        var colliders = engine.Registry.Of<Collider>();
         if (colliders.Count == 0) return;
         Rlgl.DisableDepthTest();
         Rlgl.Begin(DrawMode.Lines);

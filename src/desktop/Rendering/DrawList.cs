@@ -1,7 +1,7 @@
 using System.Numerics;
+using Korvanta.Platform.Objects;
 using System.Runtime.InteropServices;
 using Korvanta.Platform.Frame;
-using Korvanta.Platform.Objects;
 using Korvanta.Platform.Rendering;
 using Korvanta.Platform.Rendering.Meshes;
 
@@ -17,9 +17,9 @@ internal sealed class DrawList
     private readonly List<OpaqueBatch> _opaque = [];
     private readonly List<TransparentDraw> _transparent = [];
 
-    public IReadOnlyList<OpaqueBatch> Opaque => _opaque;
+    public ListView<OpaqueBatch> Opaque => new(_opaque);
 
-    public IReadOnlyList<TransparentDraw> Transparent => _transparent;
+    public ListView<TransparentDraw> Transparent => new(_transparent);
 
     public int Culled { get; private set; }
 
@@ -29,7 +29,7 @@ internal sealed class DrawList
         _opaque.Clear();
         _transparent.Clear();
         Culled = 0;
-        foreach (var renderer in engine.FindAll<MeshRenderer>())
+        foreach (var renderer in engine.Registry.Of<MeshRenderer>())
         {
             if (!renderer.IsActiveAndEnabled || renderer.GetComponent<Sky>() is not null) continue;
             var key = renderer.MeshKey;
@@ -72,7 +72,7 @@ internal sealed class OpaqueBatch(BatchKey key)
 
     private readonly List<Matrix4x4> _instances = [];
 
-    public IReadOnlyList<Matrix4x4> Instances => _instances;
+    public ListView<Matrix4x4> Instances => new(_instances);
 
     public Span<Matrix4x4> InstanceSpan => CollectionsMarshal.AsSpan(_instances);
 

@@ -29,7 +29,12 @@ internal sealed class LitShading : IDisposable
 
     public void SetFrame(SceneLighting lighting, System.Numerics.Vector3 cameraPosition, ShaderGlobals globals)
     {
-        foreach (var shader in new[] { Plain, Instanced })
+        SetFrame(Plain, lighting, cameraPosition, globals);
+        SetFrame(Instanced, lighting, cameraPosition, globals);
+    }
+
+    private static void SetFrame(ShaderProgram shader, SceneLighting lighting, System.Numerics.Vector3 cameraPosition, ShaderGlobals globals)
+    {
         {
             shader.Set("sunDirection", lighting.SunDirection);
             shader.Set("sunColor", lighting.SunLight);

@@ -21,7 +21,7 @@ internal sealed class ParticlePass : IDisposable
     public void Draw(Engine engine, Vector3 cameraRight, Vector3 cameraUp, RenderStats stats)
     {
         var any = false;
-        foreach (var emitter in engine.FindAll<ParticleEmitter>())
+        foreach (var emitter in engine.Registry.Of<ParticleEmitter>())
         {
             if (emitter.ParticleCount == 0) continue;
             if (!any)
@@ -32,8 +32,11 @@ internal sealed class ParticlePass : IDisposable
                 Rlgl.Begin(DrawMode.Quads);
                 any = true;
             }
-            foreach (var p in emitter.Particles)
+            // By index: the list is an interface, and foreach over it would box an enumerator per emitter.
+            var particles = emitter.Particles;
+            for (var i = 0; i < particles.Count; i++)
             {
+                var p = particles[i];
                 var half = emitter.SizeOf(p) / 2;
                 var right = cameraRight * half;
                 var up = cameraUp * half;

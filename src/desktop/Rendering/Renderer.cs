@@ -111,7 +111,7 @@ public sealed class Renderer : IFrameSystem, IDisposable
 
     private static Sky? FindVisibleSky(Engine engine)
     {
-        foreach (var sky in engine.FindAll<Sky>())
+        foreach (var sky in engine.Registry.Of<Sky>())
         {
             if (sky.IsVisible) return sky;
         }

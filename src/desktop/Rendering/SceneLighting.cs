@@ -45,7 +45,7 @@ internal sealed class SceneLighting
         FogDensity = Math.Max(camera.FogDensity, 0);
 
         PointLightCount = 0;
-        foreach (var light in engine.FindAll<Light>())
+        foreach (var light in engine.Registry.Of<Light>())
         {
             if (PointLightCount == MaxPointLights) break;
             if (light.Type != LightType.Point || !light.IsActiveAndEnabled) continue;

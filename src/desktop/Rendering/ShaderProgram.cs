@@ -65,11 +65,19 @@ internal sealed unsafe class ShaderProgram : IDisposable
     /// <summary>Hands every global value to the uniforms of the same name; the shader's own values stay as they are.</summary>
     public void SetGlobals(ShaderGlobals globals)
     {
-        foreach (var (name, value) in globals.All)
+        // Through the dictionary's own struct enumerator when it is one: the interface's would be boxed every frame.
+        if (globals.All is Dictionary<string, ShaderValue> values)
         {
-            if (value.Kind == ShaderValueKind.Float) Set(name, value.AsFloat);
-            else Set(name, value.Value);
+            foreach (var (name, value) in values) SetGlobal(name, value);
+            return;
         }
+        foreach (var (name, value) in globals.All) SetGlobal(name, value);
+    }
+
+    private void SetGlobal(string name, ShaderValue value)
+    {
+        if (value.Kind == ShaderValueKind.Float) Set(name, value.AsFloat);
+        else Set(name, value.Value);
     }
 
     private void SetValue<T>(string name, T value, ShaderUniformDataType type) where T : unmanaged

@@ -16,7 +16,16 @@ public static class StarShape
     /// </summary>
     public static Vector2[] Fan(Vector2 centre, float radius)
     {
-        var fan = new Vector2[Points * 2 + 2];
+        var fan = new Vector2[FanLength];
+        Fan(centre, radius, fan);
+        return fan;
+    }
+
+    public const int FanLength = Points * 2 + 2;
+
+    /// <summary>As <see cref="Fan(Vector2, float)"/>, into a span of <see cref="FanLength"/> (the painter's is on the stack).</summary>
+    public static void Fan(Vector2 centre, float radius, Span<Vector2> fan)
+    {
         fan[0] = centre;
         for (var i = 0; i <= Points * 2; i++)
         {
@@ -25,6 +34,5 @@ public static class StarShape
             // y grows downward: (−sin, −cos) starts at the top and turns toward the left.
             fan[i + 1] = centre + new Vector2(-MathF.Sin(angle), -MathF.Cos(angle)) * r;
         }
-        return fan;
     }
 }

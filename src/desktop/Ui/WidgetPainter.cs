@@ -20,12 +20,13 @@ public sealed class WidgetPainter(string contentDir) : Wavefall.Rendering.IOverl
     private const int RoundedSegments = 8;
 
     private readonly List<WidgetNode> _widgets = [];
+    private readonly List<Canvas> _canvases = [];
     private readonly LabelFont _font = new(contentDir);
     private readonly TextureCache _sprites = new(contentDir);
 
     public void Paint(Engine engine, int width, int height)
     {
-        WidgetLayout.Collect(engine, _widgets);
+        WidgetLayout.Collect(engine, _widgets, _canvases);
         foreach (var node in _widgets)
         {
             var scale = node.Canvas.Scale;
@@ -61,8 +62,12 @@ public sealed class WidgetPainter(string contentDir) : Wavefall.Rendering.IOverl
                 Raylib.DrawCircleV(rect.Center, MathF.Min(rect.Width, rect.Height) / 2f, color);
                 break;
             case ImageShape.Star:
-                var points = StarShape.Fan(rect.Center, MathF.Min(rect.Width, rect.Height) / 2f);
-                Raylib.DrawTriangleFan(points, points.Length, color);
+                Span<Vector2> points = stackalloc Vector2[StarShape.FanLength];
+                StarShape.Fan(rect.Center, MathF.Min(rect.Width, rect.Height) / 2f, points);
+                unsafe
+                {
+                    fixed (Vector2* first = points) Raylib.DrawTriangleFan(first, points.Length, color);
+                }
                 break;
             default:
                 Raylib.DrawRectangleRec(rect.ToRaylib(), color);

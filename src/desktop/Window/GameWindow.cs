@@ -9,6 +9,7 @@ namespace Wavefall.Window;
 public sealed class GameWindow : IDisposable
 {
     private static bool _open;
+    private static GameWindow? _openedAhead;
 
     private GameWindow() { }
 
@@ -34,6 +35,20 @@ public sealed class GameWindow : IDisposable
     }
 
     public static bool IsOpen => _open;
+
+    /// <summary>Opens the window ahead, while the program still checks its content; the runner then takes it instead of opening one.</summary>
+    public static void OpenAhead(GameWindowSettings settings) => _openedAhead = Open(settings);
+
+    /// <summary>The window opened ahead, once; null when there is none.</summary>
+    public static GameWindow? TakeOpenedAhead()
+    {
+        var window = _openedAhead;
+        _openedAhead = null;
+        return window;
+    }
+
+    /// <summary>Closes a window opened ahead that no runner took, because the program stopped before playing.</summary>
+    public static void CloseUnused() => TakeOpenedAhead()?.Dispose();
 
     /// <summary>The OpenGL renderer drawing the window, as the driver names it.</summary>
     public string RendererName { get; private init; } = "";

@@ -25,7 +25,7 @@ public static class WindowRunner
             engine.Log.Error(reason);
             return NoDisplayStatus;
         }
-        using var window = GameWindow.Open(new GameWindowSettings(options.Width, options.Height));
+        using var window = GameWindow.TakeOpenedAhead() ?? GameWindow.Open(new GameWindowSettings(options.Width, options.Height));
         Renderer loaded;
         try
         {

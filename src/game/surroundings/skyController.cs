@@ -16,8 +16,6 @@ public class skyController : Behaviour
     /// <summary>Sky offset per world unit the camera moves over the ground.</summary>
     public float skyDynamics = 0.1f;
 
-    private Camera? mainCamera;
-
     protected override void OnEnable()
     {
         findComponents();
@@ -33,7 +31,7 @@ public class skyController : Behaviour
             globals.SetVector(Sky.SunDirectionName, new Vector4(directional.DirectionTowardLight, 0));
             globals.SetColor(Sky.SunColorName, directional.Color);
         }
-        if (MainCamera() is { } camera)
+        if (Camera.FindMain(Engine) is { } camera)
         {
             var ground = camera.Transform.Position;
             globals.SetVector(Sky.OffsetName, new Vector4(ground.X * skyDynamics, ground.Z * skyDynamics, 0, 0));
@@ -41,16 +39,6 @@ public class skyController : Behaviour
     }
 
     protected override void OnLateUpdate() => Transform.Rotation = Quaternion.Identity;
-
-    /// <summary>
-    /// The main camera, looked up again only once the one in use is switched off or gone: a lookup
-    /// walks the whole scene, which every frame would cost time and garbage.
-    /// </summary>
-    private Camera? MainCamera()
-    {
-        if (mainCamera is not { IsActiveAndEnabled: true }) mainCamera = Camera.FindMain(Engine);
-        return mainCamera;
-    }
 
     /// <summary>Fills what the scene left unset: the renderer on this object, the first directional light of the loaded scenes.</summary>
     private void findComponents()

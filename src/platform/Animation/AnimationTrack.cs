@@ -40,7 +40,17 @@ public sealed class AnimationTrack
     public string Property => Channel == TrackChannel.Member ? $"{ComponentType!.Name}.{Member!.Name}" : Channel.ToString().ToLowerInvariant();
 
     /// <summary>The value at <paramref name="time"/> seconds: the first or last key outside the keyed span, a blend between keys inside it.</summary>
-    public object Sample(float time)
+    public object Sample(float time) => Sample(time, reuseBox: false);
+
+    /// <summary>
+    /// As <see cref="Sample(float)"/>, but a blended value comes in one box the track keeps and overwrites, so posing
+    /// every frame allocates nothing. The caller must use the value before the next sample.
+    /// </summary>
+    internal object SampleReusingBox(float time) => Sample(time, reuseBox: true);
+
+    private object? _box;
+
+    private object Sample(float time, bool reuseBox)
     {
         if (time <= _keys[0].Time) return _keys[0].Value;
         for (var i = 1; i < _keys.Length; i++)
@@ -48,7 +58,8 @@ public sealed class AnimationTrack
             var next = _keys[i];
             if (time >= next.Time) continue;
             var previous = _keys[i - 1];
-            return KeyBlend.Between(previous.Value, next.Value, (time - previous.Time) / (next.Time - previous.Time));
+            var t = (time - previous.Time) / (next.Time - previous.Time);
+            return reuseBox ? KeyBlend.Between(previous.Value, next.Value, t, ref _box) : KeyBlend.Between(previous.Value, next.Value, t);
         }
         return _keys[^1].Value;
     }

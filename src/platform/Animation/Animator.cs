@@ -18,6 +18,19 @@ public sealed class Animator : Behaviour
     private AnimatorController? _controller;
     private StatePlayback? _playback;
 
+    // Made once, so a frame of playing allocates nothing: the event callback and the parameter lookup.
+    private readonly Func<AnimationEvent, bool> _fire;
+    private readonly Func<string, int> _parameter;
+    private long _entries;
+    private long _firingEntry;
+    private ClipBinding? _firingBinding;
+
+    public Animator()
+    {
+        _fire = FireEvent;
+        _parameter = name => _parameters.GetValueOrDefault(name);
+    }
+
     /// <summary>Setting a controller starts it afresh: its parameters at their starting values, its default state from the start.</summary>
     public AnimatorController? Controller
     {
@@ -28,9 +41,10 @@ public sealed class Animator : Behaviour
             _parameters.Clear();
             _bindings.Clear();
             _playback = null;
+            _entries++;
             if (value is null) return;
             foreach (var (name, start) in value.Parameters) _parameters[name] = start;
-            if (value.DefaultState is { } state) _playback = new StatePlayback(state);
+            if (value.DefaultState is { } state) Enter(state);
         }
     }
 
@@ -61,7 +75,7 @@ public sealed class Animator : Behaviour
     /// <summary>Jumps to the named state from its start; an unknown name is warned about once and changes nothing.</summary>
     public void Play(string stateName)
     {
-        if (_controller?.FindState(stateName) is { } state) _playback = new StatePlayback(state);
+        if (_controller?.FindState(stateName) is { } state) Enter(state);
         else WarnUnknown("state", stateName, "Play");
     }
 
@@ -70,32 +84,49 @@ public sealed class Animator : Behaviour
         var seconds = Engine.Time.FrameDelta;
         if (seconds <= 0 || _controller is null || _playback is null) return;
 
-        var playing = _playback;
-        var binding = Binding(playing.State);
-        playing.Advance(seconds, e =>
-        {
-            binding?.Fire(e);
-            // An event that plays another state, removes the controller or destroys the object ends this pass.
-            return ReferenceEquals(_playback, playing) && !IsDestroyed;
-        });
-        if (!ReferenceEquals(_playback, playing) || IsDestroyed) return;
+        var entry = _entries;
+        _firingEntry = entry;
+        _firingBinding = Binding(_playback.State);
+        _playback.Advance(seconds, _fire);
+        _firingBinding = null;
+        if (_entries != entry || _playback is null || IsDestroyed) return;
 
-        if (NextState() is { } next) _playback = new StatePlayback(next);
+        if (NextState() is { } next) Enter(next);
         if (Binding(_playback.State) is { } pose) pose.Pose(_playback.ClipTime);
+    }
+
+    /// <summary>Fires one event of the state playing; an event that plays another state, removes the controller or destroys the object ends this pass.</summary>
+    private bool FireEvent(AnimationEvent e)
+    {
+        _firingBinding?.Fire(e);
+        return _entries == _firingEntry && _playback is not null && !IsDestroyed;
+    }
+
+    /// <summary>Every state entry counts, so an event that plays a state (even the same one) ends the pass that fired it.</summary>
+    private void Enter(AnimatorState state)
+    {
+        _entries++;
+        if (_playback is null) _playback = new StatePlayback(state);
+        else _playback.Enter(state);
     }
 
     /// <summary>The first transition that holds: those from any state (to another state), then the current state's own, in file order.</summary>
     private AnimatorState? NextState()
     {
         var current = _playback!;
-        foreach (var pass in (bool[])[true, false])
+        return NextState(current, fromAnyState: true) ?? NextState(current, fromAnyState: false);
+    }
+
+    private AnimatorState? NextState(StatePlayback current, bool fromAnyState)
+    {
+        // By index: these lists are interfaces, whose foreach would box an enumerator every frame.
+        var transitions = _controller!.Transitions;
+        for (var i = 0; i < transitions.Count; i++)
         {
-            foreach (var t in _controller!.Transitions)
-            {
-                if ((t.From is null) != pass) continue;
-                if (t.From is null ? t.To == current.State : t.From != current.State) continue;
-                if (t.Holds(_parameters.GetValueOrDefault, current.NormalizedTime)) return t.To;
-            }
+            var t = transitions[i];
+            if ((t.From is null) != fromAnyState) continue;
+            if (t.From is null ? t.To == current.State : t.From != current.State) continue;
+            if (t.Holds(_parameter, current.NormalizedTime)) return t.To;
         }
         return null;
     }

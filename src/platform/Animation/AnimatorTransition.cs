@@ -18,8 +18,9 @@ public sealed class AnimatorTransition(AnimatorState? from, AnimatorState to, IR
     public bool Holds(Func<string, int> parameter, double normalizedTime)
     {
         if (AfterClipEnd && normalizedTime < 1) return false;
-        foreach (var condition in Conditions)
+        for (var i = 0; i < Conditions.Count; i++)
         {
+            var condition = Conditions[i];
             if (!condition.Holds(parameter(condition.Parameter))) return false;
         }
         return true;

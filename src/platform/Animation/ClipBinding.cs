@@ -49,7 +49,7 @@ internal sealed class ClipBinding
         foreach (var (track, target, component) in _tracks)
         {
             if (target.IsDestroyed) continue;
-            var value = track.Sample(time);
+            var value = track.SampleReusingBox(time);
             switch (track.Channel)
             {
                 case TrackChannel.Position: target.Transform.LocalPosition = (System.Numerics.Vector3)value; break;

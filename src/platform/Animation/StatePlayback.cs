@@ -6,12 +6,20 @@ namespace Korvanta.Platform.Animation;
 /// </summary>
 internal sealed class StatePlayback(AnimatorState state)
 {
+    /// <summary>Starts <paramref name="entered"/> from its beginning, reusing this playback so entering a state allocates nothing.</summary>
+    public void Enter(AnimatorState entered)
+    {
+        State = entered;
+        Time = 0;
+        _advanced = false;
+    }
+
     // A frame step may cover many passes of a short looping clip; beyond this many the rest are dropped.
     private const int MaxPassesPerStep = 1000;
 
     private bool _advanced;
 
-    public AnimatorState State { get; } = state;
+    public AnimatorState State { get; private set; } = state;
 
     public double Time { get; private set; }
 
@@ -43,8 +51,10 @@ internal sealed class StatePlayback(AnimatorState state)
         lastPass = Math.Min(lastPass, firstPass + MaxPassesPerStep);
         for (var pass = firstPass; pass <= lastPass; pass++)
         {
-            foreach (var e in clip.Events)
+            var events = clip.Events;
+            for (var i = 0; i < events.Count; i++)
             {
+                var e = events[i];
                 var at = pass * (double)Length + e.Time;
                 var inWindow = (at > from || (fromStart && at == from)) && at <= to;
                 if (inWindow && !fire(e)) return;

@@ -28,6 +28,7 @@ public sealed class Engine
         Log = new Log(() => Time.FrameCount, () => Time.Time);
         Scenes = new SceneManager(this);
         Routines = new RoutineRunner(this);
+        Registry = new ComponentRegistry(this);
         Lifecycle = new Lifecycle(this);
         Builder = new ObjectBuilder(this);
         Physics = new PhysicsWorld(this);
@@ -45,6 +46,9 @@ public sealed class Engine
     public RoutineRunner Routines { get; }
 
     public InputState Input { get; } = new();
+
+    /// <summary>The components in play by kind, for what runs every frame; <see cref="FindAll{T}"/> walks the scenes instead.</summary>
+    public ComponentRegistry Registry { get; }
 
     /// <summary>The physics world, the first frame system: it steps in the physics-steps phase (see <see cref="FramePhase.PhysicsSteps"/>).</summary>
     public PhysicsWorld Physics { get; }
@@ -69,9 +73,19 @@ public sealed class Engine
 
     public IReadOnlyList<IFrameSystem> Systems => _systems;
 
+    /// <summary>When set, every frame is measured: milliseconds per phase and bytes allocated (for --stats and the F3 overlay).</summary>
+    public FrameProfiler? Profiler { get; set; }
+
     public void AddSystem(IFrameSystem system) => _systems.Add(system);
 
-    public T? GetSystem<T>() where T : class, IFrameSystem => _systems.OfType<T>().FirstOrDefault();
+    public T? GetSystem<T>() where T : class, IFrameSystem
+    {
+        foreach (var system in _systems)
+        {
+            if (system is T found) return found;
+        }
+        return null;
+    }
 
     public void AddInputSource(IInputSource source) => _inputSources.Add(source);
 
@@ -81,20 +95,26 @@ public sealed class Engine
     /// </summary>
     public void RunFrame(double realSeconds)
     {
+        var profiler = Profiler;
+        profiler?.BeginFrame();
         Time.InFrame = true;
 
         // FramePhase.SceneLoad
+        profiler?.BeginPhase(FramePhase.SceneLoad);
         Scenes.ApplyPendingLoad();
 
         // FramePhase.Input
+        profiler?.BeginPhase(FramePhase.Input);
         foreach (var source in _inputSources) source.Feed(Input, Time.FrameCount);
         Input.Latch((float)Math.Clamp(realSeconds, 0, Time.MaxDeltaTime));
         foreach (var system in _systems) system.AfterInput(this);
 
         // FramePhase.Time
+        profiler?.BeginPhase(FramePhase.Time);
         Time.Advance(realSeconds);
 
         // FramePhase.PhysicsSteps
+        profiler?.BeginPhase(FramePhase.PhysicsSteps);
         var steps = Time.TakeFixedSteps();
         for (var i = 0; i < steps; i++)
         {
@@ -105,18 +125,25 @@ public sealed class Engine
         }
 
         // FramePhase.Start, Update, Routines, LateUpdate
+        profiler?.BeginPhase(FramePhase.Start);
         Lifecycle.RunStarts();
+        profiler?.BeginPhase(FramePhase.Update);
         Lifecycle.RunUpdates();
+        profiler?.BeginPhase(FramePhase.Routines);
         Routines.ResumeDue();
+        profiler?.BeginPhase(FramePhase.LateUpdate);
         Lifecycle.RunLateUpdates();
 
         // FramePhase.Render
+        profiler?.BeginPhase(FramePhase.Render);
         foreach (var system in _systems) system.Render(this);
 
         // FramePhase.Destruction
+        profiler?.BeginPhase(FramePhase.Destruction);
         Lifecycle.FlushDestroyed();
         Time.InFrame = false;
         Time.FrameCount++;
+        profiler?.EndFrame();
     }
 
     // ---- objects ----------------------------------------------------------------------------
@@ -172,7 +199,7 @@ public sealed class Engine
         return null;
     }
 
-    /// <summary>Every component of the kind in the loaded scenes, in scene order.</summary>
+    /// <summary>Every component of the kind in the loaded scenes, in scene order: a walk of every tree, for code that asks once (per-frame code reads <see cref="Registry"/>).</summary>
     public List<T> FindAll<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();

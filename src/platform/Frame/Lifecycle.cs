@@ -30,6 +30,7 @@ internal sealed class Lifecycle
     /// <summary>The component's object became active in the scene (or the component was added to an active object).</summary>
     public void Activated(Component component)
     {
+        _engine.Registry.Activated(component);
         if (component is not Behaviour b) return;
         if (!b.HasCreated)
         {
@@ -42,6 +43,7 @@ internal sealed class Lifecycle
     /// <summary>The component's object left play: it stops being live and its routines end.</summary>
     public void Deactivated(Component component)
     {
+        _engine.Registry.Deactivated(component);
         if (component is not Behaviour b) return;
         _engine.Routines.StopAll(b);
         if (!b.IsLive) return;
@@ -118,13 +120,24 @@ internal sealed class Lifecycle
 
     // ---- physics callbacks ------------------------------------------------------------------
 
-    /// <summary>Collision-start hooks of every live behaviour on the object, in component order.</summary>
-    public void CollisionStarted(SceneObject o, Physics.Collision collision) => RunOnObject(o, Hook.CollisionStart, b => b.RunCollisionStart(collision));
+    /// <summary>
+    /// Collision-start hooks of every live behaviour on the object, in component order. The report is made only
+    /// when some behaviour listens, so contacts nobody hears cost nothing.
+    /// </summary>
+    public void CollisionStarted(SceneObject o, Physics.Collider other, System.Numerics.Vector3 point, System.Numerics.Vector3 normal)
+    {
+        Physics.Collision? collision = null;
+        RunOnObject(o, Hook.CollisionStart, other, point, normal, ref collision);
+    }
 
     /// <summary>Trigger-entry hooks of every live behaviour on the object, in component order.</summary>
-    public void TriggerEntered(SceneObject o, Physics.Collider other) => RunOnObject(o, Hook.TriggerEnter, b => b.RunTriggerEnter(other));
+    public void TriggerEntered(SceneObject o, Physics.Collider other)
+    {
+        Physics.Collision? unused = null;
+        RunOnObject(o, Hook.TriggerEnter, other, default, default, ref unused);
+    }
 
-    private void RunOnObject(SceneObject o, Hook hook, Action<Behaviour> run)
+    private void RunOnObject(SceneObject o, Hook hook, Physics.Collider other, System.Numerics.Vector3 point, System.Numerics.Vector3 normal, ref Physics.Collision? collision)
     {
         var components = o.Components;
         // Hooks may add components; those hear the next callback, not this one.
@@ -134,7 +147,8 @@ internal sealed class Lifecycle
             if (components[i] is not Behaviour b || !b.IsLive || !b.IsActiveAndEnabled || (HooksOf(b.GetType()) & hook) == 0) continue;
             try
             {
-                run(b);
+                if (hook == Hook.TriggerEnter) b.RunTriggerEnter(other);
+                else b.RunCollisionStart(collision ??= new Physics.Collision(other, point, normal));
             }
             catch (Exception e)
             {
@@ -149,7 +163,11 @@ internal sealed class Lifecycle
     public void Destroy(SceneObject root)
     {
         if (root.IsDestroyed) return;
-        foreach (var o in root.SelfAndDescendants()) o.IsDestroyed = true;
+        foreach (var o in root.SelfAndDescendants())
+        {
+            o.IsDestroyed = true;
+            _engine.Physics.ObjectDestroyed(o);
+        }
         _pendingDestroy.Add(root);
     }
 

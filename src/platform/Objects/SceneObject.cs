@@ -44,7 +44,8 @@ public sealed class SceneObject
     /// <summary>False while a template or scene is still being built, so no hook runs on half-configured objects.</summary>
     internal bool Built { get; set; } = true;
 
-    public IReadOnlyList<Component> Components => _components;
+    /// <summary>The components in the order they were added; <c>foreach</c> over it allocates nothing.</summary>
+    public ListView<Component> Components => new(_components);
 
     public SceneObject? Parent => Transform.Parent?.Object;
 

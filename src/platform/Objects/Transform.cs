@@ -24,7 +24,8 @@ public sealed class Transform
 
     public Transform GetChild(int index) => _children[index];
 
-    public IReadOnlyList<Transform> Children => _children;
+    /// <summary>The children in order; <c>foreach</c> over it allocates nothing.</summary>
+    public ListView<Transform> Children => new(_children);
 
     public Vector3 LocalPosition { get => _localPosition; set => _localPosition = value; }
 
@@ -163,6 +164,8 @@ public sealed class Transform
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        // Only objects in play are registered; an inactive one is placed in order when it activates.
+        if (wasActive) Object.Engine.Registry.OrderChanged();
         if (keepWorld)
         {
             Position = position;

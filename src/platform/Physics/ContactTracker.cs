@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Numerics;
 using Jitter2.Dynamics;
 using Korvanta.Platform.Frame;
@@ -16,6 +18,10 @@ internal sealed class ContactTracker
     public const int DebounceSteps = 2;
 
     private readonly Dictionary<(ulong, ulong), PairState> _pairs = [];
+    // Each body's own pairs, so that removing or reshaping one costs its contacts, not every pair.
+    private readonly Dictionary<ulong, List<(ulong, ulong)>> _pairsOf = [];
+    // Pairs that stopped touching; once past the debounce they are dropped, so the table holds only live contacts.
+    private readonly List<(ulong, ulong)> _ended = [];
     private readonly List<PendingStart> _pending = [];
     private readonly List<PendingStart> _dispatching = [];
     private readonly Dictionary<CharacterBody, HashSet<PhysicsBody>> _characterTouches = [];
@@ -64,6 +70,7 @@ internal sealed class ContactTracker
     /// <summary>Runs the collision-start hooks of this step's new contacts, on both objects of each pair.</summary>
     public void Dispatch(Lifecycle lifecycle)
     {
+        DropSettledPairs();
         _dispatching.Clear();
         _dispatching.AddRange(_pending);
         _pending.Clear();
@@ -71,9 +78,9 @@ internal sealed class ContactTracker
         {
             // A hook of an earlier pair may have destroyed either side: destroyed objects count as absent at once.
             if (Live(start.A) && start.B.ReportedCollider is { } ofB)
-                lifecycle.CollisionStarted(start.A.Owner, new Collision(ofB, start.Point, -start.NormalFromAToB));
+                lifecycle.CollisionStarted(start.A.Owner, ofB, start.Point, -start.NormalFromAToB);
             if (Live(start.B) && Live(start.A) && start.A.ReportedCollider is { } ofA)
-                lifecycle.CollisionStarted(start.B.Owner, new Collision(ofA, start.Point, start.NormalFromAToB));
+                lifecycle.CollisionStarted(start.B.Owner, ofA, start.Point, start.NormalFromAToB);
         }
     }
 
@@ -81,8 +88,19 @@ internal sealed class ContactTracker
     public void Forget(PhysicsBody body)
     {
         var id = body.Body.RigidBodyId;
-        foreach (var key in _pairs.Keys.Where(k => k.Item1 == id || k.Item2 == id).ToList()) _pairs.Remove(key);
-        _pending.RemoveAll(p => p.A == body || p.B == body);
+        if (_pairsOf.Remove(id, out var keys))
+        {
+            foreach (var key in keys)
+            {
+                _pairs.Remove(key);
+                var partner = key.Item1 == id ? key.Item2 : key.Item1;
+                if (_pairsOf.TryGetValue(partner, out var theirs)) theirs.Remove(key);
+            }
+        }
+        for (var i = _pending.Count - 1; i >= 0; i--)
+        {
+            if (_pending[i].A == body || _pending[i].B == body) _pending.RemoveAt(i);
+        }
         if (body.Character is { } character) _characterTouches.Remove(character);
         foreach (var touches in _characterTouches.Values) touches.Remove(body);
     }
@@ -93,19 +111,27 @@ internal sealed class ContactTracker
     /// </summary>
     public void Reshaped(PhysicsBody body)
     {
-        var id = body.Body.RigidBodyId;
-        foreach (var (key, state) in _pairs)
+        if (!_pairsOf.TryGetValue(body.Body.RigidBodyId, out var keys)) return;
+        foreach (var key in keys)
         {
-            if ((key.Item1 != id && key.Item2 != id) || state.Touching == 0) continue;
+            ref var state = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, key);
+            if (state.Touching == 0) continue;
             state.Touching = 0;
             state.LastEnd = Step;
+            _ended.Add(key);
         }
     }
 
     private void Begin(PhysicsBody a, PhysicsBody b, Vector3 point, Vector3 normalFromAToB)
     {
         var key = Key(a, b);
-        if (!_pairs.TryGetValue(key, out var state)) _pairs[key] = state = new PairState();
+        ref var state = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, key, out var existed);
+        if (!existed)
+        {
+            state.LastEnd = long.MinValue / 2;
+            PairsOf(key.Item1).Add(key);
+            PairsOf(key.Item2).Add(key);
+        }
         state.Touching++;
         // Further shape pairs of the same two bodies, or a flicker right after an end, are the same contact.
         if (state.Touching > 1 || Step - state.LastEnd <= DebounceSteps) return;
@@ -114,9 +140,39 @@ internal sealed class ContactTracker
 
     private void End(PhysicsBody a, PhysicsBody b)
     {
-        if (!_pairs.TryGetValue(Key(a, b), out var state) || state.Touching == 0) return;
+        var key = Key(a, b);
+        ref var state = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, key);
+        if (Unsafe.IsNullRef(ref state) || state.Touching == 0) return;
         state.Touching--;
-        if (state.Touching == 0) state.LastEnd = Step;
+        if (state.Touching > 0) return;
+        state.LastEnd = Step;
+        _ended.Add(key);
+    }
+
+    private void DropSettledPairs()
+    {
+        var kept = 0;
+        for (var i = 0; i < _ended.Count; i++)
+        {
+            var key = _ended[i];
+            ref var state = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, key);
+            if (Unsafe.IsNullRef(ref state) || state.Touching > 0) continue;
+            if (Step - state.LastEnd <= DebounceSteps)
+            {
+                _ended[kept++] = key;
+                continue;
+            }
+            _pairs.Remove(key);
+            if (_pairsOf.TryGetValue(key.Item1, out var first)) first.Remove(key);
+            if (_pairsOf.TryGetValue(key.Item2, out var second)) second.Remove(key);
+        }
+        _ended.RemoveRange(kept, _ended.Count - kept);
+    }
+
+    private List<(ulong, ulong)> PairsOf(ulong id)
+    {
+        if (!_pairsOf.TryGetValue(id, out var keys)) _pairsOf[id] = keys = [];
+        return keys;
     }
 
     private static bool Live(PhysicsBody body) => !body.Owner.IsDestroyed && body.Body.Tag == body;
@@ -127,10 +183,10 @@ internal sealed class ContactTracker
         return x < y ? (x, y) : (y, x);
     }
 
-    private sealed class PairState
+    private struct PairState
     {
         public int Touching;
-        public long LastEnd = long.MinValue / 2;
+        public long LastEnd;
     }
 
     private readonly record struct PendingStart(PhysicsBody A, PhysicsBody B, Vector3 Point, Vector3 NormalFromAToB);

@@ -31,6 +31,19 @@ internal sealed class PhysicsBody
     /// <summary>Dynamic bodies are moved by the world; the others follow their transform.</summary>
     public bool IsDynamic => Rigid is { IsKinematic: false } && Character is null;
 
+    /// <summary>Taken out of the world; the world's list drops it before the next step.</summary>
+    public bool Retired { get; set; }
+
     /// <summary>The collider that stands for this body in collision reports: its first solid one.</summary>
-    public Collider? ReportedCollider => Colliders.FirstOrDefault(static c => !c.ActsAsTrigger) ?? Colliders.FirstOrDefault();
+    public Collider? ReportedCollider
+    {
+        get
+        {
+            foreach (var c in Colliders)
+            {
+                if (!c.ActsAsTrigger) return c;
+            }
+            return Colliders.Count > 0 ? Colliders[0] : null;
+        }
+    }
 }

@@ -23,14 +23,20 @@ public sealed class PhysicsWorld : IFrameSystem
     private readonly Dictionary<RigidBodyShape, Collider> _colliders = [];
     private readonly HashSet<RigidBodyShape> _triggerShapes = [];
     private readonly List<JitterBody> _removals = [];
+    private readonly List<PhysicsBody> _destroyedSinceStep = [];
+    private readonly List<Collider> _liveColliders = [];
+    private int _retired;
     private readonly ContactTracker _contacts = new();
     private readonly TriggerTracker _triggers = new();
+    // Made once: a method group passed each step would be a new delegate each step.
+    private readonly Func<RigidBodyShape, Collider?> _colliderOf;
     private World? _world;
     private Vector3 _gravity = new(0, -9.81f, 0);
 
     internal PhysicsWorld(Engine engine)
     {
         _engine = engine;
+        _colliderOf = ColliderOf;
         Queries = new CharacterQueries(this);
     }
 
@@ -48,7 +54,7 @@ public sealed class PhysicsWorld : IFrameSystem
     }
 
     /// <summary>Objects with a body in the world.</summary>
-    public int BodyCount => _bodies.Count;
+    public int BodyCount => _bodies.Count - _retired;
 
     /// <summary>Physics steps run so far.</summary>
     public long StepCount { get; private set; }
@@ -64,10 +70,12 @@ public sealed class PhysicsWorld : IFrameSystem
     void IFrameSystem.PhysicsStep(Engine engine, float step)
     {
         if (_world is null) return;
-        for (var i = _bodies.Count - 1; i >= 0; i--)
+        // Only the bodies of objects destroyed since the last step: no scan of every body.
+        foreach (var body in _destroyedSinceStep)
         {
-            if (_bodies[i].Owner.IsDestroyed) Retire(_bodies[i]);
+            if (!body.Retired) Retire(body);
         }
+        _destroyedSinceStep.Clear();
         FlushRemovals();
         foreach (var body in _bodies) PlacementSync.BeforeStep(body, step);
 
@@ -77,14 +85,28 @@ public sealed class PhysicsWorld : IFrameSystem
 
         foreach (var body in _bodies) PlacementSync.AfterStep(body);
         _contacts.Dispatch(_engine.Lifecycle);
-        _triggers.Update(_world, _bodies, ColliderOf, _engine.Lifecycle);
+        _triggers.Update(_world, _bodies, _colliderOf, _engine.Lifecycle);
+    }
+
+    /// <summary>The object was marked destroyed: its body leaves before the next step, even one in this same frame.</summary>
+    internal void ObjectDestroyed(SceneObject owner)
+    {
+        if (_byObject.TryGetValue(owner, out var body)) _destroyedSinceStep.Add(body);
     }
 
     /// <summary>Rebuilds the object's body from its live rigid body and colliders; called when one is enabled, disabled or reshaped.</summary>
     internal void Refresh(SceneObject owner)
     {
         var rigid = owner.GetComponent<RigidBody>() is { IsLive: true } r ? r : null;
-        var colliders = owner.Components.OfType<Collider>().Where(static c => c.IsLive).ToList();
+        var colliders = _liveColliders;
+        colliders.Clear();
+        CharacterBody? character = null;
+        foreach (var component in owner.Components)
+        {
+            if (component is not Collider { IsLive: true } live) continue;
+            colliders.Add(live);
+            if (character is null && live is CharacterBody c) character = c;
+        }
         _byObject.TryGetValue(owner, out var body);
         if (owner.IsDestroyed || (rigid is null && colliders.Count == 0))
         {
@@ -96,7 +118,6 @@ public sealed class PhysicsWorld : IFrameSystem
         DetachShapes(body);
         if (body.Rigid is { } old && old != rigid) old.Body = null;
 
-        var character = colliders.OfType<CharacterBody>().FirstOrDefault();
         if (body.Character is { } was && was != character) was.Link = null;
         body.Character = character;
         body.Colliders.AddRange(colliders);
@@ -152,7 +173,9 @@ public sealed class PhysicsWorld : IFrameSystem
         if (body.Character is { } character) character.Link = null;
         _contacts.Forget(body);
         _byObject.Remove(body.Owner);
-        _bodies.Remove(body);
+        // Left in the list, skipped, and swept out in one pass before the next step: removal keeps the bodies' order.
+        body.Retired = true;
+        _retired++;
         body.Body.Tag = null;
         _removals.Add(body.Body);
     }
@@ -178,6 +201,9 @@ public sealed class PhysicsWorld : IFrameSystem
     {
         foreach (var body in _removals) _world!.Remove(body);
         _removals.Clear();
+        if (_retired == 0) return;
+        _bodies.RemoveAll(static b => b.Retired);
+        _retired = 0;
     }
 
     private World CreateWorld()

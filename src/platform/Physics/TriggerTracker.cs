@@ -16,9 +16,11 @@ internal sealed class TriggerTracker
     private readonly List<(Collider Trigger, Collider Other)> _entered = [];
     private HashSet<(Collider Trigger, Collider Other)> _inside = [];
     private HashSet<(Collider Trigger, Collider Other)> _now = [];
+    // Colliders that left the world since the last update: their old overlaps no longer count.
+    private readonly HashSet<Collider> _forgotten = [];
 
     /// <summary>Finds this step's overlaps, then runs the trigger-entry hooks of both sides of each new one (hooks may change <paramref name="bodies"/> only then).</summary>
-    public void Update(World world, IReadOnlyList<PhysicsBody> bodies, Func<RigidBodyShape, Collider?> colliderOf, Lifecycle lifecycle)
+    public void Update(World world, List<PhysicsBody> bodies, Func<RigidBodyShape, Collider?> colliderOf, Lifecycle lifecycle)
     {
         _now.Clear();
         _entered.Clear();
@@ -30,6 +32,7 @@ internal sealed class TriggerTracker
             }
         }
         (_inside, _now) = (_now, _inside);
+        _forgotten.Clear();
 
         foreach (var (trigger, other) in _entered)
         {
@@ -42,7 +45,7 @@ internal sealed class TriggerTracker
     }
 
     /// <summary>Forgets a collider leaving the world, so that it enters afresh when it comes back.</summary>
-    public void Forget(Collider collider) => _inside.RemoveWhere(p => p.Trigger == collider || p.Other == collider);
+    public void Forget(Collider collider) => _forgotten.Add(collider);
 
     private void Collect(World world, PhysicsBody body, Collider trigger, RigidBodyShape shape, Func<RigidBodyShape, Collider?> colliderOf)
     {
@@ -60,7 +63,8 @@ internal sealed class TriggerTracker
             var otherOrientation = otherBody.Orientation;
             var otherPosition = otherBody.Position;
             if (!NarrowPhase.Overlap(shape, candidate, orientation, otherOrientation, position, otherPosition)) continue;
-            if (_now.Add((trigger, other)) && !_inside.Contains((trigger, other))) _entered.Add((trigger, other));
+            if (_now.Add((trigger, other)) && (!_inside.Contains((trigger, other)) || _forgotten.Contains(trigger) || _forgotten.Contains(other)))
+                _entered.Add((trigger, other));
         }
     }
 }

@@ -28,7 +28,7 @@ public sealed class Camera : Behaviour
     public static Camera? FindMain(Engine engine)
     {
         Camera? first = null;
-        foreach (var camera in engine.FindAll<Camera>())
+        foreach (var camera in engine.Registry.Of<Camera>())
         {
             if (!camera.IsActiveAndEnabled) continue;
             if (camera.CompareTag(MainCameraTag)) return camera;

@@ -25,7 +25,7 @@ public sealed class Light : Behaviour
     /// <summary>The sun: the first enabled directional light of the loaded scenes, or null.</summary>
     public static Light? FindSun(Engine engine)
     {
-        foreach (var light in engine.FindAll<Light>())
+        foreach (var light in engine.Registry.Of<Light>())
         {
             if (light.Type == LightType.Directional && light.IsActiveAndEnabled) return light;
         }

@@ -9,12 +9,14 @@ namespace Korvanta.Platform.Routines;
 /// </summary>
 public sealed class Routine
 {
-    private readonly Stack<IEnumerator> _stack = new();
+    // The iterator running now; the ones it was yielded from wait below it (made only when one nests another).
+    private IEnumerator? _current;
+    private Stack<IEnumerator>? _outer;
 
     internal Routine(Behaviour owner, IEnumerator body)
     {
         Owner = owner;
-        _stack.Push(body);
+        _current = body;
     }
 
     public Behaviour Owner { get; }
@@ -28,18 +30,18 @@ public sealed class Routine
     /// <summary>Runs the routine until its next wait; returns false once it has ended.</summary>
     internal bool Step(double now)
     {
-        while (_stack.Count > 0)
+        while (_current is { } top)
         {
-            var top = _stack.Peek();
             if (!top.MoveNext())
             {
-                _stack.Pop();
+                _current = _outer is { Count: > 0 } ? _outer.Pop() : null;
                 continue;
             }
             switch (top.Current)
             {
                 case IEnumerator nested:
-                    _stack.Push(nested);
+                    (_outer ??= new Stack<IEnumerator>()).Push(top);
+                    _current = nested;
                     continue;
                 case WaitForSeconds wait:
                     WakeTime = now + Math.Max(0, wait.Seconds);

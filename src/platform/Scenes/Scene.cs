@@ -18,7 +18,7 @@ public sealed class Scene
 
     public string Name { get; }
 
-    public IReadOnlyList<SceneObject> Roots => _roots;
+    public ListView<SceneObject> Roots => new(_roots);
 
     internal void AddRoot(SceneObject root) => _roots.Add(root);
 

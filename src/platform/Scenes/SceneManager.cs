@@ -61,6 +61,7 @@ public sealed class SceneManager
         sceneObject.Scene?.RemoveRoot(sceneObject);
         sceneObject.SetSceneRecursive(Kept);
         Kept.AddRoot(sceneObject);
+        _engine.Registry.OrderChanged();
     }
 
     /// <summary>First phase of the frame: carry out the load asked for during the last frame.</summary>
@@ -74,6 +75,7 @@ public sealed class SceneManager
         }
         var scene = new Scene(index, Build.SceneName(index));
         Active = scene;
+        _engine.Registry.OrderChanged();
         _engine.Log.Info($"scene {index} loaded: {scene.Name}");
         _engine.Builder.Build(Build.SceneRoots(index), scene, parent: null);
     }

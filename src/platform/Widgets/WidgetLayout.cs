@@ -47,15 +47,36 @@ public static class WidgetLayout
     /// order: canvases by sort order then scene order, each tree parents before children, in child
     /// order. What is drawn later lies on top.
     /// </summary>
-    public static void Collect(Engine engine, List<WidgetNode> into)
+    public static void Collect(Engine engine, List<WidgetNode> into) => Collect(engine, into, []);
+
+    /// <summary>As <see cref="Collect(Engine, List{WidgetNode})"/>, reusing <paramref name="canvases"/> as scratch so a steady frame allocates nothing.</summary>
+    public static void Collect(Engine engine, List<WidgetNode> into, List<Canvas> canvases)
     {
         into.Clear();
-        var canvases = engine.FindAll<Canvas>();
-        canvases.RemoveAll(c => !c.IsActiveAndEnabled || CanvasOf(c.Object) != c);
-        // List.Sort is not stable; the scene order breaks ties.
-        var ordered = canvases.Select((c, i) => (c, i)).OrderBy(p => p.c.SortOrder).ThenBy(p => p.i).Select(p => p.c);
+        canvases.Clear();
+        foreach (var canvas in engine.Registry.Of<Canvas>())
+        {
+            if (canvas.IsActiveAndEnabled && CanvasOf(canvas.Object) == canvas) canvases.Add(canvas);
+        }
+        SortStably(canvases);
         var screen = Screen(engine.Input);
-        foreach (var canvas in ordered) Visit(canvas.Object, screen, canvas, canvas.Scale, into);
+        foreach (var canvas in canvases) Visit(canvas.Object, screen, canvas, canvas.Scale, into);
+    }
+
+    /// <summary>By sort order, ties left in scene order: an insertion sort, stable and free of allocation for the few canvases there are.</summary>
+    private static void SortStably(List<Canvas> canvases)
+    {
+        for (var i = 1; i < canvases.Count; i++)
+        {
+            var item = canvases[i];
+            var j = i - 1;
+            while (j >= 0 && canvases[j].SortOrder > item.SortOrder)
+            {
+                canvases[j + 1] = canvases[j];
+                j--;
+            }
+            canvases[j + 1] = item;
+        }
     }
 
     private static void Visit(SceneObject o, ScreenRect rect, Canvas canvas, float scale, List<WidgetNode> into)

@@ -19,6 +19,7 @@ namespace Korvanta.Platform.Widgets;
 public sealed class WidgetSystem : IFrameSystem
 {
     private readonly List<WidgetNode> _widgets = [];
+    private readonly List<Canvas> _canvases = [];
 
     // Kept apart from the layout: a pressed button whose canvas stops drawing must still hear the pointer go up.
     private readonly List<Button> _pressed = [];
@@ -31,7 +32,7 @@ public sealed class WidgetSystem : IFrameSystem
 
     public void AfterInput(Engine engine)
     {
-        WidgetLayout.Collect(engine, _widgets);
+        WidgetLayout.Collect(engine, _widgets, _canvases);
         var input = engine.Input;
 
         if (input.PointerReleased) ReleasePointer();

@@ -11,13 +11,14 @@ public class OptionsParserTests
         [
             "--headless", "--frames", "10", "--frame-time", "0.02", "--size", "800x600", "--scene", "2",
             "--content", "c", "--data-dir", "d", "--input", "i.txt", "--dump", "out.json", "--validate",
+            "--stats", "stats.json",
         ], out var error);
 
         Assert.Null(error);
         Assert.Equal(new GameOptions
         {
             Headless = true, Frames = 10, FrameTime = 0.02, Width = 800, Height = 600, Scene = 2, ContentDir = "c",
-            DataDir = "d", InputScript = "i.txt", DumpPath = "out.json", Validate = true,
+            DataDir = "d", InputScript = "i.txt", DumpPath = "out.json", Validate = true, StatsPath = "stats.json",
         }, options);
     }
 
@@ -40,6 +41,7 @@ public class OptionsParserTests
     [InlineData(new[] { "--size", "1280" }, "--size takes WIDTHxHEIGHT in pixels (at least 160x120), not '1280'")]
     [InlineData(new[] { "--size", "10x10" }, "--size takes WIDTHxHEIGHT in pixels (at least 160x120), not '10x10'")]
     [InlineData(new[] { "--scene", "-1" }, "--scene takes a build index (0 or more), not '-1'")]
+    [InlineData(new[] { "--stats" }, "--stats needs a value")]
     [InlineData(new[] { "--fullscreen" }, "unknown option '--fullscreen' (see --help)")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs the window; it cannot be used with --headless")]
     [InlineData(new[] { "--headless", "--record", "a.txt" }, "--record needs the window; it cannot be used with --headless")]

@@ -1,0 +1,80 @@
+using System.Diagnostics;
+using System.Globalization;
+using Wavefall.Bench.Startup;
+
+// Launch to the first drawn frame of the start screen, against a bare Raylib-cs program that opens the same
+// window and draws one frame. Each is a fresh process (runtime start, JIT and all), run in turns; medians.
+const double AllowedRatio = 1.5;
+if (args is ["--bare-window"]) return BareWindow.Run();
+
+var runs = 7;
+for (var i = 0; i < args.Length; i++)
+{
+    if (args[i] == "--runs" && i + 1 < args.Length) runs = int.Parse(args[++i], CultureInfo.InvariantCulture);
+    else
+    {
+        Console.Error.WriteLine($"unknown option '{args[i]}' (--runs N)");
+        return 2;
+    }
+}
+if (!Wavefall.Window.DisplayCheck.IsAvailable(out var reason))
+{
+    Console.Error.WriteLine(reason);
+    return 2;
+}
+
+var here = AppContext.BaseDirectory;
+var data = Directory.CreateTempSubdirectory("wavefall-startup-").FullName;
+var game = Path.Combine(here, "wavefall");
+var bare = Path.Combine(here, "Wavefall.Bench.Startup");
+var ours = new List<double>();
+var baseline = new List<double>();
+try
+{
+    // One of each first, untimed, so the files are in the disk cache for both.
+    Launch(game, "--frames", "1", "--data-dir", data);
+    Launch(bare, "--bare-window");
+    for (var i = 0; i < runs; i++)
+    {
+        ours.Add(Launch(game, "--frames", "1", "--data-dir", data));
+        baseline.Add(Launch(bare, "--bare-window"));
+    }
+}
+finally
+{
+    Directory.Delete(data, recursive: true);
+}
+
+var oursMs = Median(ours);
+var bareMs = Median(baseline);
+var ratio = oursMs / bareMs;
+Console.WriteLine($"start-up bench: {runs} launches each, median wall time from process start to exit after the first drawn frame");
+Console.WriteLine();
+Console.WriteLine("| program                         | median ms | min ms | max ms |");
+Console.WriteLine("|---------------------------------|----------:|-------:|-------:|");
+Console.WriteLine($"| wavefall --frames 1             | {oursMs,9:0} | {ours.Min(),6:0} | {ours.Max(),6:0} |");
+Console.WriteLine($"| bare Raylib-cs window, 1 frame  | {bareMs,9:0} | {baseline.Min(),6:0} | {baseline.Max(),6:0} |");
+Console.WriteLine();
+Console.WriteLine($"ratio {ratio:0.00} (allowed {AllowedRatio:0.0})");
+Console.WriteLine(ratio <= AllowedRatio ? "PASS" : "FAIL");
+return ratio <= AllowedRatio ? 0 : 1;
+
+static double Launch(string program, params string[] arguments)
+{
+    var start = new ProcessStartInfo(program) { RedirectStandardError = true, RedirectStandardOutput = true };
+    foreach (var a in arguments) start.ArgumentList.Add(a);
+    var clock = Stopwatch.StartNew();
+    using var process = Process.Start(start) ?? throw new InvalidOperationException($"cannot start {program}");
+    process.StandardOutput.ReadToEnd();
+    var err = process.StandardError.ReadToEnd();
+    process.WaitForExit();
+    clock.Stop();
+    if (process.ExitCode != 0) throw new InvalidOperationException($"{program} exited with {process.ExitCode}: {err}");
+    return clock.Elapsed.TotalMilliseconds;
+}
+
+static double Median(List<double> values)
+{
+    var sorted = values.Order().ToArray();
+    return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
+}

@@ -1,0 +1,87 @@
+using Korvanta.Platform.Objects;
+
+namespace Korvanta.Platform.Frame;
+
+/// <summary>
+/// The registry's list of one kind of component in play, in scene order. <c>foreach</c> skips components whose
+/// object was destroyed this frame (they leave at its end) and allocates nothing.
+/// </summary>
+public sealed class ComponentList<T> : IRegisteredKind where T : Component
+{
+    private readonly ComponentRegistry _registry;
+    private readonly IComparer<T> _order;
+    private long _sortedAt = -1;
+
+    internal ComponentList(ComponentRegistry registry)
+    {
+        _registry = registry;
+        _order = Comparer<T>.Create(registry.CompareSceneOrder);
+    }
+
+    internal List<T> Items { get; } = [];
+
+    /// <summary>How many are registered, counting any destroyed this frame.</summary>
+    public int Count => Items.Count;
+
+    public T this[int index]
+    {
+        get
+        {
+            EnsureSorted();
+            return Items[index];
+        }
+    }
+
+    public Enumerator GetEnumerator()
+    {
+        EnsureSorted();
+        return new Enumerator(Items);
+    }
+
+    internal void MarkUnsorted() => _sortedAt = -1;
+
+    void IRegisteredKind.Add(Component component)
+    {
+        var item = (T)component;
+        if (_sortedAt != _registry.OrderVersion)
+        {
+            Items.Add(item);
+            return;
+        }
+        // Kept sorted while nothing moved: a new object usually lands at the end, so this is cheap.
+        var index = Items.BinarySearch(item, _order);
+        Items.Insert(index < 0 ? ~index : index, item);
+    }
+
+    void IRegisteredKind.Remove(Component component) => Items.Remove((T)component);
+
+    private void EnsureSorted()
+    {
+        if (_sortedAt == _registry.OrderVersion) return;
+        Items.Sort(_order);
+        _sortedAt = _registry.OrderVersion;
+    }
+
+    public struct Enumerator
+    {
+        private readonly List<T> _items;
+        private int _index;
+
+        internal Enumerator(List<T> items)
+        {
+            _items = items;
+            _index = -1;
+        }
+
+        public readonly T Current => _items[_index];
+
+        public bool MoveNext()
+        {
+            while (++_index < _items.Count)
+            {
+                if (!_items[_index].IsDestroyed) return true;
+            }
+            return false;
+        }
+    }
+}

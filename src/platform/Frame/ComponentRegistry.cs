@@ -1,0 +1,71 @@
+using Korvanta.Platform.Objects;
+
+namespace Korvanta.Platform.Frame;
+
+/// <summary>
+/// The components in play, by kind, kept up to date as objects are activated, deactivated and destroyed, so that
+/// what runs every frame (the renderer's passes, the widget layout, the camera and sun lookups) reads a ready list
+/// instead of walking every scene tree. A kind is tracked from the first time someone asks for it.
+/// </summary>
+public sealed class ComponentRegistry
+{
+    private readonly Engine _engine;
+    private readonly Dictionary<Type, IRegisteredKind> _kinds = [];
+    private readonly Dictionary<Type, IRegisteredKind[]> _kindsOfType = [];
+
+    internal ComponentRegistry(Engine engine) => _engine = engine;
+
+    /// <summary>Bumped whenever objects in play change places in the scene order; lists re-sort on their next read.</summary>
+    internal long OrderVersion { get; private set; }
+
+    /// <summary>Every component of the kind whose object is active in the loaded scenes, in scene order.</summary>
+    public ComponentList<T> Of<T>() where T : Component
+    {
+        if (_kinds.TryGetValue(typeof(T), out var known)) return (ComponentList<T>)known;
+        var list = new ComponentList<T>(this);
+        // Seeded by one walk; from now on it follows activation.
+        foreach (var scene in _engine.Scenes.Loaded())
+        {
+            foreach (var root in scene.Roots) root.CollectInChildren(list.Items, includeInactive: false);
+        }
+        list.MarkUnsorted();
+        _kinds.Add(typeof(T), list);
+        _kindsOfType.Clear();
+        return list;
+    }
+
+    internal void Activated(Component component)
+    {
+        foreach (var kind in KindsOf(component.GetType())) kind.Add(component);
+    }
+
+    internal void Deactivated(Component component)
+    {
+        foreach (var kind in KindsOf(component.GetType())) kind.Remove(component);
+    }
+
+    /// <summary>An object in play moved in the tree (new parent, kept across loads).</summary>
+    internal void OrderChanged() => OrderVersion++;
+
+    private IRegisteredKind[] KindsOf(Type type)
+    {
+        if (_kindsOfType.TryGetValue(type, out var kinds)) return kinds;
+        var matching = new List<IRegisteredKind>();
+        foreach (var (tracked, kind) in _kinds)
+        {
+            if (tracked.IsAssignableFrom(type)) matching.Add(kind);
+        }
+        kinds = matching.ToArray();
+        _kindsOfType[type] = kinds;
+        return kinds;
+    }
+
+    internal int CompareSceneOrder(Component a, Component b) => SceneOrder.Compare(_engine, a, b);
+}
+
+internal interface IRegisteredKind
+{
+    void Add(Component component);
+
+    void Remove(Component component);
+}

@@ -1,0 +1,131 @@
+using System.Diagnostics;
+
+namespace Korvanta.Platform.Frame;
+
+/// <summary>
+/// Figures of a run, measured by the engine around each frame and each of its phases: milliseconds and bytes
+/// allocated on the calling thread. Frames after the first <see cref="WarmupFrames"/> are the steady ones (the scene
+/// is built, caches and pools are warm); the figures are of those. Samples live in fixed rings, so recording
+/// allocates nothing; the medians are of the last <see cref="Capacity"/> frames.
+/// </summary>
+public sealed class FrameProfiler
+{
+    public const int WarmupFrames = 300;
+
+    private static readonly FramePhase[] AllPhases = Enum.GetValues<FramePhase>();
+
+    private readonly float[] _frameMs;
+    private readonly float[][] _phaseMs;
+    private readonly long[] _phaseStart = new long[AllPhases.Length];
+    private long _frameStart;
+    private long _allocatedAtStart;
+    private int _gen0AtSteadyStart;
+    private int _phase = -1;
+
+    public FrameProfiler(int capacity = 1 << 16)
+    {
+        if (capacity < 1) throw new ArgumentOutOfRangeException(nameof(capacity), capacity, "the profiler must hold at least one frame");
+        Capacity = capacity;
+        _frameMs = new float[capacity];
+        _phaseMs = new float[AllPhases.Length][];
+        for (var i = 0; i < _phaseMs.Length; i++) _phaseMs[i] = new float[capacity];
+    }
+
+    /// <summary>How many of the latest frames the medians and percentiles are taken over.</summary>
+    public int Capacity { get; }
+
+    /// <summary>Frames measured so far.</summary>
+    public long Frames { get; private set; }
+
+    public long SteadyFrames => Math.Max(0, Frames - WarmupFrames);
+
+    /// <summary>Bytes allocated over the steady frames.</summary>
+    public long SteadyAllocatedBytes { get; private set; }
+
+    /// <summary>Mean bytes allocated per steady frame; null before the first one.</summary>
+    public double? AllocatedBytesPerFrame => SteadyFrames == 0 ? null : (double)SteadyAllocatedBytes / SteadyFrames;
+
+    /// <summary>Generation-0 collections since the first steady frame began; null before it.</summary>
+    public int? Gen0Collections => SteadyFrames == 0 ? null : GC.CollectionCount(0) - _gen0AtSteadyStart;
+
+    /// <summary>Milliseconds of the last frame measured.</summary>
+    public float LastFrameMs { get; private set; }
+
+    internal void BeginFrame()
+    {
+        if (Frames == WarmupFrames) _gen0AtSteadyStart = GC.CollectionCount(0);
+        // This frame's phases add up from zero in its slot (which held the oldest frame once the ring is full).
+        var slot = (int)(Frames % Capacity);
+        foreach (var ring in _phaseMs) ring[slot] = 0;
+        _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+        _frameStart = Stopwatch.GetTimestamp();
+        _phase = -1;
+    }
+
+    internal void BeginPhase(FramePhase phase)
+    {
+        var now = Stopwatch.GetTimestamp();
+        CloseSlot(now);
+        _phase = (int)phase;
+        _phaseStart[_phase] = now;
+    }
+
+    internal void EndFrame()
+    {
+        var now = Stopwatch.GetTimestamp();
+        CloseSlot(now);
+        var slot = (int)(Frames % Capacity);
+        LastFrameMs = (float)Stopwatch.GetElapsedTime(_frameStart, now).TotalMilliseconds;
+        _frameMs[slot] = LastFrameMs;
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart;
+        if (Frames >= WarmupFrames) SteadyAllocatedBytes += allocated;
+        Frames++;
+    }
+
+    private void CloseSlot(long now)
+    {
+        if (_phase < 0) return;
+        var slot = (int)(Frames % Capacity);
+        _phaseMs[_phase][slot] += (float)Stopwatch.GetElapsedTime(_phaseStart[_phase], now).TotalMilliseconds;
+    }
+
+    /// <summary>The figures as they stand: over the steady frames kept, or over every frame kept while there are none yet.</summary>
+    public RunFigures Summarize()
+    {
+        var kept = (int)Math.Min(Frames, Capacity);
+        var steadyKept = (int)Math.Min(SteadyFrames, kept);
+        var count = steadyKept > 0 ? steadyKept : kept;
+        var phases = new Dictionary<string, double>();
+        for (var p = 0; p < AllPhases.Length; p++) phases[AllPhases[p].ToString()] = Percentile(Latest(_phaseMs[p], count), 0.5);
+        var frames = Latest(_frameMs, count);
+        return new RunFigures(Frames, SteadyFrames, AllocatedBytesPerFrame, Gen0Collections, Percentile(frames, 0.5), Percentile(frames, 0.99), phases);
+    }
+
+    /// <summary>The last <paramref name="count"/> samples of a ring, sorted.</summary>
+    private float[] Latest(float[] ring, int count)
+    {
+        var samples = new float[count];
+        for (var i = 0; i < count; i++) samples[i] = ring[(int)((Frames - 1 - i) % Capacity)];
+        Array.Sort(samples);
+        return samples;
+    }
+
+    private static double Percentile(float[] sorted, double q)
+    {
+        if (sorted.Length == 0) return 0;
+        var rank = q * (sorted.Length - 1);
+        var low = (int)Math.Floor(rank);
+        var high = Math.Min(low + 1, sorted.Length - 1);
+        return sorted[low] + (sorted[high] - sorted[low]) * (rank - low);
+    }
+}
+
+/// <summary>A run's figures: frames, steady frames, mean bytes allocated per steady frame, gen-0 collections, frame milliseconds (median, 99th percentile) and each phase's median milliseconds.</summary>
+public sealed record RunFigures(
+    long Frames,
+    long SteadyFrames,
+    double? AllocatedBytesPerFrame,
+    int? Gen0Collections,
+    double FrameMedianMs,
+    double FrameP99Ms,
+    IReadOnlyDictionary<string, double> PhaseMedianMs);
