@@ -26,11 +26,13 @@ public sealed class ShippedGame : IDisposable
 
     private readonly GameSession _session;
 
-    public ShippedGame(int scene = 0, string? dataDir = null)
+    /// <param name="script">An input script's text, played as --input plays a file.</param>
+    public ShippedGame(int scene = 0, string? dataDir = null, string? script = null)
     {
         DataDir = dataDir ?? Directory.CreateTempSubdirectory("wavefall-game-").FullName;
-        var options = new GameOptions { Headless = true, Scene = scene, DataDir = DataDir };
-        _session = GameSession.Start(new ContentLibrary(ContentDir, GameProgram.GameAssemblies), options, DataDir, script: null, TextWriter.Null);
+        var options = new GameOptions { Headless = true, Scene = scene, DataDir = DataDir, InputScript = script is null ? null : "script.txt" };
+        var events = script is null ? null : Korvanta.Platform.Input.Scripts.InputScript.ParseText(script, "script.txt");
+        _session = GameSession.Start(new ContentLibrary(ContentDir, GameProgram.GameAssemblies), options, DataDir, events, TextWriter.Null);
         Engine.Log.AddSink(Log);
         Step();
     }

@@ -19,6 +19,7 @@ public sealed record GameOptions
     public bool Validate { get; init; }
     public string? DumpPath { get; init; }
     public string? StatsPath { get; init; }
+    public bool Bot { get; init; }
     public bool Help { get; init; }
     public bool Version { get; init; }
 }

@@ -20,6 +20,7 @@ public static class OptionsParser
           --validate            check every scene of the build and what it uses; exit 0 or 2
           --dump FILE           after the last frame, write the loaded scenes as JSON
           --stats FILE          after the last frame, write figures of the run (time, allocation) as JSON
+          --bot                 the game steers the stick itself, through the same input a player has
           --help, --version     this text; the program's version
         """;
 
@@ -57,6 +58,7 @@ public static class OptionsParser
                     "--validate" => options with { Validate = true },
                     "--dump" => options with { DumpPath = Value() },
                     "--stats" => options with { StatsPath = Value() },
+                    "--bot" => options with { Bot = true },
                     "--help" or "-h" => options with { Help = true },
                     "--version" => options with { Version = true },
                     _ => throw new OptionException($"unknown option '{name}' (see --help)"),

@@ -1,5 +1,6 @@
 using Korvanta.Platform.Content;
 using Korvanta.Platform.Frame;
+using Korvanta.Platform.Input.Bot;
 using Korvanta.Platform.Input.Scripts;
 using Korvanta.Platform.Logging;
 using Korvanta.Platform.Storage;
@@ -66,6 +67,7 @@ public sealed class GameSession : IDisposable
     /// <summary>Frames of --frame-time each, as fast as they run, until --frames (without it, until the process is stopped).</summary>
     public int RunHeadless()
     {
+        AddBotIfAsked();
         for (long frame = 0; _options.Frames is not { } limit || frame < limit; frame++)
         {
             Engine.RunFrame(_options.FrameTime);
@@ -93,6 +95,8 @@ public sealed class GameSession : IDisposable
         using var recorder = opened;
         using var live = new LiveInput();
         Engine.AddInputSource(live);
+        // After the live input, so the bot's stick is the one that counts.
+        AddBotIfAsked();
         if (recorder is not null) Engine.AddSystem(recorder);
         using var audio = GameAudio.Open(Engine);
         Engine.AddSystem(audio);
@@ -101,6 +105,16 @@ public sealed class GameSession : IDisposable
         // The renderer disposes its painters while the window's GL context still exists.
         var status = WindowRunner.Run(Engine, window, [new WidgetPainter(contentDir), new ReloadBanner(Reload, contentDir)], Reload);
         return recorder is { Failed: true } ? GameProgram.UserError : status;
+    }
+
+    /// <summary>The bot that --bot asked for, playing through the input; null without it.</summary>
+    public StickBot? Bot { get; private set; }
+
+    private void AddBotIfAsked()
+    {
+        if (!_options.Bot || Bot is not null) return;
+        Bot = new StickBot(Engine);
+        Engine.AddInputSource(Bot);
     }
 
     /// <summary>Writes the loaded scenes as JSON when --dump asked for it; false when it was asked for and could not be written.</summary>

@@ -6,7 +6,7 @@ namespace Wavefall.Rendering;
 /// <summary>
 /// The debug overlay's picture of a collider: line segments in world space, drawn over the
 /// scene while F3 is on. Boxes show their twelve edges; spheres and capsules three rings and,
-/// for a capsule, the lines joining its caps.
+/// for a capsule, the lines joining its caps; cylinders their two rims and four sides.
 /// </summary>
 internal static class ColliderOutline
 {
@@ -19,6 +19,16 @@ internal static class ColliderOutline
         {
             case BoxCollider box: Box(world, box.Center, box.Size, lines); break;
             case SphereCollider sphere: Sphere(world, Vector3.Zero, sphere.Radius, lines); break;
+            case CylinderCollider cylinder:
+                var half = new Vector3(0, cylinder.Height / 2, 0);
+                Ring(world, cylinder.Center + half, cylinder.Radius, Vector3.UnitX, Vector3.UnitZ, lines);
+                Ring(world, cylinder.Center - half, cylinder.Radius, Vector3.UnitX, Vector3.UnitZ, lines);
+                foreach (var side in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ })
+                {
+                    var offset = cylinder.Center + side * cylinder.Radius;
+                    lines.Add((Vector3.Transform(offset + half, world), Vector3.Transform(offset - half, world)));
+                }
+                break;
             case CapsuleCollider capsule:
                 var straight = MathF.Max(0, capsule.Height / 2 - capsule.Radius);
                 var top = new Vector3(0, straight, 0);

@@ -12,10 +12,11 @@ namespace Korvanta.Platform.Physics;
 /// <summary>
 /// The engine's physics: one Jitter2 world, stepped once per fixed step on the main thread. Each step:
 /// kinematic and static bodies take their transforms' placement, the world steps, dynamic bodies write their
-/// placement back, then collision-start and trigger-entry callbacks run. The Jitter2 world is made when the
+/// placement back, then collision-start and trigger-entry callbacks run, and dynamic bodies that fell below
+/// <see cref="FloorHeight"/> switch their objects off. The Jitter2 world is made when the
 /// first body is, so engines without physics cost nothing.
 /// </summary>
-public sealed class PhysicsWorld : IFrameSystem
+public sealed partial class PhysicsWorld : IFrameSystem
 {
     private readonly Engine _engine;
     private readonly Dictionary<SceneObject, PhysicsBody> _byObject = [];
@@ -28,6 +29,7 @@ public sealed class PhysicsWorld : IFrameSystem
     private int _retired;
     private readonly ContactTracker _contacts = new();
     private readonly TriggerTracker _triggers = new();
+    private readonly FallLimit _fallLimit = new();
     // Made once: a method group passed each step would be a new delegate each step.
     private readonly Func<RigidBodyShape, Collider?> _colliderOf;
     private World? _world;
@@ -52,6 +54,9 @@ public sealed class PhysicsWorld : IFrameSystem
             if (_world is not null) _world.Gravity = value.ToJitter();
         }
     }
+
+    /// <summary>Height below which dynamic bodies' objects are switched off: 100 units under the ground and sea at 0.</summary>
+    public float FloorHeight { get; set; } = -100f;
 
     /// <summary>Objects with a body in the world.</summary>
     public int BodyCount => _bodies.Count - _retired;
@@ -84,8 +89,10 @@ public sealed class PhysicsWorld : IFrameSystem
         StepCount++;
 
         foreach (var body in _bodies) PlacementSync.AfterStep(body);
+        _fallLimit.Collect(_bodies, FloorHeight);
         _contacts.Dispatch(_engine.Lifecycle);
         _triggers.Update(_world, _bodies, _colliderOf, _engine.Lifecycle);
+        _fallLimit.SwitchOff();
     }
 
     /// <summary>The object was marked destroyed: its body leaves before the next step, even one in this same frame.</summary>

@@ -26,4 +26,7 @@ public enum MeshShape
 
     /// <summary>Lying flat around Y: <see cref="MeshRenderer.Radius"/> to the tube's centre, tube of <see cref="MeshRenderer.TubeRadius"/>.</summary>
     Torus,
+
+    /// <summary>Upright along Y: a hollow cylinder <see cref="MeshRenderer.Height"/> tall between <see cref="MeshRenderer.InnerRadius"/> and <see cref="MeshRenderer.Radius"/>, capped top and bottom.</summary>
+    Tube,
 }

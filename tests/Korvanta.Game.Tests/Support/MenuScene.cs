@@ -37,8 +37,12 @@ public static class MenuScene
                     ContentFields.Set(c, "totalCoins", ctx.Find(Holder("Start") + "/Coins")!.GetComponent<TextLabel>());
                     ContentFields.Set(c, "currentLevel", ctx.Find(Holder("Start") + "/Level")!.GetComponent<TextLabel>());
                 }))
-            .Child(Screen<InGameMenuController>("InGame", shown.HasFlag(Shown.InGame), [], ["Enemies"],
-                (c, ctx) => ContentFields.Set(c, "enemies", ctx.Find(Holder("InGame") + "/Enemies")!.GetComponent<TextLabel>()),
+            .Child(Screen<InGameMenuController>("InGame", shown.HasFlag(Shown.InGame), [], ["Enemies", "CurrentLevel"],
+                (c, ctx) =>
+                {
+                    ContentFields.Set(c, "enemies", ctx.Find(Holder("InGame") + "/Enemies")!.GetComponent<TextLabel>());
+                    ContentFields.Set(c, "currentLevel", ctx.Find(Holder("InGame") + "/CurrentLevel")!.GetComponent<TextLabel>());
+                },
                 holder => holder.Child(new ObjectBlueprint { Name = "Health" }.With<CircularProgressBar>())))
             .Child(Screen<GameWinMenuController>("Win", shown.HasFlag(Shown.Win), Names("Next_Level", "NextLevel", "Restart"), []))
             .Child(Screen<GameLoseMenuController>("Lose", shown.HasFlag(Shown.Lose), Names("BackMainMenu", "Restart"), []));

@@ -75,6 +75,7 @@ public sealed class ProcessStateResetTests
     [InlineData(typeof(GameManager), "_instance")]
     [InlineData(typeof(CharacterControl), "_instance")]
     [InlineData(typeof(Korvanta.TouchInput.TouchInputMnagaer), "direction")]
+    [InlineData(typeof(RemainEnemy), "enemyCount")]
     [InlineData(typeof(StartMenuController), "instance")]
     [InlineData(typeof(DataBaseLoader), "loadAttempted")]
     [InlineData(typeof(MenuInputManager), "buttonsInfo")]

@@ -48,6 +48,7 @@ public class MeshGeneratorTests
     [InlineData(MeshShape.Disc, 1.5f, 0f, 1.5f)]
     [InlineData(MeshShape.Ring, 1.5f, 0f, 1.5f)]
     [InlineData(MeshShape.Torus, 1.9f, 0.4f, 1.9f)]
+    [InlineData(MeshShape.Tube, 1.5f, 2.5f, 1.5f)]
     public void Extents_MatchTheShapeParameters(MeshShape shape, float halfX, float halfY, float halfZ)
     {
         var mesh = Generate(shape, segments: 16);
@@ -60,10 +61,12 @@ public class MeshGeneratorTests
         Assert.Equal(-halfX, min.X, 3);
     }
 
-    [Fact]
-    public void ARing_LeavesItsMiddleOpen()
+    [Theory]
+    [InlineData(MeshShape.Ring)]
+    [InlineData(MeshShape.Tube)]
+    public void RingsAndTubes_LeaveTheirMiddleOpen(MeshShape shape)
     {
-        var mesh = Generate(MeshShape.Ring);
+        var mesh = Generate(shape);
         var nearest = mesh.Positions.Min(p => new Vector2(p.X, p.Z).Length());
         Assert.Equal(0.75f, nearest, 3);
     }

@@ -11,14 +11,14 @@ public class OptionsParserTests
         [
             "--headless", "--frames", "10", "--frame-time", "0.02", "--size", "800x600", "--scene", "2",
             "--content", "c", "--data-dir", "d", "--input", "i.txt", "--dump", "out.json", "--validate",
-            "--stats", "stats.json",
+            "--stats", "stats.json", "--bot",
         ], out var error);
 
         Assert.Null(error);
         Assert.Equal(new GameOptions
         {
             Headless = true, Frames = 10, FrameTime = 0.02, Width = 800, Height = 600, Scene = 2, ContentDir = "c",
-            DataDir = "d", InputScript = "i.txt", DumpPath = "out.json", Validate = true, StatsPath = "stats.json",
+            DataDir = "d", InputScript = "i.txt", DumpPath = "out.json", Validate = true, StatsPath = "stats.json", Bot = true,
         }, options);
     }
 

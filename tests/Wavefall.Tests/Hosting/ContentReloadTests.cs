@@ -63,7 +63,10 @@ public sealed class ContentReloadTests : IDisposable
     [Fact]
     public void AnEditedLevel_IsReadAgain_AndRestartsAtOnce()
     {
-        File.WriteAllText(LevelFile, File.ReadAllText(LevelFile).Replace("text: Level 1", "text: Level One"));
+        // The hero's start, which the level's own label does not cover: the zombie counter rewrites that label.
+        const string start = "  - template: templates/player/hero.yaml\n    position: [0, 0.92, 0]";
+        Assert.Contains(start, File.ReadAllText(LevelFile));
+        File.WriteAllText(LevelFile, File.ReadAllText(LevelFile).Replace(start, start.Replace("[0, 0.92, 0]", "[3, 0.92, 0]")));
 
         Assert.True(Reload.Reload());
         Step();
@@ -71,14 +74,14 @@ public sealed class ContentReloadTests : IDisposable
         Assert.Null(Reload.Problem);
         Assert.Equal(1, LoadsOfLevel);
         Assert.Equal(1, _session.Engine.Scenes.ActiveBuildIndex);
-        Assert.Equal("Level One", LevelText);
+        Assert.Equal(3, _session.Engine.FindObject("Hero")!.Transform.Position.X, 0.01f);
     }
 
     [Theory]
-    [InlineData("scenes/level1.yaml", "      - GameManager: { isPlayable: true }", "      - GameManager: { isPlayabel: true }", "scenes/level1.yaml:6: unknown field 'isPlayabel' on GameManager")]
+    [InlineData("scenes/level1.yaml", "      - GameManager: { isPlayable: true,", "      - GameManager: { isPlayabel: true,", "scenes/level1.yaml:6: unknown field 'isPlayabel' on GameManager")]
     [InlineData("scenes/level1.yaml", "  - name: Game\n", "  - name: Game\n   bad: [\n", "scenes/level1.yaml:")]
     [InlineData("templates/screens.yaml", "    - HostCommands", "    - HostCommandz", "templates/screens.yaml:")]
-    [InlineData("build.yaml", "  - scenes/level1.yaml\n", "", "build.yaml:1: scene 1 is no longer in the build (1 scenes)")]
+    [InlineData("build.yaml", "  - scenes/level1.yaml\n  - scenes/level2.yaml\n  - scenes/level3.yaml\n  - scenes/level4.yaml\n  - scenes/level5.yaml\n  - scenes/level6.yaml\n  - scenes/level7.yaml\n  - scenes/level8.yaml\n  - scenes/level9.yaml\n  - scenes/level10.yaml\n", "", "build.yaml:1: scene 1 is no longer in the build (1 scenes)")]
     public void AContentMistake_IsKeptForTheScreen_WithItsFileAndLine_AndTheLevelPlaysOn(string file, string from, string to, string problemStart)
     {
         var path = Path.Combine(Content, file);
@@ -86,13 +89,14 @@ public sealed class ContentReloadTests : IDisposable
         Assert.Contains(from, text);
         File.WriteAllText(path, text.Replace(from, to));
         var time = _session.Engine.Time.Time;
+        var label = LevelText;
 
         Assert.False(Reload.Reload());
         Step(10);
 
         Assert.StartsWith(problemStart, Reload.Problem);
         Assert.Equal(0, LoadsOfLevel);
-        Assert.Equal("Level 1", LevelText);
+        Assert.Equal(label, LevelText);
         Assert.True(_session.Engine.Time.Time > time);
         Assert.Contains(_log.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith("content reload failed; the scene plays on:\n" + problemStart, StringComparison.Ordinal));
 

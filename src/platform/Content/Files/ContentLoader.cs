@@ -17,6 +17,7 @@ internal sealed class ContentLoader(string contentDirectory, ContentTypes types)
     private readonly Queue<TemplateFile> _named = [];
     private readonly Queue<AssetFile> _unfilled = [];
     private BuildFile? _build;
+    private PaletteFile? _palette;
 
     public ContentTypes Types { get; } = types;
 
@@ -30,6 +31,17 @@ internal sealed class ContentLoader(string contentDirectory, ContentTypes types)
             _build.Load(this);
         }
         return _build;
+    }
+
+    /// <summary>The named colours of <c>palette.yaml</c> (none when the folder has no palette), read once.</summary>
+    public PaletteFile Palette()
+    {
+        if (_palette is null)
+        {
+            _palette = new PaletteFile(PaletteFile.FileName);
+            _palette.Load(this);
+        }
+        return _palette;
     }
 
     /// <summary>A scene of the build, with everything it uses read and checked.</summary>

@@ -19,6 +19,7 @@ internal sealed partial class ValueParser(ContentFile file, ContentLoader loader
         if (type == typeof(SceneObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type)) return ParseReference(node, type, label);
         if (type == typeof(ObjectTemplate)) return ParseTemplate(node, label);
         if (typeof(ContentAsset).IsAssignableFrom(type)) return ParseAsset(node, type, label);
+        if (type == typeof(Color) && node is YamlScalarNode && Yaml.Text(node) is { Length: > 0 } name && !name.StartsWith('#')) return ParseNamedColor(node, name, label);
         if (ScalarValues.Handles(type))
         {
             var value = ScalarValues.Read(node, type, out var error);
@@ -35,6 +36,15 @@ internal sealed partial class ValueParser(ContentFile file, ContentLoader loader
         }
         if (MemberScan.IsPlainData(type)) return ParseNested(node, type, label);
         return Fail(node, $"{label}: a field of type {TypeNames.Readable(type)} cannot be set from content");
+    }
+
+    /// <summary>A colour by its name in the palette; the palette's own problems are reported with the file that uses it.</summary>
+    private ValuePlan? ParseNamedColor(YamlNode node, string name, string label)
+    {
+        var palette = loader.Palette();
+        file.Uses.Add(palette);
+        if (palette.TryGet(name, out var color)) return new ConstantPlan(color);
+        return Fail(node, $"{label}: unknown colour '{name}'{NameSuggestion.DidYouMean(name, palette.Names)}; named colours are listed in {PaletteFile.FileName}");
     }
 
     /// <summary>

@@ -20,6 +20,7 @@ public static class MeshGenerator
         MeshShape.Cylinder => Cylinder(key.Radius, key.Height, key.Segments),
         MeshShape.Disc => FlatRing(0, key.Radius, key.Segments),
         MeshShape.Ring => FlatRing(key.InnerRadius, key.Radius, key.Segments),
+        MeshShape.Tube => Tube(key.InnerRadius, key.Radius, key.Height, key.Segments),
         MeshShape.Torus => Lathe(TorusProfile(key.Radius, key.InnerRadius, Math.Max(key.Segments / 2, 3)), key.Segments),
         _ => throw new ArgumentOutOfRangeException(nameof(key), key.Shape, "unknown mesh shape"),
     };
@@ -66,6 +67,18 @@ public static class MeshGenerator
         AddLathe(b, [new(radius, half, 1, 0), new(radius, -half, 1, 0)], segments);
         AddFlatRing(b, 0, radius, half, up: true, segments);
         AddFlatRing(b, 0, radius, -half, up: false, segments);
+        return b.Build();
+    }
+
+    private static MeshData Tube(float inner, float outer, float height, int segments)
+    {
+        var half = height / 2;
+        var b = new MeshBuilder();
+        AddLathe(b, [new(outer, half, 1, 0), new(outer, -half, 1, 0)], segments);
+        // Up the inside wall: its outward normal faces the axis.
+        if (inner > 0) AddLathe(b, [new(inner, -half, -1, 0), new(inner, half, -1, 0)], segments);
+        AddFlatRing(b, inner, outer, half, up: true, segments);
+        AddFlatRing(b, inner, outer, -half, up: false, segments);
         return b.Build();
     }
 

@@ -22,6 +22,7 @@ public readonly record struct MeshKey(MeshShape Shape, Vector3 Size, float Radiu
             MeshShape.Sphere or MeshShape.Disc => new(shape, Vector3.Zero, r, 0, 0, s),
             MeshShape.Capsule or MeshShape.Cylinder => new(shape, Vector3.Zero, r, Math.Max(height, 0), 0, s),
             MeshShape.Ring => new(shape, Vector3.Zero, r, 0, Math.Clamp(innerRadius, 0, r), s),
+            MeshShape.Tube => new(shape, Vector3.Zero, r, Math.Max(height, 0), Math.Clamp(innerRadius, 0, r), s),
             // The torus keeps its tube radius in the inner-radius slot.
             MeshShape.Torus => new(shape, Vector3.Zero, r, 0, Math.Max(tubeRadius, 0), s),
             _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "unknown mesh shape"),

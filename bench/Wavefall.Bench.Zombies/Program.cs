@@ -1,0 +1,75 @@
+using System.Diagnostics;
+using Wavefall.Bench.Zombies;
+
+// Zombies chasing the hero, headless: the game's frame (Enemy behaviours on the engine, physics on Jitter2)
+// against a bare Jitter2 loop with the same bodies and the same per-frame turns and velocity writes, at 60
+// frames per second. Two scenes: the chase (files of zombies on 100 spokes from 80 units out walking in,
+// measured before any two touch: the steady frame) and the crowd (rings from 6 units out, measured once they
+// press on a fence round the hero, where Jitter2's contacts dominate and contacts start and end every frame).
+const double FrameSeconds = 1 / 60.0;
+int[] counts = [100, 500, 1000];
+
+// Both sides once, unmeasured, so that neither pays for compiling its code in the tables.
+Measure(() => GameLevel.Start(100, chase: true).RunFrame(FrameSeconds), 0, 50);
+using (var jit = new BareJitterLoop(100, chase: true)) Measure(() => jit.Frame((float)FrameSeconds), 300, 300);
+var jitEngine = GameLevel.Start(100, chase: true);
+Measure(() => jitEngine.RunFrame(FrameSeconds), 300, 300);
+
+var chaseRun = Run("chase", chase: true, warmup: 300, measured: 1200);
+var crowdRun = Run("crowd", chase: false, warmup: 600, measured: 600);
+
+// Targets: the crowd at 500 zombies within 1.3x of bare Jitter2; the chase's cost growing no faster than the
+// zombies from 100 to 1,000; a steady chase frame allocating nothing (under a byte a frame: the timer's own).
+var growth = chaseRun.Ms[1000] / chaseRun.Ms[100];
+var crowdRatio = crowdRun.Ratio[500];
+var steadyBytes = chaseRun.Bytes.Values.Max();
+Console.WriteLine($"crowd at 500: {crowdRatio:0.00}x (allowed 1.30); chase growth 100 to 1,000: {growth:0.0}x (allowed 10.0); chase bytes per frame at most {steadyBytes:0.0} (allowed under 1)");
+var ok = crowdRatio <= 1.3 && growth <= 10 && steadyBytes < 1;
+Console.WriteLine(ok ? "PASS" : "FAIL");
+return ok ? 0 : 1;
+
+(Dictionary<int, double> Ms, Dictionary<int, double> Ratio, Dictionary<int, double> Bytes) Run(string scene, bool chase, int warmup, int measured)
+{
+    Console.WriteLine($"{scene}: {warmup} warm-up frames, then {measured} measured frames of 1/60 s");
+    Console.WriteLine();
+    Console.WriteLine("| zombies | ours ms/frame | bare Jitter2 ms/frame | ours / bare | ours bytes/frame | bare bytes/frame | mean distance ours / bare |");
+    Console.WriteLine("|--------:|--------------:|----------------------:|------------:|-----------------:|-----------------:|--------------------------:|");
+    var ours = new Dictionary<int, double>();
+    var ratios = new Dictionary<int, double>();
+    var allocated = new Dictionary<int, double>();
+    foreach (var count in counts)
+    {
+        var engine = GameLevel.Start(count, chase);
+        var (oursMs, oursBytes) = Measure(() => engine.RunFrame(FrameSeconds), warmup, measured);
+        using var bare = new BareJitterLoop(count, chase);
+        var (bareMs, bareBytes) = Measure(() => bare.Frame((float)FrameSeconds), warmup, measured);
+        ours[count] = oursMs;
+        ratios[count] = oursMs / bareMs;
+        allocated[count] = oursBytes;
+        var distances = $"{GameLevel.MeanDistance(engine):0.0} / {bare.MeanDistance():0.0}";
+        Console.WriteLine($"| {count,7} | {oursMs,13:0.000} | {bareMs,21:0.000} | {oursMs / bareMs,11:0.00} | {oursBytes,16:0.0} | {bareBytes,16:0.0} | {distances,25} |");
+    }
+    Console.WriteLine();
+    Console.WriteLine($"{scene}: ours grows {ours[1000] / ours[100]:0.0}x from 100 to 1,000 zombies (10x the zombies)");
+    Console.WriteLine();
+    return (ours, ratios, allocated);
+}
+
+// The time is the median of six equal blocks of the measured frames, so a block the machine disturbed
+// does not count; the bytes are over all of them.
+static (double Ms, double Bytes) Measure(Action frame, int warmup, int measured)
+{
+    const int blocks = 6;
+    for (var i = 0; i < warmup; i++) frame();
+    var before = GC.GetAllocatedBytesForCurrentThread();
+    var times = new double[blocks];
+    var block = Math.Max(1, measured / blocks);
+    for (var b = 0; b < blocks; b++)
+    {
+        var watch = Stopwatch.StartNew();
+        for (var i = 0; i < block; i++) frame();
+        times[b] = watch.Elapsed.TotalMilliseconds / block;
+    }
+    Array.Sort(times);
+    return ((times[blocks / 2 - 1] + times[blocks / 2]) / 2, (double)(GC.GetAllocatedBytesForCurrentThread() - before) / (blocks * block));
+}

@@ -1,0 +1,229 @@
+using System.Collections;
+using System.Numerics;
+using Korvanta.Platform.Animation;
+using Korvanta.Platform.Objects;
+using Korvanta.Platform.Physics;
+using Korvanta.Platform.Rendering;
+using Korvanta.Platform.Routines;
+using Korvanta.Platform.Scenes;
+
+/// <summary>
+/// A zombie: turns toward the hero and walks at it, bites within reach, is thrown back by the
+/// hero's wave and dies, once and for good, when its body touches a "Fall" surface.
+/// </summary>
+public class Enemy : Behaviour
+{
+    internal const string ZombieStateParameter = "ZombieState";
+    internal const int ZombieWalk = 0;
+    internal const int ZombieAttack = 1;
+    internal const int ZombieKnockedBack = 2;
+
+    internal const string WaveHitLine = "Wave hitted me";
+    internal const string Wave2xHitLine = "2xWave hitted me";
+    internal const string GotPlayerLine = "I got player";
+
+    private const string WaveTag = "Wave";
+    private const string Wave2xTag = "Wave2x";
+    private const string PlayerTag = "Player";
+    private const string FallTag = "Fall";
+    private const float WaveGateSeconds = 0.2f;
+    private const float HoldSeconds = 1.5f;
+    private const float PushBackForce = 2000f;
+
+    public EnemyParams? enemyValues;
+    private SceneObject? player;
+    private int hp = 3;
+    private float rateGiveDamage = 2.0f;
+#pragma warning disable CS0414, CS0169 // set by the content, read by nothing
+    [ContentField] private MeshRenderer[]? renderer = null;
+    private Vector3 velocityValue;
+#pragma warning restore CS0414, CS0169
+    public ObjectTemplate? waterPS;
+    private float waveForce;
+    public float speed;
+    public float tempSpeed;
+    private float distanceToAttack;
+    private float currentDistance;
+    public Vector3 dir;
+    private RigidBody? rb;
+    public bool isAttack;
+    public Animator? anim;
+    public bool isHitted;
+    private bool giveDamage;
+    private float nextWave;
+    private bool isDead;
+
+    /// <summary>Hits taken through <see cref="TakeDamage"/>; nothing in the game reads it.</summary>
+    internal int Hp => hp;
+
+    internal bool IsDead => isDead;
+
+    protected override void OnStart()
+    {
+        EnemyEntity();
+        tempSpeed = speed;
+        player = CharacterControl.Instance?.Object;
+        anim = Transform.ChildCount > 0 ? Transform.GetChild(0).Object.GetComponent<Animator>() : null;
+        rb = GetComponent<RigidBody>();
+        ReportMissingParts();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!Alive.Is(player)) return;
+        var toPlayer = player.Transform.Position - Transform.Position;
+        currentDistance = toPlayer.Length();
+        dir = Horizontal(toPlayer);
+        if (dir != Vector3.Zero) Transform.Rotation = Transform.LookRotation(dir, Vector3.UnitY);
+
+        if (GameManager.Instance is { isPlayable: true }) WalkOrBite();
+        // Nothing has moved since the direction was measured, so the chase drives along it.
+        Drive(dir);
+    }
+
+    private void WalkOrBite()
+    {
+        if (currentDistance > distanceToAttack)
+        {
+            if (ZombieState != ZombieKnockedBack)
+            {
+                tempSpeed = speed;
+                ZombieState = ZombieWalk;
+            }
+            return;
+        }
+        ZombieState = ZombieAttack;
+        if (giveDamage) return;
+        tempSpeed = speed;
+        CharacterControl.Instance?.TakeDamage();
+        giveDamage = true;
+        StartRoutine(GiveDamage());
+    }
+
+    /// <summary>Drives the body toward the hero at <see cref="tempSpeed"/> × frame time; a held zombie is left to its forces.</summary>
+    public void MoveTowardPlayer()
+    {
+        if (Alive.Is(player)) Drive(Horizontal(player.Transform.Position - Transform.Position));
+    }
+
+    private void Drive(Vector3 direction)
+    {
+        if (isHitted || rb is null) return;
+        rb.Velocity = direction * tempSpeed * Engine.Time.DeltaTime;
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (nextWave > Engine.Time.Time) return;
+        if (other.CompareTag(WaveTag)) Hit(WaveHitLine, waveForce);
+        if (other.CompareTag(Wave2xTag)) Hit(Wave2xHitLine, enemyValues?.waveForce2x ?? 0);
+    }
+
+    private void Hit(string line, float force)
+    {
+        nextWave = (float)Engine.Time.Time + WaveGateSeconds;
+        Log.Info(line);
+        ZombieState = ZombieKnockedBack;
+        tempSpeed = 0;
+        isHitted = true;
+        StartRoutine(HitTimer());
+        rb?.AddForce(-Transform.Forward * force);
+    }
+
+    protected override void OnCollisionStart(Collision collision)
+    {
+        var other = collision.Object;
+        if (other.CompareTag(PlayerTag))
+        {
+            Log.Info(GotPlayerLine);
+            tempSpeed = 0;
+            ZombieState = ZombieAttack;
+            isHitted = true;
+            StartRoutine(HitTimer());
+        }
+        if (other.CompareTag(FallTag)) Die();
+    }
+
+    private void Die()
+    {
+        LeaveDeathParticle();
+        if (rb is not null) rb.UseGravity = true;
+        if (anim is not null) anim.Enabled = false;
+        if (!isDead)
+        {
+            if (RemainEnemy.instance is { } counter && Alive.Is(counter)) counter.DecreaseEnemy();
+            else Log.Warning($"Enemy on {Object.Path}: no RemainEnemy in the scene to count the death");
+            isDead = true;
+        }
+        Enabled = false;
+        if (GetComponent<Collider>() is { } first) first.Enabled = false;
+    }
+
+    private void LeaveDeathParticle()
+    {
+        var at = Transform.Position;
+        if (waterPS is not null) Engine.Instantiate(waterPS, at, Quaternion.Identity);
+        if (GameManager.Instance?.ps_Shooting is { } burst) Engine.Instantiate(burst, at + Vector3.UnitY, Quaternion.Identity);
+    }
+
+    private IEnumerator GiveDamage()
+    {
+        var wait = rateGiveDamage;
+        yield return new WaitForSeconds(wait);
+        giveDamage = false;
+    }
+
+    private IEnumerator HitTimer()
+    {
+        yield return new WaitForSeconds(HoldSeconds);
+        isHitted = false;
+    }
+
+    // Entry points for the content (animation events); no code of the game calls them.
+
+    private void EnemyEntity()
+    {
+        if (enemyValues is null) return;
+        speed = enemyValues.speed;
+        waveForce = enemyValues.waveForce;
+        distanceToAttack = enemyValues.distanceToAttack;
+    }
+
+    /// <summary>Pushes along the zombie's forward, that is toward the hero it faces; <paramref name="player"/> is not used.</summary>
+    public void PushBack(Transform player) => rb?.AddForce(Transform.Forward * PushBackForce);
+
+    private void TakeDamage() => hp -= 1;
+
+    private void GetUp() => ZombieState = ZombieWalk;
+
+    private void MakeMoreAngry(int hp) { }
+
+    private void Fall()
+    {
+        if (rb is not null) rb.UseGravity = true;
+    }
+
+    private int ZombieState
+    {
+        get => anim?.GetInteger(ZombieStateParameter) ?? ZombieWalk;
+        set => anim?.SetInteger(ZombieStateParameter, value);
+    }
+
+    /// <summary>The direction along the ground, unit length, or zero straight above or below.</summary>
+    private static Vector3 Horizontal(Vector3 v)
+    {
+        v.Y = 0;
+        var length = v.Length();
+        return length > 0 ? v / length : Vector3.Zero;
+    }
+
+    private void ReportMissingParts()
+    {
+        var missing = new List<string>();
+        if (enemyValues is null) missing.Add("no enemyValues asset");
+        if (player is null) missing.Add("no CharacterControl in the scene");
+        if (anim is null) missing.Add("no Animator on its first child");
+        if (rb is null) missing.Add("no RigidBody");
+        if (missing.Count > 0) Log.Warning($"Enemy on {Object.Path}: {string.Join(", ", missing)}");
+    }
+}

@@ -1,0 +1,24 @@
+using Korvanta.Platform.Content;
+
+/// <summary>
+/// A zombie kind's tuning, made in the content and shared by every zombie that names the asset.
+/// The chase sets the velocity to direction × <see cref="speed"/> × frame time, so the speeds are
+/// tuned for the window's 60 frames per second.
+/// </summary>
+public class EnemyParams : ContentAsset
+{
+    /// <summary>Chase factor: at 60 frames per second a speed of 100 walks about 1.67 units a second.</summary>
+    public float speed;
+
+    /// <summary>Force of a "Wave" hit, in newtons over one physics step.</summary>
+    public float waveForce;
+
+    /// <summary>Force of a "Wave2x" hit.</summary>
+    public float waveForce2x;
+
+    /// <summary>Straight-line distance in world units at or below which the zombie bites.</summary>
+    public float distanceToAttack;
+
+    /// <summary>Kept for the content; the game reads nothing from it.</summary>
+    public float waveForceMultiplier;
+}

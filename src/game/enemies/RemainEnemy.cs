@@ -1,0 +1,86 @@
+using System.Collections;
+using System.Globalization;
+using Korvanta.DataBase;
+using Korvanta.MainMenu;
+using Korvanta.Platform.Animation;
+using Korvanta.Platform.Objects;
+using Korvanta.Platform.Routines;
+
+/// <summary>
+/// The level's zombie count: counts the zombies when the level starts, shows how many are left and
+/// the level step, and when the last one dies stores the next level, stops play, shows off the
+/// hero and brings up the win screen 2.5 seconds of game time later.
+/// </summary>
+public class RemainEnemy : Behaviour
+{
+    internal const string StateParameter = "State";
+    internal const int StateCleared = 3;
+    private const float WinScreenDelay = 2.5f;
+
+    public static RemainEnemy? instance;
+
+    [ContentField] private Enemy[]? allEnemy = null;
+
+    /// <summary>Zombies still to die, as shown; never lowered below 1, the level end shows "0" instead.</summary>
+    public static int enemyCount;
+
+    private Animator? anim;
+
+    internal IReadOnlyList<Enemy> Counted => allEnemy ?? [];
+
+    protected override void OnStart()
+    {
+        if (GameManager.Instance is { } game) game.isPlayable = true;
+        else Log.Warning("RemainEnemy: no GameManager in the scene to put the level in play");
+        instance = this;
+        allEnemy = [.. Engine.FindAll<Enemy>()];
+        enemyCount = allEnemy.Length;
+        anim = GetComponent<Animator>();
+        ShowEnemies(Decimal(enemyCount));
+        var level = DataBaseLoader.Player_level;
+        if (Display() is { CurrentLevel: { } step }) step.Text = $"{Decimal(level)} -> {Decimal(DataBaseLoader.Player_level + 1)}";
+    }
+
+    /// <summary>One zombie died: one fewer shown, or, for the last one, the level end.</summary>
+    public void DecreaseEnemy()
+    {
+        if (enemyCount >= 2)
+        {
+            enemyCount -= 1;
+            ShowEnemies(Decimal(enemyCount));
+            return;
+        }
+        DataBaseLoader.Player_level = Engine.Scenes.ActiveBuildIndex + 1;
+        ShowEnemies("0");
+        anim?.SetInteger(StateParameter, StateCleared);
+        if (CameraFollow.Instance is { } camera) camera.camState = CameraFollow.CameraState.ShowCharacter;
+        else Log.Warning("RemainEnemy: no CameraFollow in the scene to show the hero");
+        if (CharacterControl.Instance is { winParticle: { } win } && Alive.Is(win)) win.SetActive(true);
+        else Log.Warning("RemainEnemy: no hero win effect in the scene");
+        if (GameManager.Instance is { } game) game.isPlayable = false;
+        StartRoutine(ShowMenu());
+    }
+
+    /// <summary>The wait between the last death and the win screen.</summary>
+    public IEnumerator ShowMenu()
+    {
+        yield return new WaitForSeconds(WinScreenDelay);
+        if (UICommander.Instance is { } screens) screens.ShowWinMenu();
+        else Log.Warning("RemainEnemy: no UICommander in the scene to show the win screen");
+    }
+
+    private void ShowEnemies(string text)
+    {
+        if (Display() is { Enemies: { } label }) label.Text = text;
+    }
+
+    private InGameMenuController? Display()
+    {
+        var display = InGameMenuController.instance;
+        if (Alive.Is(display)) return display;
+        Log.Warning("RemainEnemy: no in-game display in the scene");
+        return null;
+    }
+
+    private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
+}

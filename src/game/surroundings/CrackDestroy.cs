@@ -1,0 +1,49 @@
+using Korvanta.Platform.Objects;
+using Korvanta.Platform.Rendering;
+
+/// <summary>
+/// Fades a crack decal out a tenth of opacity every <see cref="alphaSpeed"/> seconds, then removes
+/// it. Alpha stays single precision: its ninth step lands just below 0.1, so that step removes it.
+/// </summary>
+public class CrackDestroy : Behaviour
+{
+    private const float AlphaStep = 0.1f;
+    private const double Gone = 0.1;
+
+    private MeshRenderer? r;
+    private Color color;
+
+    /// <summary>Seconds from one fade step to the next.</summary>
+    public float alphaSpeed;
+
+    private float tempHolder;
+
+    /// <summary>The current alpha, for a look in the scene dump.</summary>
+    public float debugColor;
+
+    protected override void OnStart()
+    {
+        r = GetComponent<MeshRenderer>();
+        if (r is null) Log.Warning($"CrackDestroy on {Object.Path}: no MeshRenderer to fade");
+        color = (r?.Color ?? Color.White).WithAlpha(1);
+        tempHolder = (float)Engine.Time.Time + alphaSpeed;
+    }
+
+    protected override void OnUpdate()
+    {
+        if ((float)Engine.Time.Time >= tempHolder)
+        {
+            color = color.WithAlpha(color.A - AlphaStep);
+            tempHolder += alphaSpeed;
+        }
+        debugColor = color.A;
+        if ((double)color.A > Gone)
+        {
+            if (r is not null) r.Color = color;
+        }
+        else
+        {
+            Engine.Destroy(Object);
+        }
+    }
+}

@@ -1,0 +1,179 @@
+using System.Numerics;
+
+namespace Korvanta.Platform.Input.Bot;
+
+/// <summary>
+/// The bot's decisions, from what a player sees: where the hero and the zombies stand, and where the ground ends.
+/// It keeps zombies between the hero and the sea (it waits inward of the zombie nearest to falling, so the wave
+/// knocks it outward), backs away from crowds and from a zombie about to bite (within a step of its bite), never steps within
+/// <see cref="BotSettings.EdgeMargin"/> of the edge, and rests its finger to charge while no zombie is near,
+/// lifting it when they come into the release's reach.
+/// </summary>
+public sealed class BotBrain(BotSettings settings)
+{
+    private const int Directions = 24;
+    private const float DangerWeight = 3f;
+    private const float TargetWeight = 1f;
+    private const float EdgeWeight = 0.5f;
+    private const float SteadyWeight = 0.3f;
+    private const float BitePenalty = 60f;
+    private const int ReleaseFrames = 3;
+
+    private readonly Vector2[] _compass = MakeCompass();
+
+    private float _charged;
+    private int _releaseFrames;
+    private float _cooldown;
+    private Vector2 _lastMove;
+
+    public BotSettings Settings { get; } = settings;
+
+    public BotMode Mode { get; private set; }
+
+    /// <summary>Charged releases so far.</summary>
+    public int Releases { get; private set; }
+
+    /// <summary>Where the hero last wanted to stand (world x, z), for tests and the overlay.</summary>
+    public Vector2 Goal { get; private set; }
+
+    /// <summary>The next frame's stick and finger, <paramref name="dt"/> seconds after the last decision.</summary>
+    public BotCommand Decide(Vector2 hero, IReadOnlyList<Vector2> zombies, IGroundView ground, float dt)
+    {
+        _cooldown -= dt;
+        var nearest = float.MaxValue;
+        var crowd = 0;
+        foreach (var z in zombies)
+        {
+            var d = Vector2.Distance(hero, z);
+            nearest = MathF.Min(nearest, d);
+            if (d < Settings.CrowdRadius) crowd++;
+        }
+
+        if (Mode == BotMode.Charge)
+        {
+            _charged += dt;
+            var ready = _charged >= Settings.ChargeSeconds;
+            var inReach = nearest <= Settings.BurstReach;
+            var danger = nearest < Settings.GiveUpChargeReach;
+            if (ready && (inReach || danger || _charged >= Settings.MaxChargeSeconds)) return Release();
+            if (!danger) return new BotCommand(Vector2.Zero, true);
+            // Not charged yet and a zombie is about to bite: walking on drops the charge.
+        }
+        else if (Mode == BotMode.Release)
+        {
+            // The finger stays up for a few frames: the frame it lifts still counts as a touch, the next one releases.
+            if (--_releaseFrames > 0) return BotCommand.Idle;
+            Mode = BotMode.Idle;
+        }
+
+        if (zombies.Count == 0)
+        {
+            Mode = BotMode.Idle;
+            return Step(hero, zombies, ground, Vector2.Zero, hunt: false);
+        }
+
+        if (_cooldown <= 0 && nearest > Settings.SafeRadius && ground.EdgeDistance(hero) > Settings.EdgeMargin + 1f)
+        {
+            Mode = BotMode.Charge;
+            _charged = 0;
+            return new BotCommand(Vector2.Zero, true);
+        }
+
+        var flee = crowd >= 2 || nearest < Settings.BiteReach + 0.3f;
+        Mode = flee ? BotMode.Flee : BotMode.Hunt;
+        var goal = flee ? hero : StandoffFor(hero, zombies, ground);
+        return Step(hero, zombies, ground, goal, hunt: !flee);
+    }
+
+    private BotCommand Release()
+    {
+        Mode = BotMode.Release;
+        _releaseFrames = ReleaseFrames;
+        Releases++;
+        _cooldown = Settings.ChargeCooldown;
+        _charged = 0;
+        return BotCommand.Idle;
+    }
+
+    /// <summary>Inward of the zombie that is nearest to falling, weighing in how far the hero has to go to it.</summary>
+    private Vector2 StandoffFor(Vector2 hero, IReadOnlyList<Vector2> zombies, IGroundView ground)
+    {
+        var best = zombies[0];
+        var bestCost = float.MaxValue;
+        foreach (var z in zombies)
+        {
+            var cost = Vector2.Distance(hero, z) + 1.5f * MathF.Max(ground.EdgeDistance(z), 0);
+            if (cost < bestCost)
+            {
+                bestCost = cost;
+                best = z;
+            }
+        }
+        var inward = ground.Inward(best);
+        if (inward == Vector2.Zero) inward = Normalized(hero - best);
+        return best + inward * Settings.Standoff;
+    }
+
+    /// <summary>The direction of the best place a look-ahead away, or standing still when that is best.</summary>
+    private BotCommand Step(Vector2 hero, IReadOnlyList<Vector2> zombies, IGroundView ground, Vector2 goal, bool hunt)
+    {
+        Goal = goal;
+        var bestScore = Score(hero, hero, zombies, ground, goal, hunt, Vector2.Zero);
+        var best = Vector2.Zero;
+        var safest = Vector2.Zero;
+        var safestEdge = ground.EdgeDistance(hero);
+        var heroEdge = safestEdge;
+        foreach (var u in _compass)
+        {
+            var ahead = hero + u * Settings.LookAhead;
+            var edge = MathF.Min(ground.EdgeDistance(ahead), ground.EdgeDistance(hero + u * Settings.LookAhead / 2));
+            if (edge > safestEdge)
+            {
+                safestEdge = edge;
+                safest = u;
+            }
+            if (edge < Settings.EdgeMargin && edge < heroEdge + 0.05f) continue;
+            var score = Score(ahead, hero, zombies, ground, goal, hunt, u);
+            if (score > bestScore)
+            {
+                bestScore = score;
+                best = u;
+            }
+        }
+        // Closer to the edge than the margin allows, with nowhere better: head for the safest ground.
+        if (heroEdge < Settings.EdgeMargin && best == Vector2.Zero) best = safest;
+        if (hunt && best != Vector2.Zero && Vector2.Distance(hero, goal) < 0.35f && heroEdge >= Settings.EdgeMargin) best = Vector2.Zero;
+        _lastMove = best;
+        return new BotCommand(best, best != Vector2.Zero);
+    }
+
+    private float Score(Vector2 at, Vector2 hero, IReadOnlyList<Vector2> zombies, IGroundView ground, Vector2 goal, bool hunt, Vector2 move)
+    {
+        var score = 0f;
+        var danger = hunt ? DangerWeight : 3 * DangerWeight;
+        foreach (var z in zombies)
+        {
+            var d = Vector2.Distance(at, z);
+            if (d < Settings.CrowdRadius) score -= danger * (Settings.CrowdRadius - d) * (Settings.CrowdRadius - d);
+            if (d < Settings.BiteReach) score -= BitePenalty;
+        }
+        if (hunt) score -= TargetWeight * Vector2.Distance(at, goal);
+        score += EdgeWeight * MathF.Min(ground.EdgeDistance(at), 4f);
+        score += SteadyWeight * Vector2.Dot(move, _lastMove);
+        return score;
+    }
+
+    private static Vector2 Normalized(Vector2 v) => v.LengthSquared() > 1e-8f ? Vector2.Normalize(v) : Vector2.Zero;
+
+    /// <summary>Evenly spread unit directions, turned off the exact diagonals, which the hero reads as no input.</summary>
+    private static Vector2[] MakeCompass()
+    {
+        var directions = new Vector2[Directions];
+        for (var i = 0; i < Directions; i++)
+        {
+            var angle = (i + 0.1f) * MathF.Tau / Directions;
+            directions[i] = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+        }
+        return directions;
+    }
+}

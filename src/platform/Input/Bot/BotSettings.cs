@@ -1,0 +1,57 @@
+namespace Korvanta.Platform.Input.Bot;
+
+/// <summary>
+/// What the bot knows of the game it plays, as a player would after a few rounds: which tags mark the hero, the
+/// zombies and the sea, which buttons move play on, and how far the hero's wave and a zombie's bite reach.
+/// </summary>
+public sealed record BotSettings
+{
+    public string PlayerTag { get; init; } = "Player";
+
+    public string EnemyTag { get; init; } = "Enemy";
+
+    /// <summary>Surfaces that kill: never counted as ground.</summary>
+    public string FallTag { get; init; } = "Fall";
+
+    /// <summary>Object names of the buttons the bot clicks when one is on the screen, the first found winning.</summary>
+    public IReadOnlyList<string> Buttons { get; init; } = ["Next", "Play", "Restart", "Retry"];
+
+    /// <summary>Frames a button must have been on the screen before the bot clicks it, as a player takes a moment to read.</summary>
+    public int ClickDelayFrames { get; init; } = 40;
+
+    /// <summary>How far from the hero the pulsing wave knocks zombies back.</summary>
+    public float WaveReach { get; init; } = 3f;
+
+    /// <summary>How far a charged release reaches.</summary>
+    public float BurstReach { get; init; } = 4.8f;
+
+    /// <summary>Distance at which a zombie bites.</summary>
+    public float BiteReach { get; init; } = 3.6f;
+
+    /// <summary>Zombies closer than this count toward a crowd to back away from.</summary>
+    public float CrowdRadius { get; init; } = 4.5f;
+
+    /// <summary>With no zombie closer than this the hero rests its finger to charge.</summary>
+    public float SafeRadius { get; init; } = 4.5f;
+
+    /// <summary>Seconds of resting finger that give a release, a little more than the hero needs.</summary>
+    public float ChargeSeconds { get; init; } = 1.3f;
+
+    /// <summary>An unfinished charge is given up when a zombie comes this close: a bite from farther off is worth a release.</summary>
+    public float GiveUpChargeReach { get; init; } = 1.0f;
+
+    /// <summary>Longest a charge is held waiting for zombies to come into reach.</summary>
+    public float MaxChargeSeconds { get; init; } = 4f;
+
+    /// <summary>Seconds after a release before the next charge starts.</summary>
+    public float ChargeCooldown { get; init; } = 0.3f;
+
+    /// <summary>Closest the hero goes to the sea, measured from the edge of the ground.</summary>
+    public float EdgeMargin { get; init; } = 1.6f;
+
+    /// <summary>How far ahead each direction is tried, in world units.</summary>
+    public float LookAhead { get; init; } = 1.2f;
+
+    /// <summary>How far inward of its target zombie the hero waits for it.</summary>
+    public float Standoff { get; init; } = 4.5f;
+}

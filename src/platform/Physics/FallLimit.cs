@@ -1,0 +1,30 @@
+using Korvanta.Platform.Objects;
+
+namespace Korvanta.Platform.Physics;
+
+/// <summary>
+/// Switches off the objects of dynamic bodies that have fallen below the world's floor height (a
+/// dead zombie dropping through the sea), so they stop costing a step and their positions never
+/// grow huge. Checked after each step; objects are switched off once the step's callbacks are done.
+/// </summary>
+internal sealed class FallLimit
+{
+    private readonly List<SceneObject> _fallen = [];
+
+    public void Collect(List<PhysicsBody> bodies, float floor)
+    {
+        foreach (var body in bodies)
+        {
+            if (!body.Retired && body.IsDynamic && body.Body.Position.Y < floor) _fallen.Add(body.Owner);
+        }
+    }
+
+    public void SwitchOff()
+    {
+        foreach (var owner in _fallen)
+        {
+            if (!owner.IsDestroyed) owner.SetActive(false);
+        }
+        _fallen.Clear();
+    }
+}

@@ -1,0 +1,57 @@
+using System.Diagnostics;
+
+namespace Content.Tests;
+
+/// <summary>The built program run as a player runs it, in a process of its own with a data folder that is thrown away, so several can play at once.</summary>
+public sealed class ProgramProcess : IDisposable
+{
+    private ProgramProcess(string dataDir, int status, string log)
+    {
+        DataDir = dataDir;
+        Status = status;
+        Log = log.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+    }
+
+    public string DataDir { get; }
+
+    public int Status { get; }
+
+    /// <summary>What the run logged, line by line.</summary>
+    public string[] Log { get; }
+
+    public string DumpPath => Path.Combine(DataDir, "dump.json");
+
+    public string StorePath => Path.Combine(DataDir, "store.json");
+
+    /// <summary>Runs every argument list at once, each with its own data folder and a dump, and waits for all.</summary>
+    public static async Task<ProgramProcess[]> RunAll(IEnumerable<string[]> runs, TimeSpan timeout)
+    {
+        var program = Path.Combine(AppContext.BaseDirectory, "wavefall.dll");
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        var tasks = runs.Select(async args =>
+        {
+            var data = Directory.CreateTempSubdirectory("wavefall-process-").FullName;
+            var info = new ProcessStartInfo(dotnet) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+            foreach (var a in (string[])[program, .. args, "--content", ShippedGame.ContentDir, "--data-dir", data, "--dump", Path.Combine(data, "dump.json")])
+                info.ArgumentList.Add(a);
+            using var process = Process.Start(info)!;
+            var stderr = process.StandardError.ReadToEndAsync();
+            var stdout = process.StandardOutput.ReadToEndAsync();
+            using var cancel = new CancellationTokenSource(timeout);
+            try
+            {
+                await process.WaitForExitAsync(cancel.Token);
+            }
+            catch (OperationCanceledException)
+            {
+                process.Kill(entireProcessTree: true);
+                throw new TimeoutException($"wavefall {string.Join(' ', args)} ran past {timeout}");
+            }
+            await stdout;
+            return new ProgramProcess(data, process.ExitCode, await stderr);
+        });
+        return await Task.WhenAll(tasks);
+    }
+
+    public void Dispose() => Directory.Delete(DataDir, recursive: true);
+}

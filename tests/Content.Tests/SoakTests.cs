@@ -1,0 +1,72 @@
+using System.Globalization;
+using System.Text.Json;
+using Korvanta.Platform.Input.Bot;
+using Korvanta.Platform.Logging;
+using Korvanta.Platform.Objects;
+using Xunit.Abstractions;
+
+namespace Content.Tests;
+
+/// <summary>
+/// The bot plays the build in a loop, twice round: no error line, the store readable after every level, and the
+/// objects, bodies and managed heap no larger the second time round. This is the short form; the full one plays
+/// 20,000 frames a level through all ten levels:
+/// <c>WAVEFALL_SOAK_FRAMES=20000 WAVEFALL_SOAK_LEVELS=10 dotnet test tests/Content.Tests --filter SoakTests</c>.
+/// </summary>
+public sealed class SoakTests(ITestOutputHelper output)
+{
+    private static int Setting(string name, int fallback) =>
+        int.TryParse(Environment.GetEnvironmentVariable(name), NumberStyles.None, CultureInfo.InvariantCulture, out var v) && v > 0 ? v : fallback;
+
+    [Fact]
+    public void TheBotPlaysTheBuildInALoop_WithoutErrors_GrowingCounts_OrADamagedStore()
+    {
+        var frames = Setting("WAVEFALL_SOAK_FRAMES", 900);
+        var levels = Setting("WAVEFALL_SOAK_LEVELS", 3);
+        using var game = new ShippedGame(scene: 1);
+        game.Engine.AddInputSource(new StickBot(game.Engine));
+        var atStart = new Dictionary<int, (int Objects, int Bodies)>();
+        var heap = new long[2];
+        var report = new List<string>();
+
+        for (var round = 0; round < 2; round++)
+        {
+            for (var level = 1; level <= levels; level++)
+            {
+                game.Engine.Scenes.Load(level);
+                game.Step();
+                var counts = (CountObjects(game), game.Engine.Physics.BodyCount);
+                if (round == 0) atStart[level] = counts;
+                else Assert.True(atStart[level] == counts, $"level {level}: {counts} objects and bodies at its start the second time round, {atStart[level]} the first");
+
+                game.Step(frames);
+
+                using var store = JsonDocument.Parse(File.ReadAllText(Path.Combine(game.DataDir, "store.json")));
+                JsonDocument.Parse(store.RootElement.GetProperty("mainData").GetString()!).Dispose();
+                heap[round] = Math.Max(heap[round], GC.GetTotalMemory(forceFullCollection: true));
+                report.Add($"round {round + 1} level {level}: {counts.Item1} objects, {counts.Item2} bodies at the start; heap {heap[round] / 1024} KB");
+                output.WriteLine(report[^1]);
+            }
+        }
+
+        var errors = game.Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList();
+        Assert.True(errors.Count == 0, string.Join("\n", errors.Take(5)));
+        // The heap may settle a little (caches, the JIT); it must not grow with every round.
+        Assert.True(heap[1] <= heap[0] + 8 * 1024 * 1024, string.Join("\n", report));
+    }
+
+    private static int CountObjects(ShippedGame game)
+    {
+        var count = 0;
+        void Visit(SceneObject o)
+        {
+            count++;
+            foreach (var child in o.Transform.Children) Visit(child.Object);
+        }
+        foreach (var scene in game.Engine.Scenes.Loaded())
+        {
+            foreach (var root in scene.Roots) Visit(root);
+        }
+        return count;
+    }
+}
