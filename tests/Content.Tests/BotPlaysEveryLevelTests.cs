@@ -16,13 +16,14 @@ public sealed partial class BotPlaysEveryLevelTests
     private static IEnumerable<int> Levels => Enumerable.Range(1, SceneCount - 1);
 
     [Fact]
-    public async Task TheBot_WinsEveryLevel_WithinThreeMinutes_AndTheNextLevelIsTheOneItPlaysNext()
+    public async Task TheBot_WinsEveryLevel_WithinThreeMinutes_TheLevelsRamp_AndTheNextLevelIsTheOneItPlaysNext()
     {
         // Three minutes of play a level, and one more frame for the win screen's click.
         var runs = await ProgramProcess.RunAll(Levels.Select(n => new[] { "--headless", "--bot", "--scene", $"{n}", "--frames", "11000" }), Timeout);
         try
         {
             var problems = new List<string>();
+            var finishes = new List<(double Seconds, int Health)>();
             foreach (var (run, level) in runs.Zip(Levels))
             {
                 var next = level + 1 < SceneCount ? level + 1 : 1;
@@ -32,8 +33,17 @@ public sealed partial class BotPlaysEveryLevelTests
                 if (run.Status != 0) problems.Add($"level {level}: exit status {run.Status}");
                 if (won is null) problems.Add($"level {level}: the bot never reached the win screen");
                 else if (double.Parse(won.Groups["seconds"].Value, CultureInfo.InvariantCulture) > 180) problems.Add($"level {level}: won only after {won.Groups["seconds"].Value} s");
+                if (won is not null) finishes.Add((double.Parse(won.Groups["seconds"].Value, CultureInfo.InvariantCulture), int.Parse(won.Groups["health"].Value, CultureInfo.InvariantCulture)));
                 if (loads.Count < 2 || loads[1] != next) problems.Add($"level {level}: after the win the game went on to {(loads.Count < 2 ? "nothing" : loads[1])}, not level {next}");
                 if (errors.Count > 0) problems.Add($"level {level}: {errors[0]}");
+            }
+            // The build ramps: its hardest third costs the bot far more health, and takes it longer, than its gentlest third.
+            if (finishes.Count == Levels.Count() && finishes.Count >= 3)
+            {
+                var third = finishes.Count / 3;
+                var (early, late) = (finishes.Take(third).ToList(), finishes.TakeLast(third).ToList());
+                if (late.Average(f => f.Health) > early.Average(f => f.Health) - 30) problems.Add($"the last levels leave the bot {late.Average(f => f.Health)} health, the first {early.Average(f => f.Health)}: no ramp");
+                if (late.Average(f => f.Seconds) <= early.Average(f => f.Seconds)) problems.Add($"the last levels take the bot {late.Average(f => f.Seconds):0.0} s, the first {early.Average(f => f.Seconds):0.0} s: no ramp");
             }
             Assert.True(problems.Count == 0, string.Join("\n", problems));
         }
@@ -70,7 +80,7 @@ public sealed partial class BotPlaysEveryLevelTests
         }
     }
 
-    [GeneratedRegex("""bot: "Next" shown in scene (?<scene>\d+) after (?<seconds>[\d.]+) s of play""")]
+    [GeneratedRegex("""bot: "Next" shown in scene (?<scene>\d+) after (?<seconds>[\d.]+) s of play, health ring (?<health>\d+)""")]
     private static partial Regex BotSawNext();
 
     [GeneratedRegex(@"info: scene (?<scene>\d+) loaded: ")]

@@ -83,7 +83,7 @@ public sealed class LevelPlayTests : IDisposable
 
         Assert.Equal(2, game.Engine.Scenes.ActiveBuildIndex);
         Assert.Equal(1, game.Loads(2));
-        Assert.Equal(10, RemainEnemy.enemyCount);
+        Assert.Equal(5, RemainEnemy.enemyCount);
     }
 
     [Theory]
@@ -107,6 +107,6 @@ public sealed class LevelPlayTests : IDisposable
         Assert.Contains(game.Log.Entries, e => e.Message == "hitRing");
         Assert.True(zombie.Transform.Position.Y < 0.5f);
         Assert.NotNull(game.Engine.FindObject(ring));
-        Assert.Equal(9, RemainEnemy.enemyCount);
+        Assert.Equal(4, RemainEnemy.enemyCount);
     }
 }

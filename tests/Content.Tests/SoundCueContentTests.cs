@@ -1,3 +1,4 @@
+using System.Numerics;
 using Korvanta.MainMenu;
 using Korvanta.Platform.Audio;
 
@@ -40,6 +41,84 @@ public class SoundCueContentTests
 
         game.Click("Screens/Start/Holder/Play");
 
-        Assert.Equal([SoundCueName.Click], heard);
+        Assert.Equal([SoundCueName.Click], heard.Where(c => c != SoundCueName.WavePulse));   // level 1's wave starts on the beat
+    }
+
+    [Fact]
+    public void ThePulses_SoundOnTheBeat_ButTheCatchUpOfALevelEnteredLate_StaysQuiet()
+    {
+        using var game = new ShippedGame();
+        game.Step(600);   // ten seconds on the start screen: the wave's schedule is five pulses behind
+        var heard = new List<SoundCueName>();
+        game.Engine.Sound.Played += c => { if (c == SoundCueName.WavePulse) heard.Add(c); };
+        game.Click("Screens/Start/Holder/Play");
+        game.Step(2);
+        var wave = game.Engine.FindObject("Hero/Wave")!.GetComponent<PlayerWave>()!;
+        while (wave.NextPulseTime <= game.Engine.Time.Time) game.Step();
+        Assert.True(wave.PulseCount >= 5, $"only {wave.PulseCount} pulses caught up");
+        Assert.True(heard.Count <= 1, $"{heard.Count} pulse sounds while catching up");
+
+        var before = heard.Count;
+        var pulsesBefore = wave.PulseCount;
+        game.Step(60 * 6);
+
+        Assert.Equal(3, wave.PulseCount - pulsesBefore);
+        Assert.Equal(3, heard.Count - before);
+    }
+
+    [Fact]
+    public void AChargedRelease_SoundsOnce()
+    {
+        using var game = new ShippedGame(scene: 1);
+        var heard = new List<SoundCueName>();
+        game.Engine.Sound.Played += c => { if (c == SoundCueName.Release) heard.Add(c); };
+        game.Engine.Input.SetPointerPosition(new Vector2(640, 360));
+        game.Engine.Input.SetPointerDown(true);
+        game.Step(90);
+        Assert.Empty(heard);   // a charge is quiet until it is let go
+
+        game.Engine.Input.SetPointerDown(false);
+        game.Step(120);
+
+        Assert.Equal([SoundCueName.Release], heard);
+    }
+
+    [Fact]
+    public void StandingStill_EveryFrameWithABiteSounds_AndTheDefeatIsHeardOnce()
+    {
+        using var game = new ShippedGame(scene: 1);
+        var hero = game.Engine.FindObject("Hero")!.GetComponent<CharacterControl>()!;
+        var heard = new List<SoundCueName>();
+        game.Engine.Sound.Played += heard.Add;
+        var bitten = 0;
+
+        for (var frame = 0; frame < 60 * 90; frame++)
+        {
+            var hits = hero.hp;
+            heard.Clear();
+            game.Step();
+            var bites = heard.Count(c => c == SoundCueName.Bite);
+            // Bites in the same frame sound once; the frame of the defeat is heard as the loss.
+            var expected = hero.hp < hits && hero.Object.ActiveSelf ? 1 : 0;
+            Assert.True(bites == expected, $"frame {frame}: hits {hits} -> {hero.hp}, {bites} bite sounds");
+            if (bites > 0) bitten++;
+            if (heard.Contains(SoundCueName.Lose)) Assert.False(hero.Object.ActiveSelf);
+        }
+
+        Assert.True(bitten > 3, $"only {bitten} bites heard");
+        Assert.False(hero.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheFallenHero_IsNotBittenAgain_SoTheLossIsHeardOnce()
+    {
+        using var game = new ShippedGame(scene: 1);
+        var lost = 0;
+        game.Engine.Sound.Played += c => { if (c == SoundCueName.Lose) lost++; };
+
+        game.Step(60 * 90);
+
+        Assert.False(game.Shown("Hero"));
+        Assert.Equal(1, lost);
     }
 }

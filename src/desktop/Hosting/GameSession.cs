@@ -1,3 +1,4 @@
+using Korvanta.LevelManager;
 using Korvanta.Platform.Content;
 using Korvanta.Platform.Frame;
 using Korvanta.Platform.Input.Bot;
@@ -60,6 +61,7 @@ public sealed class GameSession : IDisposable
         // Always measured: --stats writes the figures, the window's F3 overlay shows them live.
         engine.Profiler = new FrameProfiler((int)Math.Clamp(options.Frames ?? int.MaxValue, 1, 1 << 16));
         engine.Scenes.Build = content;
+        DirectStart.Enter(options.Scene);
         engine.Scenes.Load(options.Scene);
         return new GameSession(engine, options, dataDir, terminal, fileLog, content.ContentDirectory);
     }

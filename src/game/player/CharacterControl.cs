@@ -160,9 +160,13 @@ public class CharacterControl : Behaviour
         controller?.Move(moveDirection * dt);
     }
 
-    /// <summary>One bite: the ring drops by one step, or the level is lost on the last hit.</summary>
+    /// <summary>
+    /// One bite: the ring drops by one step, or the level is lost on the last hit. A hero switched
+    /// off (bitten to defeat, fallen) takes no more bites, so the lose path runs once.
+    /// </summary>
     public void TakeDamage()
     {
+        if (!Object.ActiveInScene) return;
         if (hp > 1 && progressValue - decreaseUnit > 0)
         {
             hp -= 1;

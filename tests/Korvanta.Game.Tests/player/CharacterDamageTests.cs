@@ -34,6 +34,24 @@ public sealed class CharacterDamageTests
     }
 
     [Fact]
+    public void ASwitchedOffHero_TakesNoBites_SoTheLosePathRunsOnce()
+    {
+        var scene = new HeroScene((hero, _) => hero.hp = 1);
+        DataBaseLoader.Player_level = 7;
+        scene.Control.TakeDamage();
+        Assert.False(scene.Hero.ActiveSelf);
+        var lose = scene.World.Object(MenuScene.Holder("Lose"));
+        lose.SetActive(false);
+        DataBaseLoader.Player_level = 9;
+
+        scene.Control.TakeDamage();
+
+        Assert.False(lose.ActiveSelf);
+        Assert.Equal(9, DataBaseLoader.Player_level);
+        Assert.Equal(100, scene.Bar);
+    }
+
+    [Fact]
     public void TheHeroShowsTheInGameScreen_AndAFullRing_WhenTheLevelStarts()
     {
         var scene = new HeroScene();
