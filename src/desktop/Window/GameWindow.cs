@@ -11,6 +11,8 @@ public sealed class GameWindow : IDisposable
     private static bool _open;
     private static GameWindow? _openedAhead;
 
+    private const int OpenAttempts = 3;
+
     private GameWindow() { }
 
     /// <summary>Opens the window; check <see cref="DisplayCheck.IsAvailable"/> first, as raylib crashes without a display.</summary>
@@ -23,8 +25,15 @@ public sealed class GameWindow : IDisposable
         if (settings.Msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Math.Max(settings.Width, 1), Math.Max(settings.Height, 1), settings.Title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be created");
+        // The X server now and then refuses a window asked for right after the last one closed; a second
+        // try a moment later gets it.
+        for (var attempt = 1; ; attempt++)
+        {
+            Raylib.InitWindow(Math.Max(settings.Width, 1), Math.Max(settings.Height, 1), settings.Title);
+            if (Raylib.IsWindowReady()) break;
+            if (attempt == OpenAttempts) throw new InvalidOperationException("the window could not be created");
+            Thread.Sleep(100 * attempt);
+        }
         _open = true;
         Raylib.SetWindowMinSize(320, 180);
         Raylib.SetExitKey(KeyboardKey.Null);
