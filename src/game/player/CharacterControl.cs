@@ -165,6 +165,8 @@ public class CharacterControl : Behaviour
     /// <summary>One bite: the ring drops by one step, or the level is lost on the last hit.</summary>
     public void TakeDamage()
     {
+        // Zombies still in reach go on biting after the loss; the lost level is stored and shown once.
+        if (!Object.ActiveInScene) return;
         if (hp > 1 && progressValue - decreaseUnit > 0)
         {
             hp -= 1;

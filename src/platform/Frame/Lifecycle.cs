@@ -126,18 +126,17 @@ internal sealed class Lifecycle
     /// </summary>
     public void CollisionStarted(SceneObject o, Physics.Collider other, System.Numerics.Vector3 point, System.Numerics.Vector3 normal)
     {
-        Physics.Collision? collision = null;
-        RunOnObject(o, Hook.CollisionStart, other, point, normal, ref collision);
+        _collision.Set(other, point, normal);
+        RunOnObject(o, Hook.CollisionStart, other);
     }
 
     /// <summary>Trigger-entry hooks of every live behaviour on the object, in component order.</summary>
-    public void TriggerEntered(SceneObject o, Physics.Collider other)
-    {
-        Physics.Collision? unused = null;
-        RunOnObject(o, Hook.TriggerEnter, other, default, default, ref unused);
-    }
+    public void TriggerEntered(SceneObject o, Physics.Collider other) => RunOnObject(o, Hook.TriggerEnter, other);
 
-    private void RunOnObject(SceneObject o, Hook hook, Physics.Collider other, System.Numerics.Vector3 point, System.Numerics.Vector3 normal, ref Physics.Collision? collision)
+    // One report, refilled for each start: contacts start every frame in a crowd, and hooks only read it.
+    private readonly Physics.Collision _collision = new();
+
+    private void RunOnObject(SceneObject o, Hook hook, Physics.Collider other)
     {
         var components = o.Components;
         // Hooks may add components; those hear the next callback, not this one.
@@ -148,7 +147,7 @@ internal sealed class Lifecycle
             try
             {
                 if (hook == Hook.TriggerEnter) b.RunTriggerEnter(other);
-                else b.RunCollisionStart(collision ??= new Physics.Collision(other, point, normal));
+                else b.RunCollisionStart(_collision);
             }
             catch (Exception e)
             {

@@ -13,19 +13,24 @@ public sealed class RoutineRunner
 {
     private readonly Engine _engine;
     private readonly List<Routine> _routines = [];
+    // Ended routines and delayed calls wait here to be used again, so starting one allocates nothing once warm.
+    private readonly Stack<Routine> _spareRoutines = new();
+    private readonly Stack<DelayedCall> _spareCalls = new();
 
     internal RoutineRunner(Engine engine) => _engine = engine;
 
     public int Count => _routines.Count;
 
-    public Routine Start(Behaviour owner, IEnumerator body)
+    public RoutineHandle Start(Behaviour owner, IEnumerator body)
     {
-        var routine = new Routine(owner, body);
+        var routine = _spareRoutines.Count > 0 ? _spareRoutines.Pop() : new Routine();
+        routine.Begin(owner, body);
+        var handle = new RoutineHandle(routine);
         if (owner.IsDestroyed || !owner.Object.ActiveInScene)
         {
             _engine.Log.Warning($"Routine of {owner.GetType().Name} on {owner.Object.Path} not started: its object is not active.");
-            routine.IsDone = true;
-            return routine;
+            Recycle(routine);
+            return handle;
         }
         // Started between frames, a routine that yields null resumes in the very next frame.
         routine.LastStepFrame = _engine.Time.InFrame ? _engine.Time.FrameCount : _engine.Time.FrameCount - 1;
@@ -34,7 +39,19 @@ public sealed class RoutineRunner
             _routines.Add(routine);
             owner.RoutineCount++;
         }
-        return routine;
+        else Recycle(routine);
+        return handle;
+    }
+
+    /// <summary>
+    /// The routine "wait <paramref name="seconds"/> of game time, then call <paramref name="then"/>", to pass to
+    /// <see cref="Start"/>; it is taken from a pool and returns there when its routine ends.
+    /// </summary>
+    public IEnumerator Delay(float seconds, Action then)
+    {
+        var call = _spareCalls.Count > 0 ? _spareCalls.Pop() : new DelayedCall();
+        call.Begin(seconds, then);
+        return call;
     }
 
     /// <summary>Ends every routine of a behaviour; called when its object leaves play.</summary>
@@ -93,9 +110,21 @@ public sealed class RoutineRunner
         for (var i = 0; i < _routines.Count; i++)
         {
             var routine = _routines[i];
-            if (routine.IsDone) routine.Owner.RoutineCount--;
+            if (routine.IsDone)
+            {
+                routine.Owner.RoutineCount--;
+                Recycle(routine);
+            }
             else _routines[kept++] = routine;
         }
         _routines.RemoveRange(kept, _routines.Count - kept);
+    }
+
+    private void Recycle(Routine routine)
+    {
+        routine.IsDone = true;
+        if (routine.Body is DelayedCall call) _spareCalls.Push(call);
+        routine.Clear();
+        _spareRoutines.Push(routine);
     }
 }

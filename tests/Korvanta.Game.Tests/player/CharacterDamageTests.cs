@@ -34,6 +34,22 @@ public sealed class CharacterDamageTests
     }
 
     [Fact]
+    public void BitesAfterTheLoss_NeitherStoreTheLevelAgain_NorReopenTheLoseScreen()
+    {
+        var scene = new HeroScene((hero, _) => hero.hp = 1);
+        scene.Control.TakeDamage();
+        Assert.False(scene.Hero.ActiveSelf);
+
+        DataBaseLoader.Player_level = 3;
+        var lose = scene.World.Object(MenuScene.Holder("Lose"));
+        lose.SetActive(false);
+        scene.Control.TakeDamage();
+
+        Assert.Equal(3, DataBaseLoader.Player_level);
+        Assert.False(lose.ActiveSelf);
+    }
+
+    [Fact]
     public void TheHeroShowsTheInGameScreen_AndAFullRing_WhenTheLevelStarts()
     {
         var scene = new HeroScene();
