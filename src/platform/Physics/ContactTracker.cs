@@ -26,9 +26,32 @@ internal sealed class ContactTracker
     private readonly List<PendingStart> _dispatching = [];
     private readonly Dictionary<CharacterBody, HashSet<PhysicsBody>> _characterTouches = [];
     private HashSet<PhysicsBody> _touchingNow = [];
+    // Lists of pairs of bodies that left, kept for bodies that join later (an effect, a respawned planet).
+    private readonly Stack<List<(ulong, ulong)>> _spareLists = new();
 
     /// <summary>The index of the physics step that is running or was run last.</summary>
     public long Step { get; set; }
+
+    /// <summary>
+    /// A body joined the world: its list of pairs is made now, and the tables are sized for a few contacts a body,
+    /// so that contacts starting in play (a crowd forming) add records without allocating.
+    /// </summary>
+    public void Track(PhysicsBody body)
+    {
+        PairsOf(body.Body.RigidBodyId);
+        var expected = _pairsOf.Count * ContactsPerBody;
+        // Grown by doubling, so bodies joining one by one do not rebuild the tables each time.
+        if (expected <= _reserved) return;
+        _reserved = expected * 2;
+        expected = _reserved;
+        _pairs.EnsureCapacity(expected);
+        _ended.EnsureCapacity(expected);
+        _pending.EnsureCapacity(expected);
+        _dispatching.EnsureCapacity(expected);
+    }
+
+    private const int ContactsPerBody = 4;
+    private int _reserved;
 
     /// <summary>Jitter2's BeginCollide of <paramref name="self"/>; both bodies raise it, so only the first body's counts.</summary>
     public void OnBegin(JitterBody self, Arbiter arbiter)
@@ -96,6 +119,8 @@ internal sealed class ContactTracker
                 var partner = key.Item1 == id ? key.Item2 : key.Item1;
                 if (_pairsOf.TryGetValue(partner, out var theirs)) theirs.Remove(key);
             }
+            keys.Clear();
+            _spareLists.Push(keys);
         }
         for (var i = _pending.Count - 1; i >= 0; i--)
         {
@@ -171,7 +196,8 @@ internal sealed class ContactTracker
 
     private List<(ulong, ulong)> PairsOf(ulong id)
     {
-        if (!_pairsOf.TryGetValue(id, out var keys)) _pairsOf[id] = keys = [];
+        if (!_pairsOf.TryGetValue(id, out var keys))
+            _pairsOf[id] = keys = _spareLists.Count > 0 ? _spareLists.Pop() : new List<(ulong, ulong)>(ContactsPerBody);
         return keys;
     }
 

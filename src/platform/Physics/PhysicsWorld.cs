@@ -167,6 +167,8 @@ public sealed partial class PhysicsWorld : IFrameSystem
         jitter.BeginCollide += arbiter => _contacts.OnBegin(jitter, arbiter);
         jitter.EndCollide += arbiter => _contacts.OnEnd(jitter, arbiter);
         PlacementSync.Place(body);
+        _contacts.Track(body);
+        _triggers.Reserve(_bodies.Count + 1);
         _byObject[owner] = body;
         _bodies.Add(body);
         return body;

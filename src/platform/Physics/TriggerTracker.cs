@@ -18,6 +18,7 @@ internal sealed class TriggerTracker
     private HashSet<(Collider Trigger, Collider Other)> _now = [];
     // Colliders that left the world since the last update: their old overlaps no longer count.
     private readonly HashSet<Collider> _forgotten = [];
+    private int _reserved;
 
     /// <summary>Finds this step's overlaps, then runs the trigger-entry hooks of both sides of each new one (hooks may change <paramref name="bodies"/> only then).</summary>
     public void Update(World world, List<PhysicsBody> bodies, Func<RigidBodyShape, Collider?> colliderOf, Lifecycle lifecycle)
@@ -42,6 +43,18 @@ internal sealed class TriggerTracker
             if (trigger.IsDestroyed || other.IsDestroyed) continue;
             lifecycle.TriggerEntered(other.Object, trigger);
         }
+    }
+
+    /// <summary>Sizes the overlap tables for a few overlaps a body, so a crowd walking into a wave adds none.</summary>
+    public void Reserve(int bodies)
+    {
+        var expected = bodies * 2;
+        // Grown by doubling, so bodies joining one by one do not rebuild the tables each time.
+        if (expected <= _reserved) return;
+        _reserved = expected *= 2;
+        _inside.EnsureCapacity(expected);
+        _now.EnsureCapacity(expected);
+        _entered.EnsureCapacity(expected);
     }
 
     /// <summary>Forgets a collider leaving the world, so that it enters afresh when it comes back.</summary>
