@@ -24,6 +24,7 @@ public sealed class Animator : Behaviour
     private long _entries;
     private long _firingEntry;
     private ClipBinding? _firingBinding;
+    private bool _allBound;
 
     public Animator()
     {
@@ -40,6 +41,7 @@ public sealed class Animator : Behaviour
             _controller = value;
             _parameters.Clear();
             _bindings.Clear();
+            _allBound = false;
             _playback = null;
             _entries++;
             if (value is null) return;
@@ -80,6 +82,14 @@ public sealed class Animator : Behaviour
     {
         var seconds = Engine.Time.FrameDelta;
         if (seconds <= 0 || _controller is null || _playback is null) return;
+        // On the first frame played, when the object's children are in place: every state's clip is bound, so a
+        // state first entered later in play (a knock-back) allocates nothing.
+        if (!_allBound)
+        {
+            _allBound = true;
+            var states = _controller.States;
+            for (var i = 0; i < states.Count; i++) Binding(states[i]);
+        }
 
         var entry = _entries;
         _firingEntry = entry;

@@ -36,6 +36,10 @@ internal sealed class Lifecycle
         {
             b.HasCreated = true;
             Call(b, Hook.Create);
+            TryEnable(b);
+            // As the scene is built: a spare routine for each per-frame behaviour, so hits and bites in play start theirs from the pool.
+            _engine.Routines.Reserve(_update.Count);
+            return;
         }
         TryEnable(b);
     }
@@ -161,6 +165,7 @@ internal sealed class Lifecycle
     /// <summary>Marks the object and its children destroyed now; they leave play at the end of the frame.</summary>
     public void Destroy(SceneObject root)
     {
+        _engine.Profiler?.MarkSceneChange();
         if (root.IsDestroyed) return;
         foreach (var o in root.SelfAndDescendants())
         {

@@ -20,18 +20,38 @@ public readonly record struct LogEntry(long Frame, double Time, LogLevel Level, 
         else writer.WriteLine(FormatSlowly(repeats));
     }
 
+    // Written piece by piece: an interpolated TryWrite allocates a little on every call.
     private bool TryFormat(Span<char> destination, long repeats, out int written)
     {
-        var invariant = System.Globalization.CultureInfo.InvariantCulture;
-        if (repeats > 0)
-            return destination.TryWrite(invariant, $"frame={Frame} time={Time:0.000} {LevelName}: … repeated {repeats} {(repeats == 1 ? "time" : "times")}", out written);
+        written = 0;
         // Only a message of several lines needs a changed copy.
-        if (Message.AsSpan().IndexOfAny('\r', '\n') >= 0)
+        if (repeats == 0 && Message.AsSpan().IndexOfAny('\r', '\n') >= 0) return false;
+        var invariant = System.Globalization.CultureInfo.InvariantCulture;
+        var rest = destination;
+        if (!Put(ref rest, "frame=") || !Frame.TryFormat(rest, out var n, default, invariant)) return false;
+        rest = rest[n..];
+        if (!Put(ref rest, " time=") || !Time.TryFormat(rest, out n, "0.000", invariant)) return false;
+        rest = rest[n..];
+        if (!Put(ref rest, " ") || !Put(ref rest, LevelName) || !Put(ref rest, ": ")) return false;
+        if (repeats == 0)
         {
-            written = 0;
-            return false;
+            if (!Put(ref rest, Message)) return false;
         }
-        return destination.TryWrite(invariant, $"frame={Frame} time={Time:0.000} {LevelName}: {Message}", out written);
+        else
+        {
+            if (!Put(ref rest, "… repeated ") || !repeats.TryFormat(rest, out n, default, invariant)) return false;
+            rest = rest[n..];
+            if (!Put(ref rest, repeats == 1 ? " time" : " times")) return false;
+        }
+        written = destination.Length - rest.Length;
+        return true;
+    }
+
+    private static bool Put(ref Span<char> rest, string text)
+    {
+        if (!text.AsSpan().TryCopyTo(rest)) return false;
+        rest = rest[text.Length..];
+        return true;
     }
 
     private string FormatSlowly(long repeats)

@@ -206,6 +206,7 @@ public sealed class SceneObject
         var now = ComputeActive();
         if (now == ActiveInScene) return;
         ActiveInScene = now;
+        Engine.Profiler?.MarkSceneChange();
         // Hooks may add or remove components and children: walk a copy, rented so that switching allocates nothing.
         var count = _components.Count;
         var components = System.Buffers.ArrayPool<Component>.Shared.Rent(count);

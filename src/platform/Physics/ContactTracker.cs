@@ -53,6 +53,18 @@ internal sealed class ContactTracker
     private const int ContactsPerBody = 4;
     private int _reserved;
 
+    /// <summary>Bytes our callbacks allocated during the running step, so that the library's own are told apart.</summary>
+    public long CallbackBytes { get; set; }
+
+    /// <summary>Jitter2's BeginCollide or EndCollide, with what our handling allocates counted as ours.</summary>
+    public void Measured(JitterBody self, Arbiter arbiter, bool begins)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        if (begins) OnBegin(self, arbiter);
+        else OnEnd(self, arbiter);
+        CallbackBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
     /// <summary>Jitter2's BeginCollide of <paramref name="self"/>; both bodies raise it, so only the first body's counts.</summary>
     public void OnBegin(JitterBody self, Arbiter arbiter)
     {

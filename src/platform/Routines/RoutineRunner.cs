@@ -43,6 +43,16 @@ public sealed class RoutineRunner
         return handle;
     }
 
+    /// <summary>Keeps routines and delayed calls made ahead until <paramref name="count"/> exist, running or spare.</summary>
+    internal void Reserve(int count)
+    {
+        while (_routines.Count + _spareRoutines.Count < count)
+        {
+            _spareRoutines.Push(new Routine());
+            _spareCalls.Push(new DelayedCall());
+        }
+    }
+
     /// <summary>
     /// The routine "wait <paramref name="seconds"/> of game time, then call <paramref name="then"/>", to pass to
     /// <see cref="Start"/>; it is taken from a pool and returns there when its routine ends.
