@@ -85,6 +85,8 @@ internal sealed class Lifecycle
     /// <summary>Start phase: behaviours that became live since the last one start, in creation order.</summary>
     public void RunStarts()
     {
+        // Behaviours joining play (a spawned effect, a menu shown last frame) change the scene's shape.
+        if (_startQueue.Count > 0) _engine.Profiler?.MarkSceneChange();
         // Starts may create objects whose behaviours start in this same phase; the bound stops a runaway chain.
         for (var round = 0; round < 64 && _startQueue.Count > 0; round++)
         {

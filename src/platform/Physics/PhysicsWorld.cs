@@ -81,7 +81,10 @@ public sealed partial class PhysicsWorld : IFrameSystem
             if (!body.Retired) Retire(body);
         }
         _destroyedSinceStep.Clear();
+        // Jitter2 tidies its pools as bodies leave: its bytes, not ours.
+        var beforeRemovals = GC.GetAllocatedBytesForCurrentThread();
         FlushRemovals();
+        _engine.Profiler?.AddLibraryBytes(GC.GetAllocatedBytesForCurrentThread() - beforeRemovals);
         foreach (var body in _bodies) PlacementSync.BeforeStep(body, step);
 
         _contacts.Step = StepCount;
