@@ -25,6 +25,8 @@ internal sealed class Lifecycle
 
     public Lifecycle(Engine engine) => _engine = engine;
 
+    private const int RoutinesPerBehaviour = 3;
+
     // ---- activation -------------------------------------------------------------------------
 
     /// <summary>The component's object became active in the scene (or the component was added to an active object).</summary>
@@ -37,8 +39,9 @@ internal sealed class Lifecycle
             b.HasCreated = true;
             Call(b, Hook.Create);
             TryEnable(b);
-            // As the scene is built: a spare routine for each per-frame behaviour, so hits and bites in play start theirs from the pool.
-            _engine.Routines.Reserve(_update.Count);
+            // As the scene is built: spare routines for each per-frame behaviour (a zombie hit again and again holds
+            // a few at once), so hits and bites in play start theirs from the pool.
+            _engine.Routines.Reserve(_update.Count * RoutinesPerBehaviour);
             return;
         }
         TryEnable(b);

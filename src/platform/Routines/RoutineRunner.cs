@@ -23,7 +23,8 @@ public sealed class RoutineRunner
 
     public RoutineHandle Start(Behaviour owner, IEnumerator body)
     {
-        var routine = _spareRoutines.Count > 0 ? _spareRoutines.Pop() : new Routine();
+        if (_spareRoutines.Count == 0) Reserve(_made + Math.Max(8, _made / 2));
+        var routine = _spareRoutines.Pop();
         routine.Begin(owner, body);
         var handle = new RoutineHandle(routine);
         if (owner.IsDestroyed || !owner.Object.ActiveInScene)
@@ -46,12 +47,20 @@ public sealed class RoutineRunner
     /// <summary>Keeps routines and delayed calls made ahead until <paramref name="count"/> exist, running or spare.</summary>
     internal void Reserve(int count)
     {
-        while (_routines.Count + _spareRoutines.Count < count)
+        if (_made >= count) return;
+        // The pools and the list are sized to hold every routine made, so returning one never grows them.
+        _routines.EnsureCapacity(count);
+        _spareRoutines.EnsureCapacity(count);
+        _spareCalls.EnsureCapacity(count);
+        for (; _made < count; _made++)
         {
             _spareRoutines.Push(new Routine());
             _spareCalls.Push(new DelayedCall());
         }
     }
+
+    // Routines (and as many delayed calls) made so far; past the reserve, more are made when the pool runs dry.
+    private int _made;
 
     /// <summary>
     /// The routine "wait <paramref name="seconds"/> of game time, then call <paramref name="then"/>", to pass to
@@ -59,7 +68,8 @@ public sealed class RoutineRunner
     /// </summary>
     public IEnumerator Delay(float seconds, Action then)
     {
-        var call = _spareCalls.Count > 0 ? _spareCalls.Pop() : new DelayedCall();
+        if (_spareCalls.Count == 0) Reserve(_made + Math.Max(8, _made / 2));
+        var call = _spareCalls.Pop();
         call.Begin(seconds, then);
         return call;
     }
