@@ -109,6 +109,9 @@ internal sealed class ContactTracker
         _dispatching.Clear();
         _dispatching.AddRange(_pending);
         _pending.Clear();
+        // Jitter2 reports starts in the order of its own pair tables; dispatching in the bodies' creation order
+        // makes two zombies falling in one step die (and spawn their splashes) in the same order every run.
+        if (_dispatching.Count > 1) _dispatching.Sort(ByCreation);
         foreach (var start in _dispatching)
         {
             // A hook of an earlier pair may have destroyed either side: destroyed objects count as absent at once.
@@ -227,5 +230,14 @@ internal sealed class ContactTracker
         public long LastEnd;
     }
 
-    private readonly record struct PendingStart(PhysicsBody A, PhysicsBody B, Vector3 Point, Vector3 NormalFromAToB);
+    private readonly record struct PendingStart(PhysicsBody A, PhysicsBody B, Vector3 Point, Vector3 NormalFromAToB)
+    {
+        // Bodies are numbered as they are made, which follows the objects' creation order.
+        public ulong First => Math.Min(A.Body.RigidBodyId, B.Body.RigidBodyId);
+
+        public ulong Second => Math.Max(A.Body.RigidBodyId, B.Body.RigidBodyId);
+    }
+
+    private static readonly Comparison<PendingStart> ByCreation = static (x, y) =>
+        x.First != y.First ? x.First.CompareTo(y.First) : x.Second.CompareTo(y.Second);
 }

@@ -34,6 +34,9 @@ internal sealed class TriggerTracker
         }
         (_inside, _now) = (_now, _inside);
         _forgotten.Clear();
+        // The broad-phase tree hands out candidates in the order of its own layout; entries dispatch in the
+        // colliders' creation order, the same every run.
+        if (_entered.Count > 1) _entered.Sort(ByCreation);
 
         foreach (var (trigger, other) in _entered)
         {
@@ -56,6 +59,9 @@ internal sealed class TriggerTracker
         _now.EnsureCapacity(expected);
         _entered.EnsureCapacity(expected);
     }
+
+    private static readonly Comparison<(Collider Trigger, Collider Other)> ByCreation = static (x, y) =>
+        x.Trigger.Sequence != y.Trigger.Sequence ? x.Trigger.Sequence.CompareTo(y.Trigger.Sequence) : x.Other.Sequence.CompareTo(y.Other.Sequence);
 
     /// <summary>Forgets a collider leaving the world, so that it enters afresh when it comes back.</summary>
     public void Forget(Collider collider) => _forgotten.Add(collider);
