@@ -135,15 +135,15 @@ internal sealed class Lifecycle
     /// </summary>
     public void CollisionStarted(SceneObject o, Physics.Collider other, System.Numerics.Vector3 point, System.Numerics.Vector3 normal)
     {
-        _collision.Set(other, point, normal);
+        _collision = new Physics.Collision(other, point, normal);
         RunOnObject(o, Hook.CollisionStart, other);
     }
 
     /// <summary>Trigger-entry hooks of every live behaviour on the object, in component order.</summary>
     public void TriggerEntered(SceneObject o, Physics.Collider other) => RunOnObject(o, Hook.TriggerEnter, other);
 
-    // One report, refilled for each start: contacts start every frame in a crowd, and hooks only read it.
-    private readonly Physics.Collision _collision = new();
+    // The report of the start being dispatched, handed to each listening behaviour of the object.
+    private Physics.Collision _collision;
 
     private void RunOnObject(SceneObject o, Hook hook, Physics.Collider other)
     {

@@ -5,29 +5,27 @@ namespace Korvanta.Platform.Physics;
 
 /// <summary>
 /// What a behaviour learns when its object starts touching another: the other collider and where they met.
-/// The engine fills one report for each start it dispatches, so it holds only during the hook: copy what is kept.
+/// A value, so that contacts starting every frame in a crowd allocate nothing, and a kept report stays as it was.
 /// </summary>
-public sealed class Collision
+public readonly struct Collision
 {
-    internal Collision() { }
+    internal Collision(Collider other, Vector3 point, Vector3 normal)
+    {
+        Collider = other;
+        Point = point;
+        Normal = normal;
+    }
 
     /// <summary>The other object's collider.</summary>
-    public Collider Collider { get; private set; } = null!;
+    public Collider Collider { get; }
 
     public SceneObject Object => Collider.Object;
 
     public string Tag => Collider.Object.Tag;
 
     /// <summary>A contact point in world space.</summary>
-    public Vector3 Point { get; private set; }
+    public Vector3 Point { get; }
 
     /// <summary>The contact normal, pointing from the other object toward this one.</summary>
-    public Vector3 Normal { get; private set; }
-
-    internal void Set(Collider other, Vector3 point, Vector3 normal)
-    {
-        Collider = other;
-        Point = point;
-        Normal = normal;
-    }
+    public Vector3 Normal { get; }
 }
