@@ -50,7 +50,7 @@ internal sealed class ContactTracker
         _dispatching.EnsureCapacity(expected);
     }
 
-    private const int ContactsPerBody = 4;
+    private const int ContactsPerBody = 8;
     private int _reserved;
 
     /// <summary>Bytes our callbacks allocated during the running step, so that the library's own are told apart.</summary>
