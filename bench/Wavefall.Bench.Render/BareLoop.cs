@@ -163,9 +163,7 @@ internal sealed unsafe class BareLoop : IDisposable
 
     private void DrawSky(Sky sky)
     {
-        _sky.Set(Sky.SunDirectionName, new Vector4(_lighting.SunDirection, 0));
-        _sky.Set(Sky.SunColorName, _lighting.SunColor.ToVector4());
-        _sky.Set(Sky.OffsetName, Vector4.Zero);
+        // The sun and cloud offset come from the values the sky's controller publishes, as in the renderer.
         _sky.SetGlobals(_engine.ShaderGlobals);
         _sky.Set("zenithColor", sky.ZenithColor.ToVector3());
         _sky.Set("horizonColor", sky.HorizonColor.ToVector3());

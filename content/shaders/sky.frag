@@ -1,11 +1,12 @@
 #version 330
 // Gradient from the horizon to the zenith, a sun disc with a glow, and drifting clouds. The sun
-// and the cloud offset come from the game's global shader values.
+// and the cloud offset come only from the game's global shader values, which the sky's controller
+// publishes every frame; before it has, they are zero and the sky shows no sun.
 in vec3 skyDirection;
 
-uniform vec4 _SunDirection;  // toward the sun
+uniform vec4 _SunDirection;  // unit vector toward the sun, (x, y, z, 0)
 uniform vec4 _Directional;   // the sun's colour
-uniform vec4 _Off;           // cloud offset, scrolled as the camera moves
+uniform vec4 _Off;           // cloud offset: the camera's ground position (x, z) times the sky's dynamics
 
 uniform vec3 zenithColor;
 uniform vec3 horizonColor;
@@ -47,8 +48,9 @@ float clouds(vec2 p)
 void main()
 {
     vec3 d = normalize(skyDirection);
+    float hasSun = step(1e-6, dot(_SunDirection.xyz, _SunDirection.xyz));
     vec3 sun = normalize(_SunDirection.xyz + vec3(0.0, 1e-6, 0.0));
-    vec3 sunLight = _Directional.rgb;
+    vec3 sunLight = _Directional.rgb * hasSun;
 
     vec3 color;
     if (d.y >= 0.0)
@@ -69,8 +71,10 @@ void main()
         color = mix(color, cloudColor, density * nearHorizon * 0.85);
     }
 
+    // The disc takes the sun's colour, brightened toward white at its heart; a black sun has none.
     float disc = smoothstep(sunCosine - 0.00035, sunCosine + 0.00015, dot(d, sun));
-    color = mix(color, sunLight * 0.35 + vec3(1.0, 0.98, 0.92), disc);
+    float shown = step(1e-3, max(sunLight.r, max(sunLight.g, sunLight.b)));
+    color = mix(color, min(sunLight * 1.15 + vec3(0.12), vec3(1.0)), disc * shown);
 
     finalColor = vec4(color, 1.0);
 }

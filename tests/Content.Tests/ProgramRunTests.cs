@@ -92,6 +92,8 @@ public sealed class ProgramRunTests : IDisposable
         Assert.Equal(1, state.RootElement.GetProperty("activeScene").GetInt32());
         Assert.Contains(state.RootElement.GetProperty("objects").EnumerateArray(),
             o => o.GetProperty("path").GetString() == "Screens/InGame/Holder" && o.GetProperty("activeInScene").GetBoolean());
+        var globals = state.RootElement.GetProperty("shaderGlobals");
+        foreach (var sky in new[] { "_SunDirection", "_Directional", "_Off" }) Assert.Equal(4, globals.GetProperty(sky).GetArrayLength());
     }
 
     [Fact]

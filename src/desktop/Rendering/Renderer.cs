@@ -102,7 +102,7 @@ public sealed class Renderer : IFrameSystem, IDisposable
         BeginWorld(view, projection);
         _lit.SetFrame(_lighting, cameraPosition, engine.ShaderGlobals);
         _meshPass.DrawOpaque(_drawList, Stats, engine.Log);
-        if (sky is not null) _skyPass.Draw(sky, cameraPosition, _lighting, engine.ShaderGlobals, Stats);
+        if (sky is not null) _skyPass.Draw(sky, cameraPosition, engine.ShaderGlobals, Stats);
         _meshPass.DrawTransparent(_drawList, Stats, engine.Log);
         _particlePass.Draw(engine, camera.Transform.Right, camera.Transform.Up, Stats);
         if (DrawColliders) _colliderPass.Draw(engine, Stats);

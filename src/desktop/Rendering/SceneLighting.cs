@@ -16,9 +16,6 @@ internal sealed class SceneLighting
 
     public Vector3 SunDirection { get; private set; } = DefaultSunDirection;
 
-    /// <summary>The sun's colour as set, for the sky.</summary>
-    public Color SunColor { get; private set; } = Color.Black;
-
     /// <summary>Colour times intensity, for lighting.</summary>
     public Vector3 SunLight { get; private set; }
 
@@ -39,7 +36,6 @@ internal sealed class SceneLighting
     {
         var sun = Light.FindSun(engine);
         SunDirection = sun?.DirectionTowardLight ?? DefaultSunDirection;
-        SunColor = sun?.Color ?? Color.Black;
         SunLight = sun is null ? Vector3.Zero : new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity;
         var ambient = sun?.AmbientColor ?? AmbientWithoutSun;
         Ambient = new Vector3(ambient.R, ambient.G, ambient.B);

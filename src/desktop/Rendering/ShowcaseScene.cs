@@ -33,7 +33,7 @@ public static class ShowcaseScene
         {
             MainCamera(),
             Sun(),
-            new ObjectBlueprint { Name = "Sky" }.With<Sky>().With<MeshRenderer>((r, _) => r.Shape = MeshShape.Sphere),
+            new ObjectBlueprint { Name = "Sky" }.With<Sky>().With<skyController>().With<MeshRenderer>((r, _) => r.Shape = MeshShape.Sphere),
             Island(),
             Shape("Water", MeshShape.Plane, new(0, -0.25f, 0), new(0.22f, 0.52f, 0.74f, 0.72f), r => r.Size = new Vector3(400, 0, 400)),
             Shape("Crate", MeshShape.Box, new(-4.5f, 0.75f, 3f), new(0.86f, 0.47f, 0.33f), r => r.Size = new Vector3(1.5f, 1.5f, 1.5f)),

@@ -13,12 +13,9 @@ internal sealed class SkyPass(ShaderProgram shader, MeshCache meshes)
 {
     private static readonly MeshKey Dome = MeshKey.For(MeshShape.Sphere, Vector3.One, 1f, 0, 0, 0, 24);
 
-    public void Draw(Sky sky, Vector3 cameraPosition, SceneLighting lighting, ShaderGlobals globals, RenderStats stats)
+    /// <summary>The sun and the cloud offset come from the global shader values alone; until the game publishes them the sky shows no sun.</summary>
+    public void Draw(Sky sky, Vector3 cameraPosition, ShaderGlobals globals, RenderStats stats)
     {
-        // The scene's own sun until the game publishes the global values; then those win.
-        shader.Set(Sky.SunDirectionName, new Vector4(lighting.SunDirection, 0));
-        shader.Set(Sky.SunColorName, lighting.SunColor.ToVector4());
-        shader.Set(Sky.OffsetName, Vector4.Zero);
         shader.SetGlobals(globals);
         shader.Set("zenithColor", sky.ZenithColor.ToVector3());
         shader.Set("horizonColor", sky.HorizonColor.ToVector3());

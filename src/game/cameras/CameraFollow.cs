@@ -30,8 +30,6 @@ public class CameraFollow : Behaviour
 
     public static CameraFollow? Instance => SceneSingleton.Live(_instance);
 
-    internal static void ClearSlot() => _instance = null;
-
     protected override void OnCreate() => SceneSingleton.Claim(ref _instance, this);
 
     protected override void OnStart()

@@ -54,15 +54,6 @@ public static partial class DataBaseLoader
 
     private static Log Log => GameRuntime.Current.Log;
 
-    /// <summary>Forgets the record, so that the next use loads it again as a new process would.</summary>
-    internal static void ResetForNewProcess()
-    {
-        info = null;
-        isInitilized = false;
-        unknownFields = [];
-        loadAttempted = false;
-    }
-
     /// <summary>The loaded record, loading it on first use; null when the stored one did not parse.</summary>
     private static UserInfo? Record()
     {

@@ -13,8 +13,6 @@ public class EnemyManager : Behaviour
 
     public static EnemyManager? Instance => SceneSingleton.Live(_instance);
 
-    internal static void ClearSlot() => _instance = null;
-
     protected override void OnCreate() => SceneSingleton.Claim(ref _instance, this);
 
     /// <summary>One zombie fewer; past zero, every call raises the win window again.</summary>

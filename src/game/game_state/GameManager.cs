@@ -15,9 +15,6 @@ public class GameManager : Behaviour
 
     public static GameManager? Instance => SceneSingleton.Live(_instance);
 
-    /// <summary>Lets a fresh process state start without the last scene's slot.</summary>
-    internal static void ClearSlot() => _instance = null;
-
     /// <summary>Puts the running level in play before a restart or a level change; a scene without game state only warns.</summary>
     internal static void MakePlayable(Behaviour caller)
     {

@@ -17,8 +17,6 @@ public class UIManager : Behaviour
 
     public static UIManager? Instance => SceneSingleton.Live(_instance);
 
-    internal static void ClearSlot() => _instance = null;
-
     protected override void OnCreate() => SceneSingleton.Claim(ref _instance, this);
 
     protected override void OnStart()

@@ -83,8 +83,6 @@ public class CharacterControl : Behaviour
 
     public static CharacterControl? Instance => SceneSingleton.Live(_instance);
 
-    internal static void ClearSlot() => _instance = null;
-
     /// <summary>The hero's current velocity in units per second; its vertical part is the fall speed.</summary>
     internal Vector3 Velocity => moveDirection;
 

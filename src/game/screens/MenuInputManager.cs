@@ -43,13 +43,6 @@ public static class MenuInputManager
 
     public static float GetAxis(string name) => Find(name, AxisPrefix, " Not Exist")?.axis ?? 0f;
 
-    /// <summary>Forgets every name, for a fresh process state.</summary>
-    internal static void Clear()
-    {
-        activeButtons.Clear();
-        buttonsInfo.Clear();
-    }
-
     private static bool IsButtonExist(string name) => activeButtons.Contains(name, StringComparer.Ordinal);
 
     private static void SetPressed(string name, bool pressed, string missingSuffix)

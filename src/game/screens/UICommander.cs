@@ -17,8 +17,6 @@ public class UICommander : Behaviour
 
     public static UICommander? Instance => SceneSingleton.Live(_instance);
 
-    internal static void ClearSlot() => _instance = null;
-
     protected override void OnCreate() => SceneSingleton.Claim(ref _instance, this);
 
     protected override void OnStart()

@@ -16,8 +16,6 @@ public class CurcularPlanet : Behaviour
     public static CurcularPlanet? Instance => SceneSingleton.Live(_instance);
 
     /// <summary>Lets a fresh process state start without the last scene's slot.</summary>
-    internal static void ClearSlot() => _instance = null;
-
     protected override void OnCreate() => SceneSingleton.Claim(ref _instance, this);
 
     protected override void OnUpdate()

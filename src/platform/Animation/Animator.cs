@@ -53,6 +53,9 @@ public sealed class Animator : Behaviour
     /// <summary>The name of the state playing now; null without a controller.</summary>
     public string? CurrentState => _playback?.State.Name;
 
+    /// <summary>Every integer parameter by name, in the controller's order, for the scene dump.</summary>
+    internal IReadOnlyDictionary<string, int> Parameters => _parameters;
+
     /// <summary>How far the current state has played: 1 at its clip's end, beyond 1 on later passes of a loop.</summary>
     public float NormalizedTime => (float)(_playback?.NormalizedTime ?? 0);
 

@@ -3,7 +3,9 @@ using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Korvanta.Platform.Frame;
+using Korvanta.Platform.Animation;
 using Korvanta.Platform.Objects;
+using Korvanta.Platform.Rendering;
 
 namespace Korvanta.Platform.Content;
 
@@ -35,6 +37,7 @@ public static class SceneDump
                 }
             }
             json.WriteEndArray();
+            WriteShaderGlobals(json, engine.ShaderGlobals);
             json.WriteEndObject();
         }
         return Encoding.UTF8.GetString(stream.ToArray());
@@ -65,6 +68,7 @@ public static class SceneDump
             json.WriteBoolean("enabled", behaviour.Enabled);
             written.Add("enabled");
         }
+        if (component is Animator animator) WriteAnimatorPlay(json, animator, written);
         foreach (var member in MemberScan.Members(component.GetType(), EngineBaseTypes))
         {
             if (member is PropertyInfo { GetMethod.IsPublic: not true }) continue;
@@ -73,6 +77,31 @@ public static class SceneDump
             if (name != member.Name && !written.Add(name)) continue;
             json.WritePropertyName(name);
             DumpValue.Write(json, MemberScan.ReadSafely(member, component));
+        }
+        json.WriteEndObject();
+    }
+
+    /// <summary>What a bug report needs to tell which clip a figure shows: its integer parameters and its state.</summary>
+    private static void WriteAnimatorPlay(Utf8JsonWriter json, Animator animator, HashSet<string> written)
+    {
+        json.WriteStartObject("parameters");
+        foreach (var (name, value) in animator.Parameters) json.WriteNumber(name, value);
+        json.WriteEndObject();
+        json.WritePropertyName("state");
+        DumpValue.Write(json, animator.CurrentState);
+        written.Add("parameters");
+        written.Add("state");
+    }
+
+    /// <summary>Every global shader value by name, in name order: a float as a number, a vector or colour as an array.</summary>
+    private static void WriteShaderGlobals(Utf8JsonWriter json, ShaderGlobals globals)
+    {
+        json.WriteStartObject("shaderGlobals");
+        foreach (var (name, value) in globals.All.OrderBy(g => g.Key, StringComparer.Ordinal))
+        {
+            json.WritePropertyName(name);
+            if (value.Kind == ShaderValueKind.Float) DumpValue.Write(json, value.AsFloat);
+            else DumpValue.Write(json, value.Value);
         }
         json.WriteEndObject();
     }

@@ -105,13 +105,18 @@ public sealed class ControllerFileTests
     }
 
     [Fact]
-    public void SceneDump_ShowsTheAnimatorsControllerFile_AndItsCurrentState()
+    public void SceneDump_ShowsTheAnimatorsControllerFile_ItsParametersByName_AndTheStatePlaying()
     {
-        using var scene = new AnimationScene().Start();
+        using var scene = new AnimationScene(AnimationScene.Controller.Replace("  State: 1\n", "  State: 1\n  Mood: -4\n")).Start();
+        scene.Animator.SetInteger("State", 2);
+        scene.Step();
 
-        var dump = Platform.Content.SceneDump.Write(scene.Engine).Replace(" ", "");
+        var animator = System.Text.Json.JsonDocument.Parse(Platform.Content.SceneDump.Write(scene.Engine)).RootElement
+            .GetProperty("objects").EnumerateArray().Single(o => o.GetProperty("path").GetString() == "Dancer")
+            .GetProperty("components").EnumerateArray().Single(c => c.GetProperty("type").GetString() == "Animator");
 
-        Assert.Contains("\"Controller\":\"animations/dancer.yaml\"", dump);
-        Assert.Contains("\"CurrentState\":\"Idle\"", dump);
+        Assert.Equal("animations/dancer.yaml", animator.GetProperty("Controller").GetString());
+        Assert.Equal([("State", 2), ("Mood", -4)], animator.GetProperty("parameters").EnumerateObject().Select(p => (p.Name, p.Value.GetInt32())));
+        Assert.Equal("Walk", animator.GetProperty("state").GetString());
     }
 }

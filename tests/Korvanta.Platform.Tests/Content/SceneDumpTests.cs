@@ -37,6 +37,7 @@ public sealed class SceneDumpTests : IDisposable
                           deathEffect: templates/fx.yaml
                       - Button: { onPress: Zombie.Die }
                       - Oddity
+                      - Animator
                   - name: Minion
                     components: [Zombie]
                 """);
@@ -68,6 +69,33 @@ public sealed class SceneDumpTests : IDisposable
         Assert.Equal(_engine.Time.Time, dump.GetProperty("time").GetDouble(), 9);
         Assert.Equal(0.5, dump.GetProperty("timeScale").GetDouble());
         Assert.Equal(0, dump.GetProperty("activeScene").GetInt32());
+    }
+
+    [Fact]
+    public void ShaderGlobals_AreWrittenByName_FloatsAsNumbers_VectorsAndColoursAsArrays()
+    {
+        Assert.Empty(Dump().GetProperty("shaderGlobals").EnumerateObject());
+
+        _engine.ShaderGlobals.SetVector("_Off", new System.Numerics.Vector4(3, -2, 0, 0));
+        _engine.ShaderGlobals.SetColor("_Directional", new Objects.Color(1, 0.5f, 0.25f));
+        _engine.ShaderGlobals.SetFloat("_Glow", 0.75f);
+        _engine.ShaderGlobals.SetFloat("_Broken", float.NaN);
+        var globals = Dump().GetProperty("shaderGlobals");
+
+        Assert.Equal(["_Broken", "_Directional", "_Glow", "_Off"], globals.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(JsonValueKind.Null, globals.GetProperty("_Broken").ValueKind);
+        Assert.Equal([1f, 0.5f, 0.25f, 1f], Floats(globals.GetProperty("_Directional")));
+        Assert.Equal(0.75f, globals.GetProperty("_Glow").GetSingle());
+        Assert.Equal([3f, -2f, 0f, 0f], Floats(globals.GetProperty("_Off")));
+    }
+
+    [Fact]
+    public void AnAnimatorWithoutAController_HasNoParameters_AndNoState()
+    {
+        var animator = Component(Dump(), "Boss", "Animator");
+
+        Assert.Empty(animator.GetProperty("parameters").EnumerateObject());
+        Assert.Equal(JsonValueKind.Null, animator.GetProperty("state").ValueKind);
     }
 
     [Fact]
