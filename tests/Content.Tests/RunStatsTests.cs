@@ -35,6 +35,9 @@ public sealed class RunStatsTests : IDisposable
         Assert.Equal(100, stats.GetProperty("steadyFrames").GetInt64());
         Assert.True(stats.GetProperty("allocatedBytesPerFrame").GetDouble() >= 0);
         Assert.True(stats.GetProperty("gen0Collections").GetInt32() >= 0);
+        Assert.InRange(stats.GetProperty("sceneChangeFrames").GetInt64(), 0, 100);
+        Assert.True(stats.GetProperty("sceneChangeBytesPerFrame").GetDouble() >= 0);
+        Assert.True(stats.GetProperty("physicsLibraryBytesPerFrame").GetDouble() >= 0);
         var frameMs = stats.GetProperty("frameMs");
         var median = frameMs.GetProperty("median").GetDouble();
         Assert.InRange(median, 0, frameMs.GetProperty("p99").GetDouble());

@@ -7,7 +7,10 @@ namespace Wavefall.Hosting;
 /// <summary>
 /// The --stats file: one JSON object with <c>frames</c>, <c>steadyFrames</c>, <c>allocatedBytesPerFrame</c> (mean over
 /// the steady frames, all after the first 300; null when there were none), <c>gen0Collections</c> over those frames,
-/// <c>frameMs</c> (<c>median</c>, <c>p99</c>) and <c>phases</c>: each frame phase's median milliseconds by name.
+/// <c>frameMs</c> (<c>median</c>, <c>p99</c>) and <c>phases</c>: each frame phase's median milliseconds by name; and the
+/// parts of it: <c>quietBytesPerFrame</c> (the steady frames in which the scene kept its shape), <c>sceneChangeFrames</c>
+/// with <c>sceneChangeBytesPerFrame</c> (frames that built, destroyed or switched objects), and, not counted as ours,
+/// <c>physicsLibraryBytesPerFrame</c> (see <see cref="FrameProfiler"/>).
 /// </summary>
 public static class RunStatsFile
 {
@@ -21,6 +24,12 @@ public static class RunStatsFile
             json.WriteNumber("steadyFrames", figures.SteadyFrames);
             if (figures.AllocatedBytesPerFrame is { } bytes) json.WriteNumber("allocatedBytesPerFrame", Math.Round(bytes, 3));
             else json.WriteNull("allocatedBytesPerFrame");
+            if (figures.QuietBytesPerFrame is { } quiet) json.WriteNumber("quietBytesPerFrame", Math.Round(quiet, 3));
+            else json.WriteNull("quietBytesPerFrame");
+            json.WriteNumber("sceneChangeFrames", figures.SceneChangeFrames);
+            json.WriteNumber("sceneChangeBytesPerFrame", Math.Round(figures.SceneChangeBytesPerFrame, 1));
+            if (figures.PhysicsLibraryBytesPerFrame is { } library) json.WriteNumber("physicsLibraryBytesPerFrame", Math.Round(library, 3));
+            else json.WriteNull("physicsLibraryBytesPerFrame");
             if (figures.Gen0Collections is { } gen0) json.WriteNumber("gen0Collections", gen0);
             else json.WriteNull("gen0Collections");
             json.WriteStartObject("frameMs");

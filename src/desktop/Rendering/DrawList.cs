@@ -23,13 +23,19 @@ internal sealed class DrawList
 
     public int Culled { get; private set; }
 
+    // The renderers in play when the lists were last sized: a renderer coming into view later (the camera turns, a
+    // planet rolls in) then takes a place kept for it instead of growing a list mid-play.
+    private int _sizedFor = -1;
+
     public void Collect(Engine engine, Vector3 cameraPosition, in ViewFrustum frustum, MeshCache meshes)
     {
         foreach (var batch in _opaque) batch.Clear();
         _opaque.Clear();
         _transparent.Clear();
         Culled = 0;
-        foreach (var renderer in engine.Registry.Of<MeshRenderer>())
+        var renderers = engine.Registry.Of<MeshRenderer>();
+        if (renderers.Count != _sizedFor) SizeFor(renderers);
+        foreach (var renderer in renderers)
         {
             if (!renderer.IsActiveAndEnabled || renderer.GetComponent<Sky>() is not null) continue;
             var key = renderer.MeshKey;
@@ -46,12 +52,7 @@ internal sealed class DrawList
                 _transparent.Add(new TransparentDraw(renderer, key, world, Vector3.DistanceSquared(world.Translation, cameraPosition)));
                 continue;
             }
-            var batchKey = new BatchKey(key, renderer.MainTexture, renderer.Emission, renderer.Unlit);
-            if (!_batches.TryGetValue(batchKey, out var b))
-            {
-                b = new OpaqueBatch(batchKey);
-                _batches.Add(batchKey, b);
-            }
+            var b = BatchOf(renderer);
             if (b.Instances.Count == 0) _opaque.Add(b);
             b.Add(world.ToRaylibInstance(renderer.Color), radius);
         }
@@ -59,6 +60,31 @@ internal sealed class DrawList
         // something already stands in front of them, instead of being shaded and painted over.
         _opaque.Sort(static (a, b) => a.LargestRadius.CompareTo(b.LargestRadius));
         _transparent.Sort(static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared));
+    }
+
+    private OpaqueBatch BatchOf(MeshRenderer renderer)
+    {
+        var batchKey = new BatchKey(renderer.MeshKey, renderer.MainTexture, renderer.Emission, renderer.Unlit);
+        if (!_batches.TryGetValue(batchKey, out var b))
+        {
+            b = new OpaqueBatch(batchKey);
+            _batches.Add(batchKey, b);
+        }
+        return b;
+    }
+
+    /// <summary>Room in every list for every renderer in play, seen or not; run when the renderers in play change.</summary>
+    private void SizeFor(ComponentList<MeshRenderer> renderers)
+    {
+        _sizedFor = renderers.Count;
+        _opaque.EnsureCapacity(renderers.Count);
+        _transparent.EnsureCapacity(renderers.Count);
+        foreach (var batch in _batches.Values) batch.Reserved = 0;
+        foreach (var renderer in renderers)
+        {
+            if (!renderer.IsTransparent && renderer.GetComponent<Sky>() is null) BatchOf(renderer).Reserved++;
+        }
+        foreach (var batch in _batches.Values) batch.Reserve();
     }
 }
 
@@ -78,6 +104,11 @@ internal sealed class OpaqueBatch(BatchKey key)
 
     /// <summary>World radius of the biggest instance: how much of the screen the batch can cover.</summary>
     public float LargestRadius { get; private set; }
+
+    /// <summary>Renderers in play that draw in this batch when seen, counted when the lists are sized.</summary>
+    public int Reserved { get; set; }
+
+    public void Reserve() => _instances.EnsureCapacity(Reserved);
 
     public void Add(Matrix4x4 instance, float radius)
     {

@@ -4,7 +4,6 @@ using Korvanta.Platform.Animation;
 using Korvanta.Platform.Objects;
 using Korvanta.Platform.Physics;
 using Korvanta.Platform.Rendering;
-using Korvanta.Platform.Routines;
 using Korvanta.Platform.Scenes;
 
 /// <summary>
@@ -166,18 +165,21 @@ public class Enemy : Behaviour
         if (GameManager.Instance?.ps_Shooting is { } burst) Engine.Instantiate(burst, at + Vector3.UnitY, Quaternion.Identity);
     }
 
-    private IEnumerator GiveDamage()
+    // Made once: the routines below run on every bite and hit, and a new delegate each time would allocate.
+    private readonly Action _rearmBite;
+    private readonly Action _endHold;
+
+    public Enemy()
     {
-        var wait = rateGiveDamage;
-        yield return new WaitForSeconds(wait);
-        giveDamage = false;
+        _rearmBite = () => giveDamage = false;
+        _endHold = () => isHitted = false;
     }
 
-    private IEnumerator HitTimer()
-    {
-        yield return new WaitForSeconds(HoldSeconds);
-        isHitted = false;
-    }
+    /// <summary>Waits <see cref="rateGiveDamage"/> seconds (as it stood at the bite), then lets the zombie bite again.</summary>
+    private IEnumerator GiveDamage() => WaitThen(rateGiveDamage, _rearmBite);
+
+    /// <summary>Holds the zombie to its forces for 1.5 seconds after a hit.</summary>
+    private IEnumerator HitTimer() => WaitThen(HoldSeconds, _endHold);
 
     // Entry points for the content (animation events); no code of the game calls them.
 

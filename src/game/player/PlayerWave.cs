@@ -1,7 +1,6 @@
 using System.Collections;
 using Korvanta.Platform.Objects;
 using Korvanta.Platform.Physics;
-using Korvanta.Platform.Routines;
 
 /// <summary>
 /// The hero's wave: every <see cref="interval"/> seconds of game time its sphere trigger widens to
@@ -43,9 +42,13 @@ public class PlayerWave : Behaviour
         StartRoutine(CollapsWave());
     }
 
-    private IEnumerator CollapsWave()
+    private readonly Action _narrow;
+
+    public PlayerWave() => _narrow = () =>
     {
-        yield return new WaitForSeconds(WideSeconds);
         if (Alive.Is(sphereCollider)) sphereCollider.Radius = NarrowRadius;
-    }
+    };
+
+    /// <summary>A second after a pulse, the wave narrows back (made once: it runs every pulse).</summary>
+    private IEnumerator CollapsWave() => WaitThen(WideSeconds, _narrow);
 }

@@ -24,6 +24,7 @@ public sealed class Animator : Behaviour
     private long _entries;
     private long _firingEntry;
     private ClipBinding? _firingBinding;
+    private bool _allBound;
 
     public Animator()
     {
@@ -40,6 +41,7 @@ public sealed class Animator : Behaviour
             _controller = value;
             _parameters.Clear();
             _bindings.Clear();
+            _allBound = false;
             _playback = null;
             _entries++;
             if (value is null) return;
@@ -83,6 +85,9 @@ public sealed class Animator : Behaviour
     {
         var seconds = Engine.Time.FrameDelta;
         if (seconds <= 0 || _controller is null || _playback is null) return;
+        // On the first frame played, when the object's children are in place: every state's clip is bound, so a
+        // state first entered later in play (a knock-back) allocates nothing.
+        if (!_allBound) BindAhead();
 
         var entry = _entries;
         _firingEntry = entry;
@@ -129,6 +134,24 @@ public sealed class Animator : Behaviour
             if (t.Holds(_parameter, current.NormalizedTime)) return t.To;
         }
         return null;
+    }
+
+    /// <summary>
+    /// Binds the current state's clip, then every other state's that binds cleanly; one with something missing is
+    /// left to bind when its state is entered, so its warning comes then, as it always has.
+    /// </summary>
+    private void BindAhead()
+    {
+        _allBound = true;
+        Binding(_playback!.State);
+        var states = _controller!.States;
+        for (var i = 0; i < states.Count; i++)
+        {
+            if (states[i].Clip is not { } clip || _bindings.ContainsKey(clip)) continue;
+            var clean = true;
+            var binding = new ClipBinding(clip, this, (_, _) => clean = false);
+            if (clean) _bindings[clip] = binding;
+        }
     }
 
     private ClipBinding? Binding(AnimatorState state)

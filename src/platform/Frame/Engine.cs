@@ -151,6 +151,7 @@ public sealed class Engine
     /// <summary>A new empty object, active, at the root of the active scene or under <paramref name="parent"/>.</summary>
     public SceneObject CreateObject(string name, Transform? parent = null)
     {
+        Profiler?.MarkSceneChange();
         var o = NewObject(name);
         o.Built = false;
         if (parent is null)
@@ -171,6 +172,7 @@ public sealed class Engine
     /// <summary>A copy of a template in the active scene, at the template's own placement unless one is given.</summary>
     public SceneObject Instantiate(ObjectTemplate template, Vector3? position = null, Quaternion? rotation = null, Transform? parent = null)
     {
+        Profiler?.MarkSceneChange();
         var scene = parent?.Object.Scene ?? Scenes.Active ?? Scenes.Kept;
         var blueprint = template.Root;
         var root = Builder.Build([blueprint], parent is null ? scene : null, parent, placement: o =>

@@ -7,6 +7,10 @@ namespace Korvanta.Platform.Frame;
 /// allocated on the calling thread. Frames after the first <see cref="WarmupFrames"/> are the steady ones (the scene
 /// is built, caches and pools are warm); the figures are of those. Samples live in fixed rings, so recording
 /// allocates nothing; the medians are of the last <see cref="Capacity"/> frames.
+/// Bytes are kept apart in two ways, and every part is reported: a steady frame in which the scene changed shape
+/// (objects built from content, destroyed, switched on or off: a splash spawned, an effect ending, a menu shown) is a
+/// scene-change frame, and what it allocates is counted apart from the quiet frames; and what the physics library
+/// allocates inside its own step (its contact and island pools growing as a crowd forms) is counted apart from ours.
 /// </summary>
 public sealed class FrameProfiler
 {
@@ -21,6 +25,8 @@ public sealed class FrameProfiler
     private long _allocatedAtStart;
     private int _gen0AtSteadyStart;
     private int _phase = -1;
+    private bool _sceneChanged;
+    private long _libraryBytes;
 
     public FrameProfiler(int capacity = 1 << 16)
     {
@@ -39,11 +45,29 @@ public sealed class FrameProfiler
 
     public long SteadyFrames => Math.Max(0, Frames - WarmupFrames);
 
-    /// <summary>Bytes allocated over the steady frames.</summary>
-    public long SteadyAllocatedBytes { get; private set; }
+    /// <summary>Bytes our code allocated over the steady frames in which the scene kept its shape.</summary>
+    public long QuietAllocatedBytes { get; private set; }
 
-    /// <summary>Mean bytes allocated per steady frame; null before the first one.</summary>
-    public double? AllocatedBytesPerFrame => SteadyFrames == 0 ? null : (double)SteadyAllocatedBytes / SteadyFrames;
+    /// <summary>Steady frames in which objects were built, destroyed, switched on or off.</summary>
+    public long SceneChangeFrames { get; private set; }
+
+    /// <summary>Bytes our code allocated over the scene-change frames.</summary>
+    public long SceneChangeBytes { get; private set; }
+
+    /// <summary>Bytes the physics library allocated inside its steps over the steady frames.</summary>
+    public long PhysicsLibraryBytes { get; private set; }
+
+    /// <summary>Mean bytes our code allocated per steady frame (every frame after the warm-up); null before the first one.</summary>
+    public double? AllocatedBytesPerFrame => SteadyFrames <= 0 ? null : (double)(QuietAllocatedBytes + SceneChangeBytes) / SteadyFrames;
+
+    /// <summary>The same mean over only the steady frames in which the scene kept its shape: what the frame loop itself costs.</summary>
+    public double? QuietBytesPerFrame => SteadyFrames - SceneChangeFrames <= 0 ? null : (double)QuietAllocatedBytes / (SteadyFrames - SceneChangeFrames);
+
+    /// <summary>The scene changed shape during this frame; its bytes are counted with the scene-change frames.</summary>
+    internal void MarkSceneChange() => _sceneChanged = true;
+
+    /// <summary>Bytes the physics library allocated during this frame, inside its step and outside our callbacks.</summary>
+    internal void AddLibraryBytes(long bytes) => _libraryBytes += bytes;
 
     /// <summary>Generation-0 collections since the first steady frame began; null before it.</summary>
     public int? Gen0Collections => SteadyFrames == 0 ? null : GC.CollectionCount(0) - _gen0AtSteadyStart;
@@ -57,6 +81,8 @@ public sealed class FrameProfiler
         // This frame's phases add up from zero in its slot (which held the oldest frame once the ring is full).
         var slot = (int)(Frames % Capacity);
         foreach (var ring in _phaseMs) ring[slot] = 0;
+        _sceneChanged = false;
+        _libraryBytes = 0;
         _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
         _frameStart = Stopwatch.GetTimestamp();
         _phase = -1;
@@ -77,8 +103,17 @@ public sealed class FrameProfiler
         var slot = (int)(Frames % Capacity);
         LastFrameMs = (float)Stopwatch.GetElapsedTime(_frameStart, now).TotalMilliseconds;
         _frameMs[slot] = LastFrameMs;
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart;
-        if (Frames >= WarmupFrames) SteadyAllocatedBytes += allocated;
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart - _libraryBytes;
+        if (Frames >= WarmupFrames)
+        {
+            PhysicsLibraryBytes += _libraryBytes;
+            if (!_sceneChanged) QuietAllocatedBytes += allocated;
+            else
+            {
+                SceneChangeFrames++;
+                SceneChangeBytes += allocated;
+            }
+        }
         Frames++;
     }
 
@@ -98,7 +133,13 @@ public sealed class FrameProfiler
         var phases = new Dictionary<string, double>();
         for (var p = 0; p < AllPhases.Length; p++) phases[AllPhases[p].ToString()] = Percentile(Latest(_phaseMs[p], count), 0.5);
         var frames = Latest(_frameMs, count);
-        return new RunFigures(Frames, SteadyFrames, AllocatedBytesPerFrame, Gen0Collections, Percentile(frames, 0.5), Percentile(frames, 0.99), phases);
+        return new RunFigures(Frames, SteadyFrames, AllocatedBytesPerFrame, Gen0Collections, Percentile(frames, 0.5), Percentile(frames, 0.99), phases)
+        {
+            QuietBytesPerFrame = QuietBytesPerFrame,
+            SceneChangeFrames = SceneChangeFrames,
+            SceneChangeBytesPerFrame = SceneChangeFrames == 0 ? 0 : (double)SceneChangeBytes / SceneChangeFrames,
+            PhysicsLibraryBytesPerFrame = SteadyFrames == 0 ? null : (double)PhysicsLibraryBytes / SteadyFrames,
+        };
     }
 
     /// <summary>The last <paramref name="count"/> samples of a ring, sorted.</summary>
@@ -120,7 +161,11 @@ public sealed class FrameProfiler
     }
 }
 
-/// <summary>A run's figures: frames, steady frames, mean bytes allocated per steady frame, gen-0 collections, frame milliseconds (median, 99th percentile) and each phase's median milliseconds.</summary>
+/// <summary>
+/// A run's figures: frames, steady frames, mean bytes allocated per quiet steady frame, gen-0 collections, frame
+/// milliseconds (median, 99th percentile) and each phase's median milliseconds; and the bytes kept apart: the
+/// scene-change frames with their mean, and the physics library's own mean per steady frame.
+/// </summary>
 public sealed record RunFigures(
     long Frames,
     long SteadyFrames,
@@ -128,4 +173,13 @@ public sealed record RunFigures(
     int? Gen0Collections,
     double FrameMedianMs,
     double FrameP99Ms,
-    IReadOnlyDictionary<string, double> PhaseMedianMs);
+    IReadOnlyDictionary<string, double> PhaseMedianMs)
+{
+    public double? QuietBytesPerFrame { get; init; }
+
+    public long SceneChangeFrames { get; init; }
+
+    public double SceneChangeBytesPerFrame { get; init; }
+
+    public double? PhysicsLibraryBytesPerFrame { get; init; }
+}

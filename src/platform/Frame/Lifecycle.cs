@@ -25,6 +25,8 @@ internal sealed class Lifecycle
 
     public Lifecycle(Engine engine) => _engine = engine;
 
+    private const int RoutinesPerBehaviour = 3;
+
     // ---- activation -------------------------------------------------------------------------
 
     /// <summary>The component's object became active in the scene (or the component was added to an active object).</summary>
@@ -36,6 +38,11 @@ internal sealed class Lifecycle
         {
             b.HasCreated = true;
             Call(b, Hook.Create);
+            TryEnable(b);
+            // As the scene is built: spare routines for each per-frame behaviour (a zombie hit again and again holds
+            // a few at once), so hits and bites in play start theirs from the pool.
+            _engine.Routines.Reserve(_update.Count * RoutinesPerBehaviour);
+            return;
         }
         TryEnable(b);
     }
@@ -81,6 +88,8 @@ internal sealed class Lifecycle
     /// <summary>Start phase: behaviours that became live since the last one start, in creation order.</summary>
     public void RunStarts()
     {
+        // Behaviours joining play (a spawned effect, a menu shown last frame) change the scene's shape.
+        if (_startQueue.Count > 0) _engine.Profiler?.MarkSceneChange();
         // Starts may create objects whose behaviours start in this same phase; the bound stops a runaway chain.
         for (var round = 0; round < 64 && _startQueue.Count > 0; round++)
         {
@@ -126,18 +135,17 @@ internal sealed class Lifecycle
     /// </summary>
     public void CollisionStarted(SceneObject o, Physics.Collider other, System.Numerics.Vector3 point, System.Numerics.Vector3 normal)
     {
-        Physics.Collision? collision = null;
-        RunOnObject(o, Hook.CollisionStart, other, point, normal, ref collision);
+        _collision = new Physics.Collision(other, point, normal);
+        RunOnObject(o, Hook.CollisionStart, other);
     }
 
     /// <summary>Trigger-entry hooks of every live behaviour on the object, in component order.</summary>
-    public void TriggerEntered(SceneObject o, Physics.Collider other)
-    {
-        Physics.Collision? unused = null;
-        RunOnObject(o, Hook.TriggerEnter, other, default, default, ref unused);
-    }
+    public void TriggerEntered(SceneObject o, Physics.Collider other) => RunOnObject(o, Hook.TriggerEnter, other);
 
-    private void RunOnObject(SceneObject o, Hook hook, Physics.Collider other, System.Numerics.Vector3 point, System.Numerics.Vector3 normal, ref Physics.Collision? collision)
+    // The report of the start being dispatched, handed to each listening behaviour of the object.
+    private Physics.Collision _collision;
+
+    private void RunOnObject(SceneObject o, Hook hook, Physics.Collider other)
     {
         var components = o.Components;
         // Hooks may add components; those hear the next callback, not this one.
@@ -148,7 +156,7 @@ internal sealed class Lifecycle
             try
             {
                 if (hook == Hook.TriggerEnter) b.RunTriggerEnter(other);
-                else b.RunCollisionStart(collision ??= new Physics.Collision(other, point, normal));
+                else b.RunCollisionStart(_collision);
             }
             catch (Exception e)
             {
@@ -162,6 +170,7 @@ internal sealed class Lifecycle
     /// <summary>Marks the object and its children destroyed now; they leave play at the end of the frame.</summary>
     public void Destroy(SceneObject root)
     {
+        _engine.Profiler?.MarkSceneChange();
         if (root.IsDestroyed) return;
         foreach (var o in root.SelfAndDescendants())
         {

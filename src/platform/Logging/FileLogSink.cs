@@ -13,6 +13,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     private readonly string _path;
     private StreamWriter _writer;
+    private readonly char[] _line = LineBuffer.Make();
 
     public FileLogSink(string path, long sizeLimit = DefaultSizeLimit)
     {
@@ -31,7 +32,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public void Write(in LogEntry entry)
     {
-        _writer.WriteLine(entry.Format());
+        entry.WriteLine(_writer, _line);
         // The position is kept by the stream itself, so checking it costs no call to the system.
         if (_writer.BaseStream.Position >= SizeLimit) Rotate();
     }

@@ -11,6 +11,7 @@ public sealed class TextWriterLogSink(TextWriter writer) : ILogSink, IDisposable
     private LogEntry? _last;
     private LogEntry _lastRepeat;
     private long _repeats;
+    private readonly char[] _line = LineBuffer.Make();
 
     public static TextWriterLogSink StandardError() => new(Console.Error);
 
@@ -24,7 +25,7 @@ public sealed class TextWriterLogSink(TextWriter writer) : ILogSink, IDisposable
         }
         WriteRepeats();
         _last = entry;
-        writer.WriteLine(entry.Format());
+        entry.WriteLine(writer, _line);
         writer.Flush();
     }
 
@@ -41,8 +42,8 @@ public sealed class TextWriterLogSink(TextWriter writer) : ILogSink, IDisposable
     {
         if (_repeats == 0) return;
         // Stamped with the last repeat, so the terminal shows until when the line went on.
-        var note = _lastRepeat with { Message = $"… repeated {_repeats} {(_repeats == 1 ? "time" : "times")}" };
+        var repeats = _repeats;
         _repeats = 0;
-        writer.WriteLine(note.Format());
+        _lastRepeat.WriteLine(writer, _line, repeats);
     }
 }

@@ -87,7 +87,10 @@ public abstract class Behaviour : Component
     internal void RunTriggerEnter(Physics.Collider other) => OnTriggerEnter(other);
 
     /// <summary>Starts a timed routine; its first steps run now, later ones after the frame's per-frame hooks.</summary>
-    public Routine StartRoutine(System.Collections.IEnumerator routine) => Engine.Routines.Start(this, routine);
+    public RoutineHandle StartRoutine(System.Collections.IEnumerator routine) => Engine.Routines.Start(this, routine);
+
+    /// <summary>A routine that waits <paramref name="seconds"/> of game time, then calls <paramref name="then"/>; pooled, so starting it on every hit allocates nothing.</summary>
+    protected System.Collections.IEnumerator WaitThen(float seconds, Action then) => Engine.Routines.Delay(seconds, then);
 
     protected Log Log => Engine.Log;
 }

@@ -206,12 +206,26 @@ public sealed class SceneObject
         var now = ComputeActive();
         if (now == ActiveInScene) return;
         ActiveInScene = now;
-        foreach (var component in _components.ToArray())
+        Engine.Profiler?.MarkSceneChange();
+        // Hooks may add or remove components and children: walk a copy, rented so that switching allocates nothing.
+        var count = _components.Count;
+        var components = System.Buffers.ArrayPool<Component>.Shared.Rent(count);
+        _components.CopyTo(components);
+        for (var i = 0; i < count; i++)
         {
-            if (now) Engine.Lifecycle.Activated(component);
-            else Engine.Lifecycle.Deactivated(component);
+            if (now) Engine.Lifecycle.Activated(components[i]);
+            else Engine.Lifecycle.Deactivated(components[i]);
         }
-        foreach (var child in Transform.Children.ToArray()) child.Object.RefreshActive();
+        Array.Clear(components, 0, count);
+        System.Buffers.ArrayPool<Component>.Shared.Return(components);
+        var children = Transform.Children;
+        var childCount = children.Count;
+        if (childCount == 0) return;
+        var copy = System.Buffers.ArrayPool<Transform>.Shared.Rent(childCount);
+        for (var i = 0; i < childCount; i++) copy[i] = children[i];
+        for (var i = 0; i < childCount; i++) copy[i].Object.RefreshActive();
+        Array.Clear(copy, 0, childCount);
+        System.Buffers.ArrayPool<Transform>.Shared.Return(copy);
     }
 
     internal void RemoveComponentsForDestroy() => _components.Clear();

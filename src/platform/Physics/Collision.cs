@@ -3,8 +3,11 @@ using Korvanta.Platform.Objects;
 
 namespace Korvanta.Platform.Physics;
 
-/// <summary>What a behaviour learns when its object starts touching another: the other collider and where they met.</summary>
-public sealed class Collision
+/// <summary>
+/// What a behaviour learns when its object starts touching another: the other collider and where they met.
+/// A value, so that contacts starting every frame in a crowd allocate nothing, and a kept report stays as it was.
+/// </summary>
+public readonly struct Collision
 {
     internal Collision(Collider other, Vector3 point, Vector3 normal)
     {

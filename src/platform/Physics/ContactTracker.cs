@@ -26,9 +26,44 @@ internal sealed class ContactTracker
     private readonly List<PendingStart> _dispatching = [];
     private readonly Dictionary<CharacterBody, HashSet<PhysicsBody>> _characterTouches = [];
     private HashSet<PhysicsBody> _touchingNow = [];
+    // Lists of pairs of bodies that left, kept for bodies that join later (an effect, a respawned planet).
+    private readonly Stack<List<(ulong, ulong)>> _spareLists = new();
 
     /// <summary>The index of the physics step that is running or was run last.</summary>
     public long Step { get; set; }
+
+    /// <summary>
+    /// A body joined the world: its list of pairs is made now, and the tables are sized for a few contacts a body,
+    /// so that contacts starting in play (a crowd forming) add records without allocating.
+    /// </summary>
+    public void Track(PhysicsBody body)
+    {
+        PairsOf(body.Body.RigidBodyId);
+        var expected = _pairsOf.Count * ContactsPerBody;
+        // Grown by doubling, so bodies joining one by one do not rebuild the tables each time.
+        if (expected <= _reserved) return;
+        _reserved = expected * 2;
+        expected = _reserved;
+        _pairs.EnsureCapacity(expected);
+        _ended.EnsureCapacity(expected);
+        _pending.EnsureCapacity(expected);
+        _dispatching.EnsureCapacity(expected);
+    }
+
+    private const int ContactsPerBody = 8;
+    private int _reserved;
+
+    /// <summary>Bytes our callbacks allocated during the running step, so that the library's own are told apart.</summary>
+    public long CallbackBytes { get; set; }
+
+    /// <summary>Jitter2's BeginCollide or EndCollide, with what our handling allocates counted as ours.</summary>
+    public void Measured(JitterBody self, Arbiter arbiter, bool begins)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        if (begins) OnBegin(self, arbiter);
+        else OnEnd(self, arbiter);
+        CallbackBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+    }
 
     /// <summary>Jitter2's BeginCollide of <paramref name="self"/>; both bodies raise it, so only the first body's counts.</summary>
     public void OnBegin(JitterBody self, Arbiter arbiter)
@@ -74,6 +109,9 @@ internal sealed class ContactTracker
         _dispatching.Clear();
         _dispatching.AddRange(_pending);
         _pending.Clear();
+        // Jitter2 reports starts in the order of its own pair tables; dispatching in the bodies' creation order
+        // makes two zombies falling in one step die (and spawn their splashes) in the same order every run.
+        if (_dispatching.Count > 1) _dispatching.Sort(ByCreation);
         foreach (var start in _dispatching)
         {
             // A hook of an earlier pair may have destroyed either side: destroyed objects count as absent at once.
@@ -96,6 +134,8 @@ internal sealed class ContactTracker
                 var partner = key.Item1 == id ? key.Item2 : key.Item1;
                 if (_pairsOf.TryGetValue(partner, out var theirs)) theirs.Remove(key);
             }
+            keys.Clear();
+            _spareLists.Push(keys);
         }
         for (var i = _pending.Count - 1; i >= 0; i--)
         {
@@ -171,7 +211,8 @@ internal sealed class ContactTracker
 
     private List<(ulong, ulong)> PairsOf(ulong id)
     {
-        if (!_pairsOf.TryGetValue(id, out var keys)) _pairsOf[id] = keys = [];
+        if (!_pairsOf.TryGetValue(id, out var keys))
+            _pairsOf[id] = keys = _spareLists.Count > 0 ? _spareLists.Pop() : new List<(ulong, ulong)>(ContactsPerBody);
         return keys;
     }
 
@@ -189,5 +230,14 @@ internal sealed class ContactTracker
         public long LastEnd;
     }
 
-    private readonly record struct PendingStart(PhysicsBody A, PhysicsBody B, Vector3 Point, Vector3 NormalFromAToB);
+    private readonly record struct PendingStart(PhysicsBody A, PhysicsBody B, Vector3 Point, Vector3 NormalFromAToB)
+    {
+        // Bodies are numbered as they are made, which follows the objects' creation order.
+        public ulong First => Math.Min(A.Body.RigidBodyId, B.Body.RigidBodyId);
+
+        public ulong Second => Math.Max(A.Body.RigidBodyId, B.Body.RigidBodyId);
+    }
+
+    private static readonly Comparison<PendingStart> ByCreation = static (x, y) =>
+        x.First != y.First ? x.First.CompareTo(y.First) : x.Second.CompareTo(y.Second);
 }

@@ -81,11 +81,17 @@ public sealed partial class PhysicsWorld : IFrameSystem
             if (!body.Retired) Retire(body);
         }
         _destroyedSinceStep.Clear();
+        // Jitter2 tidies its pools as bodies leave: its bytes, not ours.
+        var beforeRemovals = GC.GetAllocatedBytesForCurrentThread();
         FlushRemovals();
+        _engine.Profiler?.AddLibraryBytes(GC.GetAllocatedBytesForCurrentThread() - beforeRemovals);
         foreach (var body in _bodies) PlacementSync.BeforeStep(body, step);
 
         _contacts.Step = StepCount;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _contacts.CallbackBytes = 0;
         _world.Step(step, multiThread: false);
+        _engine.Profiler?.AddLibraryBytes(GC.GetAllocatedBytesForCurrentThread() - before - _contacts.CallbackBytes);
         StepCount++;
 
         foreach (var body in _bodies) PlacementSync.AfterStep(body);
@@ -164,9 +170,11 @@ public sealed partial class PhysicsWorld : IFrameSystem
         var jitter = World.CreateRigidBody();
         var body = new PhysicsBody(owner, jitter);
         jitter.Tag = body;
-        jitter.BeginCollide += arbiter => _contacts.OnBegin(jitter, arbiter);
-        jitter.EndCollide += arbiter => _contacts.OnEnd(jitter, arbiter);
+        jitter.BeginCollide += arbiter => _contacts.Measured(jitter, arbiter, begins: true);
+        jitter.EndCollide += arbiter => _contacts.Measured(jitter, arbiter, begins: false);
         PlacementSync.Place(body);
+        _contacts.Track(body);
+        _triggers.Reserve(_bodies.Count + 1);
         _byObject[owner] = body;
         _bodies.Add(body);
         return body;

@@ -18,6 +18,7 @@ internal sealed class TriggerTracker
     private HashSet<(Collider Trigger, Collider Other)> _now = [];
     // Colliders that left the world since the last update: their old overlaps no longer count.
     private readonly HashSet<Collider> _forgotten = [];
+    private int _reserved;
 
     /// <summary>Finds this step's overlaps, then runs the trigger-entry hooks of both sides of each new one (hooks may change <paramref name="bodies"/> only then).</summary>
     public void Update(World world, List<PhysicsBody> bodies, Func<RigidBodyShape, Collider?> colliderOf, Lifecycle lifecycle)
@@ -33,6 +34,9 @@ internal sealed class TriggerTracker
         }
         (_inside, _now) = (_now, _inside);
         _forgotten.Clear();
+        // The broad-phase tree hands out candidates in the order of its own layout; entries dispatch in the
+        // colliders' creation order, the same every run.
+        if (_entered.Count > 1) _entered.Sort(ByCreation);
 
         foreach (var (trigger, other) in _entered)
         {
@@ -43,6 +47,21 @@ internal sealed class TriggerTracker
             lifecycle.TriggerEntered(other.Object, trigger);
         }
     }
+
+    /// <summary>Sizes the overlap tables for a few overlaps a body, so a crowd walking into a wave adds none.</summary>
+    public void Reserve(int bodies)
+    {
+        var expected = bodies * 2;
+        // Grown by doubling, so bodies joining one by one do not rebuild the tables each time.
+        if (expected <= _reserved) return;
+        _reserved = expected *= 2;
+        _inside.EnsureCapacity(expected);
+        _now.EnsureCapacity(expected);
+        _entered.EnsureCapacity(expected);
+    }
+
+    private static readonly Comparison<(Collider Trigger, Collider Other)> ByCreation = static (x, y) =>
+        x.Trigger.Sequence != y.Trigger.Sequence ? x.Trigger.Sequence.CompareTo(y.Trigger.Sequence) : x.Other.Sequence.CompareTo(y.Other.Sequence);
 
     /// <summary>Forgets a collider leaving the world, so that it enters afresh when it comes back.</summary>
     public void Forget(Collider collider) => _forgotten.Add(collider);

@@ -104,6 +104,10 @@ public sealed class ParticleEmitter : Behaviour
 
     protected override void OnStart()
     {
+        // Room for as many particles as can be alive at once, so emitting in play does not grow the list.
+        var bursts = 1 + (Duration > 0 ? Lifetime / Duration : 0);
+        var alive = (int)Math.Ceiling(BurstCount * bursts + Rate * Lifetime) + 1;
+        _particles.EnsureCapacity(Math.Clamp(alive, 1, Math.Max(1, MaxParticles)));
         if (PlayOnStart && !IsPlaying) Play();
     }
 

@@ -13,19 +13,25 @@ public sealed class RoutineRunner
 {
     private readonly Engine _engine;
     private readonly List<Routine> _routines = [];
+    // Ended routines and delayed calls wait here to be used again, so starting one allocates nothing once warm.
+    private readonly Stack<Routine> _spareRoutines = new();
+    private readonly Stack<DelayedCall> _spareCalls = new();
 
     internal RoutineRunner(Engine engine) => _engine = engine;
 
     public int Count => _routines.Count;
 
-    public Routine Start(Behaviour owner, IEnumerator body)
+    public RoutineHandle Start(Behaviour owner, IEnumerator body)
     {
-        var routine = new Routine(owner, body);
+        if (_spareRoutines.Count == 0) Reserve(_made + Math.Max(8, _made / 2));
+        var routine = _spareRoutines.Pop();
+        routine.Begin(owner, body);
+        var handle = new RoutineHandle(routine);
         if (owner.IsDestroyed || !owner.Object.ActiveInScene)
         {
             _engine.Log.Warning($"Routine of {owner.GetType().Name} on {owner.Object.Path} not started: its object is not active.");
-            routine.IsDone = true;
-            return routine;
+            Recycle(routine);
+            return handle;
         }
         // Started between frames, a routine that yields null resumes in the very next frame.
         routine.LastStepFrame = _engine.Time.InFrame ? _engine.Time.FrameCount : _engine.Time.FrameCount - 1;
@@ -34,7 +40,38 @@ public sealed class RoutineRunner
             _routines.Add(routine);
             owner.RoutineCount++;
         }
-        return routine;
+        else Recycle(routine);
+        return handle;
+    }
+
+    /// <summary>Keeps routines and delayed calls made ahead until <paramref name="count"/> exist, running or spare.</summary>
+    internal void Reserve(int count)
+    {
+        if (_made >= count) return;
+        // The pools and the list are sized to hold every routine made, so returning one never grows them.
+        _routines.EnsureCapacity(count);
+        _spareRoutines.EnsureCapacity(count);
+        _spareCalls.EnsureCapacity(count);
+        for (; _made < count; _made++)
+        {
+            _spareRoutines.Push(new Routine());
+            _spareCalls.Push(new DelayedCall());
+        }
+    }
+
+    // Routines (and as many delayed calls) made so far; past the reserve, more are made when the pool runs dry.
+    private int _made;
+
+    /// <summary>
+    /// The routine "wait <paramref name="seconds"/> of game time, then call <paramref name="then"/>", to pass to
+    /// <see cref="Start"/>; it is taken from a pool and returns there when its routine ends.
+    /// </summary>
+    public IEnumerator Delay(float seconds, Action then)
+    {
+        if (_spareCalls.Count == 0) Reserve(_made + Math.Max(8, _made / 2));
+        var call = _spareCalls.Pop();
+        call.Begin(seconds, then);
+        return call;
     }
 
     /// <summary>Ends every routine of a behaviour; called when its object leaves play.</summary>
@@ -93,9 +130,21 @@ public sealed class RoutineRunner
         for (var i = 0; i < _routines.Count; i++)
         {
             var routine = _routines[i];
-            if (routine.IsDone) routine.Owner.RoutineCount--;
+            if (routine.IsDone)
+            {
+                routine.Owner.RoutineCount--;
+                Recycle(routine);
+            }
             else _routines[kept++] = routine;
         }
         _routines.RemoveRange(kept, _routines.Count - kept);
+    }
+
+    private void Recycle(Routine routine)
+    {
+        routine.IsDone = true;
+        if (routine.Body is DelayedCall call) _spareCalls.Push(call);
+        routine.Clear();
+        _spareRoutines.Push(routine);
     }
 }

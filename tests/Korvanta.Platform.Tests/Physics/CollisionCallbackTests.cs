@@ -199,3 +199,54 @@ public class CollisionCallbackTests
         protected override void OnCollisionStart(Collision collision) => throw new InvalidOperationException("boom");
     }
 }
+
+/// <summary>Starts and entries within one step reach the behaviours in the bodies' creation order, the same every run.</summary>
+public class CallbackOrderTests
+{
+    [Theory]
+    [InlineData(new[] { 5f, -3f, 1f, -7f, 9f, -1f, 3f, -5f })]
+    [InlineData(new[] { -9f, 9f, -6f, 6f, -3f, 3f, 0f })]
+    public void BodiesLandingInOneStep_AreHeardInTheirCreationOrder(float[] xs)
+    {
+        var scene = new PhysicsScene();
+        var floor = scene.Floor("Fall");
+        var journal = new List<string>();
+        floor.AddComponent<ContactLog>().Journal = journal;
+        var names = new List<string>();
+        for (var i = 0; i < xs.Length; i++)
+        {
+            var name = $"Ball{i}";
+            names.Add($"{name}.collision");
+            scene.Ball(new Vector3(xs[i], 1, xs[^(i + 1)]), name).AddComponent<ContactLog>().Journal = journal;
+        }
+
+        scene.Step(60);
+
+        // The floor hears each start right after the ball does; the balls come in the order they were made.
+        Assert.Equal(names, journal.Where(j => j.StartsWith("Ball") && j.EndsWith(".collision")));
+    }
+
+    [Fact]
+    public void BodiesEnteringATriggerInOneStep_AreHeardInTheirCreationOrder()
+    {
+        var scene = new PhysicsScene();
+        var zone = scene.Trigger(Vector3.Zero, 0.5f);
+        var journal = new List<string>();
+        zone.AddComponent<ContactLog>().Journal = journal;
+        var names = new List<string>();
+        float[] xs = [3f, -3f, 2f, -2f, 1f];
+        for (var i = 0; i < xs.Length; i++)
+        {
+            var name = $"Ball{i}";
+            names.Add($"{name}.trigger");
+            scene.Ball(new Vector3(xs[i], 0, 0), name, gravity: false).AddComponent<ContactLog>().Journal = journal;
+        }
+        scene.Step(1);
+        journal.Clear();
+
+        zone.GetComponent<SphereCollider>()!.Radius = 5f;
+        scene.Step(1);
+
+        Assert.Equal(names, journal.Where(j => j.StartsWith("Ball") && j.EndsWith(".trigger")));
+    }
+}

@@ -1,0 +1,83 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+
+// The run figures of every scene of the build: the built game is started once a scene, headless (or in the window
+// with --window, under Xvfb), with --stats, and the figures are put in one table. Target: every scene's quiet steady
+// frames allocate nothing. Exits 1 when one does.
+var frames = 3000;
+var window = false;
+for (var i = 0; i < args.Length; i++)
+{
+    switch (args[i])
+    {
+        case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], out var n) && n > 300:
+            frames = n;
+            i++;
+            break;
+        case "--window":
+            window = true;
+            break;
+        default:
+            Console.Error.WriteLine($"wavefall-bench-scenes: unknown option {args[i]} (options: --frames N above 300, --window)");
+            return 2;
+    }
+}
+
+var game = Path.Combine(AppContext.BaseDirectory, "wavefall");
+var build = Path.Combine(AppContext.BaseDirectory, "content", "build.yaml");
+var scenes = File.ReadLines(build).Count(line => line.TrimStart().StartsWith("- ", StringComparison.Ordinal));
+var data = Directory.CreateTempSubdirectory("wavefall-scenes-").FullName;
+var missed = 0;
+try
+{
+    Console.WriteLine($"Run figures of every scene, {(window ? "in the window" : "headless")}, {frames} frames each (steady: after the first 300)");
+    Console.WriteLine();
+    Console.WriteLine("| scene | allocatedBytesPerFrame | quiet frames B/frame | sceneChangeFrames | bytes per change frame | library B/frame | gen0 | median ms | p99 ms |");
+    Console.WriteLine("|---|---|---|---|---|---|---|---|---|");
+    for (var scene = 0; scene < scenes; scene++)
+    {
+        var folder = Path.Combine(data, $"scene{scene}");
+        Directory.CreateDirectory(folder);
+        var stats = Path.Combine(folder, "stats.json");
+        string[] run = ["--frames", $"{frames}", "--scene", $"{scene}", "--data-dir", folder, "--stats", stats];
+        var status = Run(game, window ? run : ["--headless", .. run]);
+        if (status != 0 || !File.Exists(stats))
+        {
+            Console.WriteLine($"| {scene} | run failed with status {status} | | | | | | | |");
+            missed++;
+            continue;
+        }
+        using var figures = JsonDocument.Parse(File.ReadAllText(stats));
+        var root = figures.RootElement;
+        var all = Number(root.GetProperty("allocatedBytesPerFrame"));
+        var quiet = Number(root.GetProperty("quietBytesPerFrame"));
+        if (quiet > 0) missed++;
+        var ms = root.GetProperty("frameMs");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"| {scene} | {all:0.###} | {quiet:0.###} | {root.GetProperty("sceneChangeFrames").GetInt64()} | {root.GetProperty("sceneChangeBytesPerFrame").GetDouble():0} | {Number(root.GetProperty("physicsLibraryBytesPerFrame")):0.###} | {root.GetProperty("gen0Collections")} | {ms.GetProperty("median").GetDouble():0.000} | {ms.GetProperty("p99").GetDouble():0.000} |"));
+    }
+}
+finally
+{
+    Directory.Delete(data, recursive: true);
+}
+Console.WriteLine();
+Console.WriteLine(missed == 0 ? "target met: no scene's quiet steady frames allocate" : $"target missed in {missed} scene(s)");
+return missed == 0 ? 0 : 1;
+
+static double Number(JsonElement e) => e.ValueKind == JsonValueKind.Number ? e.GetDouble() : 0;
+
+static int Run(string program, string[] arguments)
+{
+    var start = new ProcessStartInfo(program) { RedirectStandardError = true, RedirectStandardOutput = true };
+    foreach (var a in arguments) start.ArgumentList.Add(a);
+    using var process = Process.Start(start) ?? throw new InvalidOperationException($"cannot start {program}");
+    // Read both streams, so a chatty run never blocks on a full pipe.
+    var output = process.StandardOutput.ReadToEndAsync();
+    var errors = process.StandardError.ReadToEndAsync();
+    process.WaitForExit();
+    output.Wait();
+    errors.Wait();
+    return process.ExitCode;
+}
