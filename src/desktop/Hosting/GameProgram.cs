@@ -82,6 +82,8 @@ public static class GameProgram
         try
         {
             Directory.CreateDirectory(dataDir);
+            // On the worker the window is still opening; its wait is time to compile the first frame's code.
+            if (displayChecked) SceneRehearsal.Run(library, options.Scene);
             return (Ok, GameSession.Start(library, options, dataDir, script, stderr));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
