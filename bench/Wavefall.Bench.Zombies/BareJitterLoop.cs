@@ -14,7 +14,8 @@ namespace Wavefall.Bench.Zombies;
 /// </summary>
 public sealed class BareJitterLoop : IDisposable
 {
-    private readonly World _world = new() { AllowDeactivation = false, Gravity = new JVector(0, -9.81f, 0) };
+    // The game's world settings: no sleeping, and the solver that repeats run after run.
+    private readonly World _world = new() { AllowDeactivation = false, Gravity = new JVector(0, -9.81f, 0), SolveMode = SolveMode.Deterministic };
     private readonly List<JitterBody> _zombies = [];
     private readonly List<Quaternion> _headings = [];
     private double _accumulator;

@@ -227,6 +227,11 @@ public sealed partial class PhysicsWorld : IFrameSystem
         {
             // Sleeping bodies would miss gravity switches and velocity changes; the game's scenes are small.
             AllowDeactivation = false,
+            // Jitter2 finds new contacts in the order of a pair table hashed with the process's random seed, and its
+            // regular solver works through contacts in the order they were found: two runs of the same level would
+            // drift apart in the last bits of a position and then visibly. This solver sorts each group of touching
+            // bodies' contacts by shape ids first, so every run steps the same.
+            SolveMode = SolveMode.Deterministic,
             Gravity = _gravity.ToJitter(),
             BroadPhaseFilter = new TriggerFilter(_triggerShapes),
         };

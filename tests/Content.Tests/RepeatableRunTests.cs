@@ -1,0 +1,61 @@
+using System.Text.Json;
+
+namespace Content.Tests;
+
+/// <summary>Runs with the same content and options play out the same, to the last bit of every position, each in a process of its own.</summary>
+public sealed class RepeatableRunTests
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(1);
+
+    [Fact]
+    public async Task ThreeRunsOfALevelWithTheBot_EndInTheSameDump()
+    {
+        // Level 8 has the wave throw zombies into the spokes within seconds: runs that step their physics in any
+        // order of their own part there. Separate processes, since what differs between runs (a hash seed) is per process.
+        var runs = await ProgramProcess.RunAll(Enumerable.Repeat(new[] { "--headless", "--bot", "--scene", "8", "--frames", "1500" }, 3), Timeout);
+        try
+        {
+            Assert.All(runs, run => Assert.Equal(0, run.Status));
+            var first = File.ReadAllText(runs[0].DumpPath);
+            for (var i = 1; i < runs.Length; i++)
+            {
+                var other = File.ReadAllText(runs[i].DumpPath);
+                if (other == first) continue;
+                using var a = JsonDocument.Parse(first);
+                using var b = JsonDocument.Parse(other);
+                Assert.Fail($"run {i + 1} ended unlike run 1: {FirstDifference(a.RootElement, b.RootElement, "$")}");
+            }
+        }
+        finally
+        {
+            foreach (var run in runs) run.Dispose();
+        }
+    }
+
+    /// <summary>Where two JSON values first part, as a path with both values, or null when they are alike.</summary>
+    private static string? FirstDifference(JsonElement a, JsonElement b, string path)
+    {
+        if (a.ValueKind != b.ValueKind) return $"{path}: {a} / {b}";
+        switch (a.ValueKind)
+        {
+            case JsonValueKind.Object:
+                foreach (var property in a.EnumerateObject())
+                {
+                    if (!b.TryGetProperty(property.Name, out var other)) return $"{path}.{property.Name}: only in the first";
+                    if (FirstDifference(property.Value, other, $"{path}.{property.Name}") is { } found) return found;
+                }
+                return a.EnumerateObject().Count() == b.EnumerateObject().Count() ? null : $"{path}: more members in the second";
+            case JsonValueKind.Array:
+                var (left, right) = (a.EnumerateArray().ToList(), b.EnumerateArray().ToList());
+                for (var i = 0; i < Math.Min(left.Count, right.Count); i++)
+                {
+                    // An object's path names it better than its index.
+                    var at = left[i].ValueKind == JsonValueKind.Object && left[i].TryGetProperty("path", out var named) ? $"{path}[{named}]" : $"{path}[{i}]";
+                    if (FirstDifference(left[i], right[i], at) is { } found) return found;
+                }
+                return left.Count == right.Count ? null : $"{path}: {left.Count} items / {right.Count}";
+            default:
+                return a.GetRawText() == b.GetRawText() ? null : $"{path}: {a.GetRawText()} / {b.GetRawText()}";
+        }
+    }
+}
