@@ -25,16 +25,15 @@ public static class GameProgram
         var contentDir = Path.GetFullPath(options.ContentDir ?? Path.Combine(AppContext.BaseDirectory, "content"));
         if (ContentFolderCheck.Problem(contentDir) is { } unusable) return Fail(stderr, unusable);
 
-        var library = new ContentLibrary(contentDir, GameAssemblies);
         // Opening the window takes about as long as checking the content and setting up the session, so in the
         // window they happen together: those on a worker, the window on this thread (raylib's). Whatever stops the
         // start closes the window again before any frame.
         var ahead = OpensWindowAhead(options);
-        var preparing = ahead ? Task.Run(() => Prepare(options, contentDir, library, displayChecked: true, stdout, stderr)) : null;
+        var preparing = ahead ? Task.Run(() => Prepare(options, contentDir, displayChecked: true, stdout, stderr)) : null;
         try
         {
             if (ahead) Wavefall.Window.GameWindow.OpenAhead(new Wavefall.Window.GameWindowSettings(options.Width, options.Height));
-            var (status, session) = preparing?.GetAwaiter().GetResult() ?? Prepare(options, contentDir, library, displayChecked: false, stdout, stderr);
+            var (status, session) = preparing?.GetAwaiter().GetResult() ?? Prepare(options, contentDir, displayChecked: false, stdout, stderr);
             return session is null ? status : Play(session, options, contentDir);
         }
         finally
@@ -48,8 +47,10 @@ public static class GameProgram
         !options.Headless && !options.Validate && options.RecordPath is null && Wavefall.Window.DisplayCheck.IsAvailable(out _);
 
     /// <summary>Everything before play: the content checked, the scene, the files asked for, the input script and the data folder; a session, or the exit status.</summary>
-    private static (int Status, GameSession? Session) Prepare(GameOptions options, string contentDir, ContentLibrary library, bool displayChecked, TextWriter stdout, TextWriter stderr)
+    private static (int Status, GameSession? Session) Prepare(GameOptions options, string contentDir, bool displayChecked, TextWriter stdout, TextWriter stderr)
     {
+        // Made here, on the worker when the window opens ahead: finding the component types reads every game assembly.
+        var library = new ContentLibrary(contentDir, GameAssemblies);
         var problems = library.ValidateAll().ToList();
         if (options.Validate || !options.Headless) problems.AddRange(WindowContent.Problems(contentDir));
         if (options.Validate)
@@ -82,6 +83,8 @@ public static class GameProgram
         try
         {
             Directory.CreateDirectory(dataDir);
+            // On the worker the window is still opening; its wait is time to compile the first frame's code.
+            if (displayChecked) SceneRehearsal.Run(library, options.Scene);
             return (Ok, GameSession.Start(library, options, dataDir, script, stderr));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -1,0 +1,36 @@
+using Korvanta.Platform.Content;
+using Korvanta.Platform.Frame;
+using Korvanta.Platform.Widgets;
+
+namespace Wavefall.Hosting;
+
+/// <summary>
+/// A throwaway first frame of the start scene on the worker, while the window is still opening: an engine of its
+/// own with the in-memory store and no log, so nothing of it reaches the player's files. The code the real first
+/// frame runs (the scene built, its behaviours started) is then already compiled, instead of being compiled on the
+/// main thread between the window opening and the first picture. Afterwards the game's statics are fresh again.
+/// </summary>
+internal static class SceneRehearsal
+{
+    public static void Run(ContentLibrary content, int scene)
+    {
+        try
+        {
+            var engine = new Engine();
+            GameRuntime.ResetProcessState();
+            GameRuntime.Attach(engine);
+            engine.AddSystem(new WidgetSystem());
+            engine.Scenes.Build = content;
+            engine.Scenes.Load(scene);
+            engine.RunFrame(1.0 / 60);
+        }
+        catch (Exception)
+        {
+            // Only a head start: whatever fails here fails again in the real frame, which reports it.
+        }
+        finally
+        {
+            GameRuntime.ResetProcessState();
+        }
+    }
+}
