@@ -9,22 +9,20 @@ using Wavefall.Bench.Zombies;
 const double FrameSeconds = 1 / 60.0;
 int[] counts = [100, 500, 1000];
 
-// Both sides once, unmeasured, so that neither pays for compiling its code in the tables.
-Measure(() => GameLevel.Start(100, chase: true).RunFrame(FrameSeconds), 0, 50);
-using (var jit = new BareJitterLoop(100, chase: true)) Measure(() => jit.Frame((float)FrameSeconds), 300, 300);
-var jitEngine = GameLevel.Start(100, chase: true);
-Measure(() => jitEngine.RunFrame(FrameSeconds), 300, 300);
+// Both sides, unmeasured, until neither has code left to compile, so that neither pays for it in the tables.
+WarmUp();
 
 var chaseRun = Run("chase", chase: true, warmup: 300, measured: 1200);
 var crowdRun = Run("crowd", chase: false, warmup: 600, measured: 600);
 
-// Targets: the crowd at 500 zombies within 1.3x of bare Jitter2; the chase's cost growing no faster than the
+// Targets: the chase and the crowd at 500 zombies within 1.3x of bare Jitter2; the chase's cost growing no faster than the
 // zombies from 100 to 1,000; a steady chase frame allocating nothing (under a byte a frame: the timer's own).
 var growth = chaseRun.Ms[1000] / chaseRun.Ms[100];
 var crowdRatio = crowdRun.Ratio[500];
+var chaseRatio = chaseRun.Ratio[500];
 var steadyBytes = chaseRun.Bytes.Values.Max();
-Console.WriteLine($"crowd at 500: {crowdRatio:0.00}x (allowed 1.30); chase growth 100 to 1,000: {growth:0.0}x (allowed 10.0); chase bytes per frame at most {steadyBytes:0.0} (allowed under 1)");
-var ok = crowdRatio <= 1.3 && growth <= 10 && steadyBytes < 1;
+Console.WriteLine($"chase at 500: {chaseRatio:0.00}x, crowd at 500: {crowdRatio:0.00}x (allowed 1.30); chase growth 100 to 1,000: {growth:0.0}x (allowed 10.0); chase bytes per frame at most {steadyBytes:0.0} (allowed under 1)");
+var ok = chaseRatio <= 1.3 && crowdRatio <= 1.3 && growth <= 10 && steadyBytes < 1;
 Console.WriteLine(ok ? "PASS" : "FAIL");
 return ok ? 0 : 1;
 
@@ -37,22 +35,52 @@ return ok ? 0 : 1;
     var ours = new Dictionary<int, double>();
     var ratios = new Dictionary<int, double>();
     var allocated = new Dictionary<int, double>();
+    var bare = new Dictionary<int, double>();
     foreach (var count in counts)
     {
         var engine = GameLevel.Start(count, chase);
         var (oursMs, oursBytes) = Measure(() => engine.RunFrame(FrameSeconds), warmup, measured);
-        using var bare = new BareJitterLoop(count, chase);
-        var (bareMs, bareBytes) = Measure(() => bare.Frame((float)FrameSeconds), warmup, measured);
+        using var loop = new BareJitterLoop(count, chase);
+        var (bareMs, bareBytes) = Measure(() => loop.Frame((float)FrameSeconds), warmup, measured);
+        bare[count] = bareMs;
         ours[count] = oursMs;
         ratios[count] = oursMs / bareMs;
         allocated[count] = oursBytes;
-        var distances = $"{GameLevel.MeanDistance(engine):0.0} / {bare.MeanDistance():0.0}";
+        var distances = $"{GameLevel.MeanDistance(engine):0.0} / {loop.MeanDistance():0.0}";
         Console.WriteLine($"| {count,7} | {oursMs,13:0.000} | {bareMs,21:0.000} | {oursMs / bareMs,11:0.00} | {oursBytes,16:0.0} | {bareBytes,16:0.0} | {distances,25} |");
     }
     Console.WriteLine();
-    Console.WriteLine($"{scene}: ours grows {ours[1000] / ours[100]:0.0}x from 100 to 1,000 zombies (10x the zombies)");
+    Console.WriteLine($"{scene}: ours grows {ours[1000] / ours[100]:0.0}x from 100 to 1,000 zombies (10x the zombies), bare Jitter2 {bare[1000] / bare[100]:0.0}x");
     Console.WriteLine();
     return (ours, ratios, allocated);
+}
+
+// The runtime first runs code unoptimized and swaps in optimized code in the background some time after it gets hot,
+// a wait that starts again whenever more code is compiled: a few hundred frames of a fast scene are over long before
+// that, and a table would then time whichever side still runs slow code (a steady game has long since swapped).
+// So chases of 100 are played on both sides, fresh before any two zombies touch, until the runtime has compiled
+// nothing for half a second (at most ten seconds).
+static void WarmUp()
+{
+    var total = Stopwatch.StartNew();
+    var quiet = Stopwatch.StartNew();
+    var compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
+    while (quiet.Elapsed.TotalSeconds < 0.5 && total.Elapsed.TotalSeconds < 10)
+    {
+        var engine = GameLevel.Start(100, chase: true);
+        using var bare = new BareJitterLoop(100, chase: true);
+        for (var i = 0; i < 1200; i++)
+        {
+            engine.RunFrame(FrameSeconds);
+            bare.Frame((float)FrameSeconds);
+        }
+        var now = System.Runtime.JitInfo.GetCompiledMethodCount();
+        if (now == compiled) continue;
+        compiled = now;
+        quiet.Restart();
+    }
+    Console.WriteLine($"warm-up: {total.Elapsed.TotalSeconds:0.0} s until the runtime had compiled nothing new for half a second");
+    Console.WriteLine();
 }
 
 // The time is the median of six equal blocks of the measured frames, so a block the machine disturbed

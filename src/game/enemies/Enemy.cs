@@ -73,7 +73,7 @@ public class Enemy : Behaviour
         var toPlayer = player.Transform.Position - Transform.Position;
         currentDistance = toPlayer.Length();
         dir = Horizontal(toPlayer);
-        if (dir != Vector3.Zero) Transform.Rotation = Transform.LookRotation(dir, Vector3.UnitY);
+        if (dir != Vector3.Zero) Transform.Rotation = Rotations.Heading(dir);
 
         if (GameManager.Instance is { isPlayable: true }) WalkOrBite();
         // Nothing has moved since the direction was measured, so the chase drives along it.

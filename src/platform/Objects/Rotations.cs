@@ -7,6 +7,14 @@ public static class Rotations
 {
     private const float ToDegrees = 180f / MathF.PI;
 
+    /// <summary>
+    /// The upright turn about the vertical axis whose forward points along <paramref name="direction"/>'s ground part:
+    /// the same rotation as <see cref="Transform.LookRotation"/> with up along +Y, but from the heading angle alone, so a
+    /// direction that wobbles in its last bits gives the same quaternion and a body facing it is not moved for nothing.
+    /// </summary>
+    public static Quaternion Heading(Vector3 direction) =>
+        direction.X == 0 && direction.Z == 0 ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(direction.X, direction.Z));
+
     /// <summary>The angle in degrees, 0..180, of the turn that takes <paramref name="from"/> to <paramref name="to"/>.</summary>
     public static float Angle(Quaternion from, Quaternion to)
     {

@@ -35,4 +35,29 @@ public class RotationsTests
     [InlineData(0f, 350f, -1f, 0f)]
     public void LerpAngle_GoesTheShortWay_WithTheFactorClamped(float from, float to, float t, float expected) =>
         Assert.Equal(expected, Rotations.LerpAngle(from, to, t), 3);
+
+    [Theory]
+    [InlineData(0f, 0f, 1f)]
+    [InlineData(1f, 0f, 0f)]
+    [InlineData(0f, 0f, -1f)]
+    [InlineData(-0.6f, 0f, -0.8f)]
+    [InlineData(3f, 2f, -4f)]
+    [InlineData(-1e-4f, 0f, -1f)]
+    public void Heading_FacesTheGroundPartOfTheDirection_AsLookRotationDoes(float x, float y, float z)
+    {
+        var direction = new Vector3(x, y, z);
+        var ground = Vector3.Normalize(direction with { Y = 0 });
+
+        var heading = Rotations.Heading(direction);
+
+        Assert.True(Rotations.Angle(Transform.LookRotation(ground, Vector3.UnitY), heading) < 0.01f);
+        Assert.True(Vector3.Distance(ground, Vector3.Transform(Vector3.UnitZ, heading)) < 1e-5f);
+        Assert.Equal(1f, heading.Length(), 5);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(0f, 5f, 0f)]
+    public void Heading_StraightUpOrNowhere_IsNoTurn(float x, float y, float z) =>
+        Assert.Equal(Quaternion.Identity, Rotations.Heading(new Vector3(x, y, z)));
 }
