@@ -34,7 +34,7 @@ public sealed class BareCrowd
     public BareCrowd(int count)
     {
         var defaults = new Korvanta.Platform.Physics.RigidBody();
-        _world = new World { AllowDeactivation = false, Gravity = new JVector(0, -9.81f, 0) };
+        _world = new World { AllowDeactivation = false, Gravity = new JVector(0, -9.81f, 0), SolveMode = SolveMode.Deterministic };
         var ground = _world.CreateRigidBody();
         ground.AddShape(new BoxShape(CrowdMotion.GroundSize, 1, CrowdMotion.GroundSize), MassInertiaUpdateMode.Preserve);
         ground.Position = new JVector(0, -0.5f, 0);
