@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -15,12 +16,25 @@ internal static class JsonText
         Indented = false,
     };
 
-    public static byte[] WriteUtf8(Action<Utf8JsonWriter> write)
-    {
-        var buffer = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(buffer, Options)) write(writer);
-        return buffer.ToArray();
-    }
+    public static byte[] WriteUtf8(Action<Utf8JsonWriter> write) => new Buffer().Write(write).ToArray();
 
     public static string Write(Action<Utf8JsonWriter> write) => Encoding.UTF8.GetString(WriteUtf8(write));
+
+    /// <summary>A writer that keeps its bytes' room from one text to the next, for code that writes often (every save).</summary>
+    internal sealed class Buffer
+    {
+        private readonly ArrayBufferWriter<byte> _bytes = new(1024);
+        private Utf8JsonWriter? _writer;
+
+        /// <summary>The text's bytes, valid until the next write.</summary>
+        public ReadOnlySpan<byte> Write(Action<Utf8JsonWriter> write)
+        {
+            _bytes.ResetWrittenCount();
+            if (_writer is null) _writer = new Utf8JsonWriter(_bytes, Options);
+            else _writer.Reset(_bytes);
+            write(_writer);
+            _writer.Flush();
+            return _bytes.WrittenSpan;
+        }
+    }
 }

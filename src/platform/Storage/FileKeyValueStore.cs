@@ -1,3 +1,4 @@
+using Korvanta.Platform.Serialization;
 using System.Globalization;
 using Korvanta.Platform.Logging;
 
@@ -22,6 +23,9 @@ public sealed class FileKeyValueStore : IKeyValueStore
 
     // False when writing would destroy what is there, or when there is no file to write.
     private readonly bool _canWrite;
+    // Every change saves: the file's text and its key order reuse their room.
+    private readonly JsonText.Buffer _text = new();
+    private readonly List<string> _orderedKeys = [];
 
     public FileKeyValueStore(string path, Log log, TimeProvider? clock = null)
     {
@@ -104,7 +108,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
         if (!_canWrite) return;
         try
         {
-            AtomicFile.Replace(_path, StoreFileFormat.Write(_values.Entries));
+            AtomicFile.Replace(_path, StoreFileFormat.Write(_values.Entries, _text, _orderedKeys));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

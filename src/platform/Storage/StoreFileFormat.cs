@@ -12,23 +12,32 @@ internal static class StoreFileFormat
 {
     private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
-    public static byte[] Write(IReadOnlyDictionary<string, object> entries) => JsonText.WriteUtf8(writer =>
+    public static byte[] Write(IReadOnlyDictionary<string, object> entries) => Write(entries, new JsonText.Buffer(), []).ToArray();
+
+    /// <summary>The file's bytes, written into <paramref name="buffer"/> with <paramref name="keys"/> as room to order the keys in.</summary>
+    public static ReadOnlySpan<byte> Write(IReadOnlyDictionary<string, object> entries, JsonText.Buffer buffer, List<string> keys)
     {
-        writer.WriteStartObject();
-        foreach (var key in entries.Keys.Order(StringComparer.Ordinal))
+        keys.Clear();
+        foreach (var key in entries.Keys) keys.Add(key);
+        keys.Sort(StringComparer.Ordinal);
+        return buffer.Write(writer =>
         {
-            switch (entries[key])
+            writer.WriteStartObject();
+            foreach (var key in keys)
             {
-                case int number:
-                    writer.WriteNumber(key, number);
-                    break;
-                case string text:
-                    writer.WriteString(key, text);
-                    break;
+                switch (entries[key])
+                {
+                    case int number:
+                        writer.WriteNumber(key, number);
+                        break;
+                    case string text:
+                        writer.WriteString(key, text);
+                        break;
+                }
             }
-        }
-        writer.WriteEndObject();
-    });
+            writer.WriteEndObject();
+        });
+    }
 
     /// <summary>The entries of the file's bytes, or the reason they are not a store file.</summary>
     public static bool TryRead(byte[] bytes, out Dictionary<string, object> entries, out string problem)
