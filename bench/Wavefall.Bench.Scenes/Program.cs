@@ -3,8 +3,8 @@ using System.Globalization;
 using System.Text.Json;
 
 // The run figures of every scene of the build: the built game is started once a scene, headless (or in the window
-// with --window, under Xvfb), with --stats, and the figures are put in one table. Target: every scene's quiet steady
-// frames allocate nothing. Exits 1 when one does.
+// with --window, under Xvfb), with --stats, and the figures are put in one table. Target: no scene's steady frames
+// allocate (allocatedBytesPerFrame 0); the costliest frame is named where one does. Exits 1 when one does.
 var frames = 3000;
 var window = false;
 for (var i = 0; i < args.Length; i++)
@@ -33,8 +33,8 @@ try
 {
     Console.WriteLine($"Run figures of every scene, {(window ? "in the window" : "headless")}, {frames} frames each (steady: after the first 300)");
     Console.WriteLine();
-    Console.WriteLine("| scene | allocatedBytesPerFrame | quiet frames B/frame | sceneChangeFrames | bytes per change frame | library B/frame | gen0 | median ms | p99 ms |");
-    Console.WriteLine("|---|---|---|---|---|---|---|---|---|");
+    Console.WriteLine("| scene | allocatedBytesPerFrame | quiet frames B/frame | sceneChangeFrames | bytes per change frame | library B/frame | gen0 | median ms | p99 ms | costliest frame |");
+    Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|");
     for (var scene = 0; scene < scenes; scene++)
     {
         var folder = Path.Combine(data, $"scene{scene}");
@@ -44,7 +44,7 @@ try
         var status = Run(game, window ? run : ["--headless", .. run]);
         if (status != 0 || !File.Exists(stats))
         {
-            Console.WriteLine($"| {scene} | run failed with status {status} | | | | | | | |");
+            Console.WriteLine($"| {scene} | run failed with status {status} | | | | | | | | |");
             missed++;
             continue;
         }
@@ -52,10 +52,11 @@ try
         var root = figures.RootElement;
         var all = Number(root.GetProperty("allocatedBytesPerFrame"));
         var quiet = Number(root.GetProperty("quietBytesPerFrame"));
-        if (quiet > 0) missed++;
+        if (all > 0) missed++;
+        var costliest = root.GetProperty("costliestFrames").EnumerateArray().Select(f => $"{f.GetProperty("bytes").GetInt64()} B in {f.GetProperty("phase").GetString()} of frame {f.GetProperty("frame").GetInt64()}").FirstOrDefault() ?? "";
         var ms = root.GetProperty("frameMs");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"| {scene} | {all:0.###} | {quiet:0.###} | {root.GetProperty("sceneChangeFrames").GetInt64()} | {root.GetProperty("sceneChangeBytesPerFrame").GetDouble():0} | {Number(root.GetProperty("physicsLibraryBytesPerFrame")):0.###} | {root.GetProperty("gen0Collections")} | {ms.GetProperty("median").GetDouble():0.000} | {ms.GetProperty("p99").GetDouble():0.000} |"));
+            $"| {scene} | {all:0.###} | {quiet:0.###} | {root.GetProperty("sceneChangeFrames").GetInt64()} | {root.GetProperty("sceneChangeBytesPerFrame").GetDouble():0} | {Number(root.GetProperty("physicsLibraryBytesPerFrame")):0.###} | {root.GetProperty("gen0Collections")} | {ms.GetProperty("median").GetDouble():0.000} | {ms.GetProperty("p99").GetDouble():0.000} | {costliest} |"));
     }
 }
 finally
@@ -63,7 +64,7 @@ finally
     Directory.Delete(data, recursive: true);
 }
 Console.WriteLine();
-Console.WriteLine(missed == 0 ? "target met: no scene's quiet steady frames allocate" : $"target missed in {missed} scene(s)");
+Console.WriteLine(missed == 0 ? "target met: no scene's steady frames allocate" : $"target missed in {missed} scene(s)");
 return missed == 0 ? 0 : 1;
 
 static double Number(JsonElement e) => e.ValueKind == JsonValueKind.Number ? e.GetDouble() : 0;

@@ -10,7 +10,8 @@ namespace Wavefall.Hosting;
 /// <c>frameMs</c> (<c>median</c>, <c>p99</c>) and <c>phases</c>: each frame phase's median milliseconds by name; and the
 /// parts of it: <c>quietBytesPerFrame</c> (the steady frames in which the scene kept its shape), <c>sceneChangeFrames</c>
 /// with <c>sceneChangeBytesPerFrame</c> (frames that built, destroyed or switched objects), and, not counted as ours,
-/// <c>physicsLibraryBytesPerFrame</c> (see <see cref="FrameProfiler"/>).
+/// <c>physicsLibraryBytesPerFrame</c> (see <see cref="FrameProfiler"/>); and <c>costliestFrames</c>: the steady frames that
+/// allocated most, each with its <c>frame</c> number, <c>bytes</c>, the <c>phase</c> that allocated most and <c>sceneChange</c>.
 /// </summary>
 public static class RunStatsFile
 {
@@ -39,6 +40,17 @@ public static class RunStatsFile
             json.WriteStartObject("phases");
             foreach (var (phase, ms) in figures.PhaseMedianMs) json.WriteNumber(JsonNamingPolicy.CamelCase.ConvertName(phase), Math.Round(ms, 4));
             json.WriteEndObject();
+            json.WriteStartArray("costliestFrames");
+            foreach (var frame in figures.CostliestFrames)
+            {
+                json.WriteStartObject();
+                json.WriteNumber("frame", frame.Frame);
+                json.WriteNumber("bytes", frame.Bytes);
+                json.WriteString("phase", JsonNamingPolicy.CamelCase.ConvertName(frame.Phase.ToString()));
+                json.WriteBoolean("sceneChange", frame.SceneChanged);
+                json.WriteEndObject();
+            }
+            json.WriteEndArray();
             json.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.ToArray()) + "\n";

@@ -16,11 +16,18 @@ public sealed class FrameProfiler
 {
     public const int WarmupFrames = 300;
 
+    /// <summary>How many of the steady frames that allocated most are kept, with the phase that allocated most in each.</summary>
+    public const int CostliestKept = 8;
+
     private static readonly FramePhase[] AllPhases = Enum.GetValues<FramePhase>();
 
     private readonly float[] _frameMs;
     private readonly float[][] _phaseMs;
     private readonly long[] _phaseStart = new long[AllPhases.Length];
+    private readonly long[] _phaseBytes = new long[AllPhases.Length];
+    private readonly CostlyFrame[] _costliest = new CostlyFrame[CostliestKept];
+    private int _costliestCount;
+    private long _phaseAllocatedStart;
     private long _frameStart;
     private long _allocatedAtStart;
     private int _gen0AtSteadyStart;
@@ -81,9 +88,11 @@ public sealed class FrameProfiler
         // This frame's phases add up from zero in its slot (which held the oldest frame once the ring is full).
         var slot = (int)(Frames % Capacity);
         foreach (var ring in _phaseMs) ring[slot] = 0;
+        Array.Clear(_phaseBytes);
         _sceneChanged = false;
         _libraryBytes = 0;
         _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+        _phaseAllocatedStart = _allocatedAtStart;
         _frameStart = Stopwatch.GetTimestamp();
         _phase = -1;
     }
@@ -113,15 +122,50 @@ public sealed class FrameProfiler
                 SceneChangeFrames++;
                 SceneChangeBytes += allocated;
             }
+            if (allocated > 0) KeepIfCostly(allocated);
         }
         Frames++;
     }
 
     private void CloseSlot(long now)
     {
-        if (_phase < 0) return;
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        if (_phase < 0)
+        {
+            _phaseAllocatedStart = allocated;
+            return;
+        }
         var slot = (int)(Frames % Capacity);
         _phaseMs[_phase][slot] += (float)Stopwatch.GetElapsedTime(_phaseStart[_phase], now).TotalMilliseconds;
+        _phaseBytes[_phase] += allocated - _phaseAllocatedStart;
+        _phaseAllocatedStart = allocated;
+    }
+
+    // The costliest frames, kept in a fixed array: a frame replaces the cheapest kept one when it allocated more.
+    private void KeepIfCostly(long allocated)
+    {
+        var slot = _costliestCount;
+        if (_costliestCount == CostliestKept)
+        {
+            slot = 0;
+            for (var i = 1; i < CostliestKept; i++)
+            {
+                if (_costliest[i].Bytes < _costliest[slot].Bytes) slot = i;
+            }
+            if (_costliest[slot].Bytes >= allocated) return;
+        }
+        else
+        {
+            _costliestCount++;
+        }
+        // The library's bytes are not ours, so they do not make the physics phase the culprit.
+        _phaseBytes[(int)FramePhase.PhysicsSteps] -= _libraryBytes;
+        var phase = 0;
+        for (var p = 1; p < _phaseBytes.Length; p++)
+        {
+            if (_phaseBytes[p] > _phaseBytes[phase]) phase = p;
+        }
+        _costliest[slot] = new CostlyFrame(Frames, allocated, AllPhases[phase], _sceneChanged);
     }
 
     /// <summary>The figures as they stand: over the steady frames kept, or over every frame kept while there are none yet.</summary>
@@ -139,6 +183,7 @@ public sealed class FrameProfiler
             SceneChangeFrames = SceneChangeFrames,
             SceneChangeBytesPerFrame = SceneChangeFrames == 0 ? 0 : (double)SceneChangeBytes / SceneChangeFrames,
             PhysicsLibraryBytesPerFrame = SteadyFrames == 0 ? null : (double)PhysicsLibraryBytes / SteadyFrames,
+            CostliestFrames = [.. _costliest.AsSpan(0, _costliestCount).ToArray().OrderByDescending(f => f.Bytes).ThenBy(f => f.Frame)],
         };
     }
 
@@ -182,4 +227,10 @@ public sealed record RunFigures(
     public double SceneChangeBytesPerFrame { get; init; }
 
     public double? PhysicsLibraryBytesPerFrame { get; init; }
+
+    /// <summary>The steady frames that allocated most, costliest first: where to look when the mean is not 0.</summary>
+    public IReadOnlyList<CostlyFrame> CostliestFrames { get; init; } = [];
 }
+
+/// <summary>One steady frame that allocated: its number, our bytes, the phase that allocated most, and whether the scene changed shape in it.</summary>
+public readonly record struct CostlyFrame(long Frame, long Bytes, FramePhase Phase, bool SceneChanged);

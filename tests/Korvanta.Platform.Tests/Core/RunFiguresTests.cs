@@ -79,4 +79,24 @@ public class RunFiguresTests
         Assert.Equal(profiler.SceneChangeBytes > 0, profiler.AllocatedBytesPerFrame > 0);
         if (change == "create") Assert.True(profiler.SceneChangeBytes > 0, "building an object allocates");
     }
+
+    [Fact]
+    public void TheCostliestFrames_NameTheFrameAndThePhaseThatAllocated()
+    {
+        var (world, profiler, allocator) = Run();
+        Assert.Empty(profiler.Summarize().CostliestFrames);
+
+        allocator.EveryNthFrame = 10;
+        world.Step(200);
+
+        var costliest = profiler.Summarize().CostliestFrames;
+        Assert.Equal(FrameProfiler.CostliestKept, costliest.Count);
+        Assert.All(costliest, f =>
+        {
+            Assert.Equal(0, f.Frame % 10);
+            Assert.Equal(FramePhase.Update, f.Phase);
+            Assert.False(f.SceneChanged);
+            Assert.InRange(f.Bytes, 100, 200);
+        });
+    }
 }
