@@ -40,6 +40,15 @@ public sealed class ComponentList<T> : IRegisteredKind where T : Component
 
     internal void MarkUnsorted() => _sortedAt = -1;
 
+    int IRegisteredKind.Expected { get; set; }
+
+    void IRegisteredKind.ReserveExpected()
+    {
+        var kind = (IRegisteredKind)this;
+        Items.EnsureCapacity(kind.Expected);
+        kind.Expected = 0;
+    }
+
     void IRegisteredKind.Add(Component component)
     {
         var item = (T)component;

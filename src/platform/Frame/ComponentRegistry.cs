@@ -44,6 +44,20 @@ public sealed class ComponentRegistry
         foreach (var kind in KindsOf(component.GetType())) kind.Remove(component);
     }
 
+    /// <summary>
+    /// Makes room, as a scene loads, for <paramref name="component"/> of the loaded scenes, shown or not, so that
+    /// switching it on later (a screen shown) allocates nothing; <see cref="EndPreparing"/> then sizes the lists.
+    /// </summary>
+    internal void Prepare(Component component)
+    {
+        foreach (var kind in KindsOf(component.GetType())) kind.Expected++;
+    }
+
+    internal void EndPreparing()
+    {
+        foreach (var kind in _kinds.Values) kind.ReserveExpected();
+    }
+
     /// <summary>An object in play moved in the tree (new parent, kept across loads).</summary>
     internal void OrderChanged() => OrderVersion++;
 
@@ -65,6 +79,12 @@ public sealed class ComponentRegistry
 
 internal interface IRegisteredKind
 {
+    /// <summary>Components of the kind counted by <see cref="ComponentRegistry.Prepare"/> since the last reserve.</summary>
+    int Expected { get; set; }
+
+    /// <summary>Makes room for the expected components and counts afresh.</summary>
+    void ReserveExpected();
+
     void Add(Component component);
 
     void Remove(Component component);

@@ -78,5 +78,33 @@ public sealed class SceneManager
         _engine.Registry.OrderChanged();
         _engine.Log.Info($"scene {index} loaded: {scene.Name}");
         _engine.Builder.Build(Build.SceneRoots(index), scene, parent: null);
+        PrepareFirstActivations();
+    }
+
+    /// <summary>
+    /// Readies what switching on an object of the loaded scenes builds the first time (hook tables, registry room,
+    /// spare routines), so that showing a screen in play allocates nothing; the load frame pays for it instead.
+    /// </summary>
+    private void PrepareFirstActivations()
+    {
+        var behaviours = 0;
+        foreach (var loaded in Loaded())
+        {
+            foreach (var root in loaded.Roots)
+            {
+                foreach (var o in root.SelfAndDescendants())
+                {
+                    foreach (var component in o.Components)
+                    {
+                        _engine.Registry.Prepare(component);
+                        if (component is not Behaviour b) continue;
+                        _engine.Lifecycle.Prepare(b);
+                        behaviours++;
+                    }
+                }
+            }
+        }
+        _engine.Registry.EndPreparing();
+        _engine.Routines.ReserveForBehaviours(behaviours);
     }
 }
