@@ -30,7 +30,12 @@ public sealed class ComponentRegistry
         }
         list.MarkUnsorted();
         _kinds.Add(typeof(T), list);
-        _kindsOfType.Clear();
+        // The types already looked up (a scene's prepared ones among them) gain the new kind rather than being looked
+        // up again when they next switch on or off in play.
+        foreach (var type in _kindsOfType.Keys.ToArray())
+        {
+            if (typeof(T).IsAssignableFrom(type)) _kindsOfType[type] = [.. _kindsOfType[type], list];
+        }
         return list;
     }
 

@@ -48,6 +48,8 @@ internal sealed class ContactTracker
         _ended.EnsureCapacity(expected);
         _pending.EnsureCapacity(expected);
         _dispatching.EnsureCapacity(expected);
+        // Every body's list of pairs may come back at once (a scene of them switched off).
+        _spareLists.EnsureCapacity(_reserved / ContactsPerBody);
     }
 
     private const int ContactsPerBody = 8;

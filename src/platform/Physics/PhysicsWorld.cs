@@ -175,6 +175,8 @@ public sealed partial class PhysicsWorld : IFrameSystem
         PlacementSync.Place(body);
         _contacts.Track(body);
         _triggers.Reserve(_bodies.Count + 1);
+        // Room for every body to leave at once (a scene of them switched off), so retiring one never grows the list.
+        _removals.EnsureCapacity(_bodies.Count + 1);
         _byObject[owner] = body;
         _bodies.Add(body);
         return body;
@@ -208,7 +210,10 @@ public sealed partial class PhysicsWorld : IFrameSystem
             _triggers.Forget(collider);
         }
         body.Colliders.Clear();
+        // Jitter2 tidies its tree as shapes leave: its bytes, not ours.
+        var before = GC.GetAllocatedBytesForCurrentThread();
         body.Body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        _engine.Profiler?.AddLibraryBytes(GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     /// <summary>Removals wait until just before a step, so a body is never removed twice or while the world steps.</summary>

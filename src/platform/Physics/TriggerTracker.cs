@@ -58,6 +58,7 @@ internal sealed class TriggerTracker
         _inside.EnsureCapacity(expected);
         _now.EnsureCapacity(expected);
         _entered.EnsureCapacity(expected);
+        _forgotten.EnsureCapacity(bodies);
     }
 
     private static readonly Comparison<(Collider Trigger, Collider Other)> ByCreation = static (x, y) =>
