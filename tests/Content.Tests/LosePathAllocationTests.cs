@@ -1,0 +1,70 @@
+using Korvanta.Platform.Frame;
+
+namespace Content.Tests;
+
+/// <summary>
+/// Level 1 as a player reaches it (Play on the start screen), measured frame by frame by the engine's profiler once
+/// the level is warm: standing still until bitten to death and the screens that come up in play allocate nothing.
+/// </summary>
+public sealed class LosePathAllocationTests
+{
+    private const string Play = "Screens/Start/Holder/Play";
+
+    /// <summary>Level 1 entered from the start screen, with a profiler counting from its first frame.</summary>
+    private static ShippedGame EnterLevel1()
+    {
+        var game = new ShippedGame(scene: 0);
+        game.Click(Play);
+        game.Step();
+        Assert.Equal(1, game.Engine.Scenes.ActiveBuildIndex);
+        // The memory sink keeps every line in a growing list: a test's own cost, not the game's.
+        game.Engine.Log.RemoveSink(game.Log);
+        game.Engine.Profiler = new FrameProfiler();
+        return game;
+    }
+
+    private static string Costliest(RunFigures figures) =>
+        string.Join("; ", figures.CostliestFrames.Select(f => $"frame {f.Frame}: {f.Bytes} B in {f.Phase}"));
+
+    [Fact]
+    public void BittenToDeath_TheLastBite_TheLoseScreen_AndTheFramesAfter_AllocateNothing()
+    {
+        using var game = EnterLevel1();
+        var hero = game.Engine.FindObject("Hero")!;
+        game.Step(FrameProfiler.WarmupFrames);
+        Assert.True(hero.ActiveInScene, "the hero died before the level was warm");
+
+        var frames = 0;
+        for (; frames < 3000 && !game.Shown("Screens/Lose/Holder"); frames++) game.Step();
+        game.Step(30);
+
+        Assert.True(game.Shown("Screens/Lose/Holder"), "the hero was never bitten to death");
+        Assert.False(hero.ActiveInScene);
+        var figures = game.Engine.Profiler!.Summarize();
+        Assert.True(figures.SceneChangeFrames > 0, "no frame of the lose path was measured");
+        Assert.True(figures.AllocatedBytesPerFrame == 0, $"allocated after the warm-up: {Costliest(figures)}");
+    }
+
+    [Fact]
+    public void PausingAndResuming_InAWarmLevel_AllocatesNothing()
+    {
+        using var game = EnterLevel1();
+        game.Step(FrameProfiler.WarmupFrames);
+
+        foreach (var _ in new[] { "pause", "resume" })
+        {
+            game.Engine.Input.SetKey("escape", true);
+            game.Step();
+            game.Engine.Input.SetKey("escape", false);
+            game.Step(3);
+        }
+        game.Engine.Input.SetKey("escape", true);
+        game.Step();
+        game.Step(3);
+
+        Assert.True(game.Shown("Screens/Pause/Holder"));
+        var figures = game.Engine.Profiler!.Summarize();
+        Assert.True(figures.SceneChangeFrames >= 3, $"the pause screen changed the scene in {figures.SceneChangeFrames} frames");
+        Assert.True(figures.AllocatedBytesPerFrame == 0, $"allocated after the warm-up: {Costliest(figures)}");
+    }
+}
