@@ -30,7 +30,11 @@ public sealed class ComponentRegistry
         }
         list.MarkUnsorted();
         _kinds.Add(typeof(T), list);
-        _kindsOfType.Clear();
+        // The component types already looked up learn of the new kind; the others look it up when first met.
+        foreach (var type in _kindsOfType.Keys.ToArray())
+        {
+            if (typeof(T).IsAssignableFrom(type)) _kindsOfType[type] = [.. _kindsOfType[type], list];
+        }
         return list;
     }
 

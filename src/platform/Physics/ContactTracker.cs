@@ -48,6 +48,7 @@ internal sealed class ContactTracker
         _ended.EnsureCapacity(expected);
         _pending.EnsureCapacity(expected);
         _dispatching.EnsureCapacity(expected);
+        _spareLists.EnsureCapacity(_pairsOf.Count);
     }
 
     private const int ContactsPerBody = 8;

@@ -121,7 +121,8 @@ public sealed partial class PhysicsWorld : IFrameSystem
             if (character is null && live is CharacterBody c) character = c;
         }
         _byObject.TryGetValue(owner, out var body);
-        if (owner.IsDestroyed || (rigid is null && colliders.Count == 0))
+        // An object leaving play takes its body out at its first component's disable, not rebuilt once per component.
+        if (owner.IsDestroyed || !owner.ActiveInScene || (rigid is null && colliders.Count == 0))
         {
             if (body is not null) Retire(body);
             return;
@@ -221,6 +222,9 @@ public sealed partial class PhysicsWorld : IFrameSystem
         PlacementSync.Place(body);
         _contacts.Track(body);
         _triggers.Reserve(_bodies.Count + 1);
+        // Room for every body to leave at once (a crowd thrown into the sea) without the lists growing in play.
+        _removals.EnsureCapacity(_bodies.Count + 1);
+        _fallLimit.Reserve(_bodies.Count + 1);
         _byObject[owner] = body;
         _bodies.Add(body);
         return body;
@@ -254,7 +258,10 @@ public sealed partial class PhysicsWorld : IFrameSystem
             _triggers.Forget(collider);
         }
         body.Colliders.Clear();
+        // Jitter2 tidies its own tables as the shapes leave: its bytes, not ours.
+        var before = GC.GetAllocatedBytesForCurrentThread();
         body.Body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        _engine.Profiler?.AddLibraryBytes(GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     /// <summary>Removals wait until just before a step, so a body is never removed twice or while the world steps.</summary>
