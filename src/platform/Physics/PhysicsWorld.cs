@@ -199,7 +199,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
             {
                 _colliders.Remove(shape);
                 _triggerShapes.Remove(shape);
-                body.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+                LibraryCall(body.Body, shape, static (b, s) => b.RemoveShape(s, MassInertiaUpdateMode.Preserve));
             }
             collider.Shape = null;
             _triggers.Forget(collider);
@@ -210,6 +210,14 @@ public sealed partial class PhysicsWorld : IFrameSystem
             rigid.HasSolidShape = solid;
             rigid.Apply();
         }
+    }
+
+    // Jitter2 tidies its own tables as shapes leave a body: its bytes, not ours.
+    private void LibraryCall<T>(Jitter2.Dynamics.RigidBody body, T argument, Action<Jitter2.Dynamics.RigidBody, T> call)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        call(body, argument);
+        _engine.Profiler?.AddLibraryBytes(GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     private PhysicsBody Create(SceneObject owner)
@@ -258,10 +266,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
             _triggers.Forget(collider);
         }
         body.Colliders.Clear();
-        // Jitter2 tidies its own tables as the shapes leave: its bytes, not ours.
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        body.Body.ClearShapes(MassInertiaUpdateMode.Preserve);
-        _engine.Profiler?.AddLibraryBytes(GC.GetAllocatedBytesForCurrentThread() - before);
+        LibraryCall(body.Body, 0, static (b, _) => b.ClearShapes(MassInertiaUpdateMode.Preserve));
     }
 
     /// <summary>Removals wait until just before a step, so a body is never removed twice or while the world steps.</summary>
