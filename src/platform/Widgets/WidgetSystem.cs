@@ -57,7 +57,7 @@ public sealed class WidgetSystem : IFrameSystem
     {
         foreach (var node in _widgets)
         {
-            if (node.Object.GetComponent<ModalWindow>() is { IsActiveAndEnabled: true }) return true;
+            if (node.Object.GetComponent<ModalWindow>() is not null) return true;
         }
         return false;
     }

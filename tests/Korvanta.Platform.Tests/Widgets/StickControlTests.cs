@@ -169,7 +169,7 @@ public class StickControlTests
     }
 
     [Fact]
-    public void AWindowsButtons_StillPress_AndADisabledWindowHoldsNothing()
+    public void AWindowsButtons_StillPress_AndAHiddenWindowHoldsNothing()
     {
         var counter = Counter.Kept(_world.Engine);
         var window = Window();
@@ -179,7 +179,7 @@ public class StickControlTests
         _world.Up();
         Assert.Equal(1, counter.Count("press:Retry"));
 
-        window.Object.GetComponent<ModalWindow>()!.Enabled = false;
+        window.Object.SetActive(false);
         _world.Down(300, 500);
         _world.Move(390, 500);
         Assert.Equal((1f, true), (_stick.Horizontal, _stick.IsHeld));
