@@ -126,6 +126,11 @@ public sealed partial class PhysicsWorld : IFrameSystem
             if (body is not null) Retire(body);
             return;
         }
+        if (body is not null && body.Rigid == rigid && body.Character == character && OnlyLeaving(body, colliders))
+        {
+            RemoveLeaving(body, colliders);
+            return;
+        }
         if (body is null) body = Create(owner);
         else _contacts.Reshaped(body);
         DetachShapes(body);
@@ -162,6 +167,47 @@ public sealed partial class PhysicsWorld : IFrameSystem
             if (rigid is not null) rigid.Body = null;
             body.Body.MotionType = body.Character is null ? MotionType.Static : MotionType.Kinematic;
             body.Body.AffectedByGravity = false;
+        }
+    }
+
+    // Some of the body's colliders went out of play and nothing else changed (a zombie's collider switched off as it
+    // dies): the others keep their shapes.
+    private static bool OnlyLeaving(PhysicsBody body, List<Collider> staying)
+    {
+        if (staying.Count >= body.Colliders.Count) return false;
+        foreach (var collider in staying)
+        {
+            if (!body.Colliders.Contains(collider)) return false;
+        }
+        return true;
+    }
+
+    private void RemoveLeaving(PhysicsBody body, List<Collider> staying)
+    {
+        _contacts.Reshaped(body);
+        var solid = false;
+        for (var i = body.Colliders.Count - 1; i >= 0; i--)
+        {
+            var collider = body.Colliders[i];
+            if (staying.Contains(collider))
+            {
+                solid |= !collider.ActsAsTrigger;
+                continue;
+            }
+            if (collider.Shape is { } shape)
+            {
+                _colliders.Remove(shape);
+                _triggerShapes.Remove(shape);
+                body.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            }
+            collider.Shape = null;
+            _triggers.Forget(collider);
+            body.Colliders.RemoveAt(i);
+        }
+        if (body.Rigid is { } rigid && body.Character is null)
+        {
+            rigid.HasSolidShape = solid;
+            rigid.Apply();
         }
     }
 
