@@ -40,13 +40,11 @@ public sealed class ComponentList<T> : IRegisteredKind where T : Component
 
     internal void MarkUnsorted() => _sortedAt = -1;
 
-    int IRegisteredKind.Expected { get; set; }
+    int IRegisteredKind.Room { get; set; }
 
-    void IRegisteredKind.ReserveExpected()
+    void IRegisteredKind.MakeRoom(int extra)
     {
-        var kind = (IRegisteredKind)this;
-        Items.EnsureCapacity(kind.Expected);
-        kind.Expected = 0;
+        if (extra > 0) Items.EnsureCapacity(Items.Count + extra);
     }
 
     void IRegisteredKind.Add(Component component)

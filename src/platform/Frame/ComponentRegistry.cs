@@ -30,8 +30,7 @@ public sealed class ComponentRegistry
         }
         list.MarkUnsorted();
         _kinds.Add(typeof(T), list);
-        // The types already looked up (a scene's prepared ones among them) gain the new kind rather than being looked
-        // up again when they next switch on or off in play.
+        // The component types already looked up learn of the new kind; the others look it up when first met.
         foreach (var type in _kindsOfType.Keys.ToArray())
         {
             if (typeof(T).IsAssignableFrom(type)) _kindsOfType[type] = [.. _kindsOfType[type], list];
@@ -49,18 +48,19 @@ public sealed class ComponentRegistry
         foreach (var kind in KindsOf(component.GetType())) kind.Remove(component);
     }
 
-    /// <summary>
-    /// Makes room, as a scene loads, for <paramref name="component"/> of the loaded scenes, shown or not, so that
-    /// switching it on later (a screen shown) allocates nothing; <see cref="EndPreparing"/> then sizes the lists.
-    /// </summary>
-    internal void Prepare(Component component)
+    /// <summary>A component that will join play later (a copy made ready for reuse): its lists make room for it at <see cref="ApplyRoom"/>.</summary>
+    internal void MakeRoomFor(Component component)
     {
-        foreach (var kind in KindsOf(component.GetType())) kind.Expected++;
+        foreach (var kind in KindsOf(component.GetType())) kind.Room++;
     }
 
-    internal void EndPreparing()
+    internal void ApplyRoom()
     {
-        foreach (var kind in _kinds.Values) kind.ReserveExpected();
+        foreach (var kind in _kinds.Values)
+        {
+            kind.MakeRoom(kind.Room);
+            kind.Room = 0;
+        }
     }
 
     /// <summary>An object in play moved in the tree (new parent, kept across loads).</summary>
@@ -84,13 +84,12 @@ public sealed class ComponentRegistry
 
 internal interface IRegisteredKind
 {
-    /// <summary>Components of the kind counted by <see cref="ComponentRegistry.Prepare"/> since the last reserve.</summary>
-    int Expected { get; set; }
-
-    /// <summary>Makes room for the expected components and counts afresh.</summary>
-    void ReserveExpected();
+    /// <summary>Components counted to join later, by <see cref="ComponentRegistry.MakeRoomFor"/>.</summary>
+    int Room { get; set; }
 
     void Add(Component component);
 
     void Remove(Component component);
+
+    void MakeRoom(int extra);
 }

@@ -48,8 +48,7 @@ internal sealed class ContactTracker
         _ended.EnsureCapacity(expected);
         _pending.EnsureCapacity(expected);
         _dispatching.EnsureCapacity(expected);
-        // Every body's list of pairs may come back at once (a scene of them switched off).
-        _spareLists.EnsureCapacity(_reserved / ContactsPerBody);
+        _spareLists.EnsureCapacity(_pairsOf.Count);
     }
 
     private const int ContactsPerBody = 8;

@@ -58,6 +58,7 @@ internal sealed class TriggerTracker
         _inside.EnsureCapacity(expected);
         _now.EnsureCapacity(expected);
         _entered.EnsureCapacity(expected);
+        // A wave can throw many zombies out of the world in one step.
         _forgotten.EnsureCapacity(bodies);
     }
 

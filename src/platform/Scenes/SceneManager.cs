@@ -72,12 +72,14 @@ public sealed class SceneManager
         if (Active is not null)
         {
             foreach (var root in Active.Roots.ToArray()) _engine.Lifecycle.DestroyNow(root);
+            _engine.Pool.Clear();
         }
         var scene = new Scene(index, Build.SceneName(index));
         Active = scene;
         _engine.Registry.OrderChanged();
         _engine.Log.Info($"scene {index} loaded: {scene.Name}");
         _engine.Builder.Build(Build.SceneRoots(index), scene, parent: null);
+        _engine.Pool.SceneLoaded();
         PrepareFirstActivations();
     }
 
@@ -96,7 +98,7 @@ public sealed class SceneManager
                 {
                     foreach (var component in o.Components)
                     {
-                        _engine.Registry.Prepare(component);
+                        if (!o.ActiveInScene) _engine.Registry.MakeRoomFor(component);
                         if (component is not Behaviour b) continue;
                         _engine.Lifecycle.Prepare(b);
                         behaviours++;
@@ -104,7 +106,7 @@ public sealed class SceneManager
                 }
             }
         }
-        _engine.Registry.EndPreparing();
+        _engine.Registry.ApplyRoom();
         _engine.Routines.ReserveForBehaviours(behaviours);
     }
 }
