@@ -1,4 +1,5 @@
 using Korvanta.Platform.Frame;
+using Korvanta.Platform.Logging;
 
 namespace Content.Tests;
 
@@ -26,23 +27,59 @@ public sealed class LosePathAllocationTests
     private static string Costliest(RunFigures figures) =>
         string.Join("; ", figures.CostliestFrames.Select(f => $"frame {f.Frame}: {f.Bytes} B in {f.Phase}"));
 
+    /// <summary>Stands still through the warm-up, then until bitten to death and 30 frames on: the figures of it all.</summary>
+    private static RunFigures StandStillUntilLost(ShippedGame game)
+    {
+        game.Engine.Profiler = new FrameProfiler();
+        var hero = game.Engine.FindObject("Hero")!;
+        game.Step(FrameProfiler.WarmupFrames);
+        Assert.True(hero.ActiveInScene, "the hero died before the level was warm");
+        for (var frames = 0; frames < 3000 && !game.Shown(LoseScreen); frames++) game.Step();
+        game.Step(30);
+        Assert.True(game.Shown(LoseScreen), "the hero was never bitten to death");
+        Assert.False(hero.ActiveInScene);
+        return game.Engine.Profiler.Summarize();
+    }
+
+    private const string LoseScreen = "Screens/Lose/Holder";
+
     [Fact]
     public void BittenToDeath_TheLastBite_TheLoseScreen_AndTheFramesAfter_AllocateNothing()
     {
         using var game = EnterLevel1();
-        var hero = game.Engine.FindObject("Hero")!;
-        game.Step(FrameProfiler.WarmupFrames);
-        Assert.True(hero.ActiveInScene, "the hero died before the level was warm");
 
-        var frames = 0;
-        for (; frames < 3000 && !game.Shown("Screens/Lose/Holder"); frames++) game.Step();
-        game.Step(30);
+        var figures = StandStillUntilLost(game);
 
-        Assert.True(game.Shown("Screens/Lose/Holder"), "the hero was never bitten to death");
-        Assert.False(hero.ActiveInScene);
-        var figures = game.Engine.Profiler!.Summarize();
         Assert.True(figures.SceneChangeFrames > 0, "no frame of the lose path was measured");
         Assert.True(figures.AllocatedBytesPerFrame == 0, $"allocated after the warm-up: {Costliest(figures)}");
+    }
+
+    [Fact]
+    public void TheLoseAfterTryingAgain_WhoseButtonsAreRegisteredAlready_AllocatesNothing()
+    {
+        using var game = EnterLevel1();
+        StandStillUntilLost(game);
+        game.Click(LoseScreen + "/Restart");
+        game.Step();
+        Assert.True(game.Engine.FindObject("Hero")!.ActiveInScene, "trying again did not bring a fresh hero");
+        var duplicates = new LinesContaining("Already registered");
+        game.Engine.Log.AddSink(duplicates);
+
+        var figures = StandStillUntilLost(game);
+
+        Assert.True(duplicates.Count > 0, "the second lose screen registered its buttons afresh");
+        Assert.True(figures.AllocatedBytesPerFrame == 0, $"allocated after the warm-up: {Costliest(figures)}");
+    }
+
+    /// <summary>Counts the log lines holding a text, keeping none of them (so counting allocates nothing).</summary>
+    private sealed class LinesContaining(string text) : ILogSink
+    {
+        public int Count { get; private set; }
+
+        public void Write(in LogEntry entry)
+        {
+            if (entry.Message.Contains(text, StringComparison.Ordinal)) Count++;
+        }
     }
 
     [Fact]

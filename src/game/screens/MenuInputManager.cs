@@ -19,17 +19,28 @@ public static class MenuInputManager
     private static readonly List<string> activeButtons = new(ExpectedButtons);
     private static readonly Dictionary<string, ButtonInfo> buttonsInfo = new(ExpectedButtons, StringComparer.Ordinal);
 
+    // The line a second registration of each name logs, made while the scene loads rather than when the screen shows.
+    private static readonly Dictionary<string, string> duplicateReports = new(ExpectedButtons, StringComparer.Ordinal);
+
     /// <summary>Adds a record for the name; a name already registered keeps its record and state.</summary>
     public static void RegisterButton(string name)
     {
         if (IsButtonExist(name))
         {
-            Report(NamePrefix + name + " Already registered (Duplicate button name)");
+            Report(duplicateReports.TryGetValue(name, out var report) ? report : DuplicateReport(name));
             return;
         }
         buttonsInfo[name] = new ButtonInfo { name = name, pressState = false, activeState = false, axis = 0 };
         activeButtons.Add(name);
     }
+
+    /// <summary>Readies, for a button that may register later, the text its registration would build; nothing is registered.</summary>
+    public static void Prepare(string name)
+    {
+        if (!duplicateReports.ContainsKey(name)) duplicateReports[name] = DuplicateReport(name);
+    }
+
+    private static string DuplicateReport(string name) => NamePrefix + name + " Already registered (Duplicate button name)";
 
     public static void OnButtonDown(string name) => SetPressed(name, true, " Not Exist [OnButtonDown]");
 

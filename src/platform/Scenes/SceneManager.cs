@@ -85,7 +85,8 @@ public sealed class SceneManager
 
     /// <summary>
     /// Readies what switching on an object of the loaded scenes builds the first time (hook tables, registry room,
-    /// spare routines), so that showing a screen in play allocates nothing; the load frame pays for it instead.
+    /// spare routines, what <see cref="IPreparedOnLoad"/> components ready), so that showing a screen in play
+    /// allocates nothing; the load frame pays for it instead.
     /// </summary>
     private void PrepareFirstActivations()
     {
@@ -99,6 +100,7 @@ public sealed class SceneManager
                     foreach (var component in o.Components)
                     {
                         if (!o.ActiveInScene) _engine.Registry.MakeRoomFor(component);
+                        if (component is IPreparedOnLoad prepared) Prepare(prepared);
                         if (component is not Behaviour b) continue;
                         _engine.Lifecycle.Prepare(b);
                         behaviours++;
@@ -108,5 +110,17 @@ public sealed class SceneManager
         }
         _engine.Registry.ApplyRoom();
         _engine.Routines.ReserveForBehaviours(behaviours);
+    }
+
+    private void Prepare(IPreparedOnLoad component)
+    {
+        try
+        {
+            component.OnSceneLoaded();
+        }
+        catch (Exception e) when (component is Behaviour b)
+        {
+            _engine.Lifecycle.ReportFailure(b, nameof(IPreparedOnLoad.OnSceneLoaded), e);
+        }
     }
 }
