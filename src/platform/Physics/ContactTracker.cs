@@ -29,6 +29,17 @@ internal sealed class ContactTracker
     // Lists of pairs of bodies that left, kept for bodies that join later (an effect, a respawned planet).
     private readonly Stack<List<(ulong, ulong)>> _spareLists = new();
 
+    public ContactTracker()
+    {
+        // The runtime makes the pair table's key comparer and the starts' sorter on their first use in the process:
+        // that happens here, as the world is made, rather than at the first contact that ends in play.
+        CollectionsMarshal.GetValueRefOrAddDefault(_pairs, default, out _);
+        CollectionsMarshal.GetValueRefOrNullRef(_pairs, default);
+        _pairs.Remove(default);
+        Span<PendingStart> two = [default, default];
+        two.Sort(ByCreation);
+    }
+
     /// <summary>The index of the physics step that is running or was run last.</summary>
     public long Step { get; set; }
 
@@ -234,9 +245,9 @@ internal sealed class ContactTracker
     private readonly record struct PendingStart(PhysicsBody A, PhysicsBody B, Vector3 Point, Vector3 NormalFromAToB)
     {
         // Bodies are numbered as they are made, which follows the objects' creation order.
-        public ulong First => Math.Min(A.Body.RigidBodyId, B.Body.RigidBodyId);
+        public ulong First => A is null ? 0 : Math.Min(A.Body.RigidBodyId, B.Body.RigidBodyId);
 
-        public ulong Second => Math.Max(A.Body.RigidBodyId, B.Body.RigidBodyId);
+        public ulong Second => A is null ? 0 : Math.Max(A.Body.RigidBodyId, B.Body.RigidBodyId);
     }
 
     private static readonly Comparison<PendingStart> ByCreation = static (x, y) =>
