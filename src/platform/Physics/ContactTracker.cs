@@ -28,6 +28,7 @@ internal sealed class ContactTracker
     private HashSet<PhysicsBody> _touchingNow = [];
     // Lists of pairs of bodies that left, kept for bodies that join later (an effect, a respawned planet).
     private readonly Stack<List<(ulong, ulong)>> _spareLists = new();
+    private readonly List<ulong> _hubs = [];
 
     public ContactTracker()
     {
@@ -60,6 +61,23 @@ internal sealed class ContactTracker
         _pending.EnsureCapacity(expected);
         _dispatching.EnsureCapacity(expected);
         _spareLists.EnsureCapacity(_pairsOf.Count);
+        foreach (var hub in _hubs) RoomAtHub(hub);
+    }
+
+    /// <summary>
+    /// A body that never moves (the ground, the sea) can touch every body at once, as a crowd is thrown into the sea:
+    /// its list of pairs has room for all of them, kept up as bodies join.
+    /// </summary>
+    public void Hub(PhysicsBody body)
+    {
+        var id = body.Body.RigidBodyId;
+        if (!_hubs.Contains(id)) _hubs.Add(id);
+        RoomAtHub(id);
+    }
+
+    private void RoomAtHub(ulong id)
+    {
+        if (_pairsOf.TryGetValue(id, out var keys) && keys.Capacity < _pairsOf.Count) keys.EnsureCapacity(_pairsOf.Count);
     }
 
     private const int ContactsPerBody = 8;
@@ -138,6 +156,7 @@ internal sealed class ContactTracker
     public void Forget(PhysicsBody body)
     {
         var id = body.Body.RigidBodyId;
+        _hubs.Remove(id);
         if (_pairsOf.Remove(id, out var keys))
         {
             foreach (var key in keys)
