@@ -168,6 +168,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
             if (rigid is not null) rigid.Body = null;
             body.Body.MotionType = body.Character is null ? MotionType.Static : MotionType.Kinematic;
             body.Body.AffectedByGravity = false;
+            if (body.Character is null) _contacts.Hub(body);
         }
     }
 

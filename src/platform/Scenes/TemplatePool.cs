@@ -124,6 +124,7 @@ internal sealed class TemplatePool(Engine engine)
         if (made.Count == 0) return;
         engine.Lifecycle.MakeRoomFor(made);
         _released.EnsureCapacity(_released.Count + made.Count);
+        scene.MakeRoomForRoots(made.Count);
     }
 
     /// <summary>A new copy for the pool: built out of any scene with its root switched off, so no hook runs yet.</summary>
