@@ -83,6 +83,25 @@ public sealed class LosePathAllocationTests
     }
 
     [Fact]
+    public void TheWinScreen_ShownInAWarmLevel_AndItsButtonsJoiningPlay_AllocateNothing()
+    {
+        using var game = EnterLevel1();
+        game.Step(FrameProfiler.WarmupFrames);
+
+        // Shown between frames, so the show itself is measured here and what it sets going by the profiler.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Korvanta.MainMenu.UICommander.Instance!.ShowWinMenu();
+        var showing = GC.GetAllocatedBytesForCurrentThread() - before;
+        game.Step(10);
+
+        Assert.True(game.Shown("Screens/Win/Holder"));
+        Assert.Equal(0, showing);
+        var figures = game.Engine.Profiler!.Summarize();
+        Assert.True(figures.SceneChangeFrames > 0, "the win screen's buttons never joined play");
+        Assert.True(figures.AllocatedBytesPerFrame == 0, $"allocated after the warm-up: {Costliest(figures)}");
+    }
+
+    [Fact]
     public void PausingAndResuming_InAWarmLevel_AllocatesNothing()
     {
         using var game = EnterLevel1();
