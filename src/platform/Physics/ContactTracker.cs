@@ -33,12 +33,17 @@ internal sealed class ContactTracker
     public ContactTracker()
     {
         // The runtime makes the pair table's key comparer and the starts' sorter on their first use in the process:
-        // that happens here, as the world is made, rather than at the first contact that ends in play.
+        // that happens here, as the world is made, rather than at the first contact that ends in play or body that leaves.
         CollectionsMarshal.GetValueRefOrAddDefault(_pairs, default, out _);
         CollectionsMarshal.GetValueRefOrNullRef(_pairs, default);
         _pairs.Remove(default);
         Span<PendingStart> two = [default, default];
         two.Sort(ByCreation);
+        // And the pair lists' and hub list's comparers, which a body leaving is the first to need.
+        new List<(ulong, ulong)> { default }.Remove(default);
+        _hubs.Remove(0);
+        // The touches' value view is made on its first read, which is a character leaving.
+        _ = _characterTouches.Values;
     }
 
     /// <summary>The index of the physics step that is running or was run last.</summary>

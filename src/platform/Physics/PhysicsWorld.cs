@@ -85,7 +85,10 @@ public sealed partial class PhysicsWorld : IFrameSystem
         var beforeRemovals = GC.GetAllocatedBytesForCurrentThread();
         FlushRemovals();
         _engine.Profiler?.AddLibraryBytes(GC.GetAllocatedBytesForCurrentThread() - beforeRemovals);
+        // Placing bodies moves their shapes in Jitter2's tree, which grows its own lists as it likes: its bytes too.
+        var beforePlacing = GC.GetAllocatedBytesForCurrentThread();
         foreach (var body in _bodies) PlacementSync.BeforeStep(body, step);
+        _engine.Profiler?.AddLibraryBytes(GC.GetAllocatedBytesForCurrentThread() - beforePlacing);
 
         _contacts.Step = StepCount;
         var before = GC.GetAllocatedBytesForCurrentThread();

@@ -10,9 +10,11 @@ internal static class JsonText
 {
     // The text never lands in a web page, so letters outside ASCII stay readable instead of
     // turning into \u escapes; everything JSON requires is still escaped.
+    public static JavaScriptEncoder Encoder => JavaScriptEncoder.UnsafeRelaxedJsonEscaping;
+
     private static readonly JsonWriterOptions Options = new()
     {
-        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        Encoder = Encoder,
         Indented = false,
     };
 

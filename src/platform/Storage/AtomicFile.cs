@@ -75,7 +75,7 @@ internal static class AtomicFile
     }
 
     /// <summary><c>&lt;target&gt;.&lt;fresh id&gt;.tmp</c>, beside the target, made as one text.</summary>
-    private static string TemporaryName(string target) =>
+    public static string TemporaryName(string target) =>
         string.Create(target.Length + 1 + 32 + TemporarySuffix.Length, target, static (name, target) =>
         {
             target.AsSpan().CopyTo(name);

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Korvanta.Platform.Serialization;
 using System.Globalization;
 using Korvanta.Platform.Logging;
@@ -27,6 +28,10 @@ public sealed class FileKeyValueStore : IKeyValueStore
     private readonly bool _canWrite;
     // Every change saves: the file's text and its key order reuse their room.
     private readonly JsonText.Buffer _text = new();
+    // Each text entry as the file writes it, escaped once when it is set (the player record is a long JSON text).
+    private readonly Dictionary<string, JsonEncodedText> _escapedTexts = new(StringComparer.Ordinal);
+    // Null when this run saves nothing.
+    private readonly AtomicFileWriter? _writer;
     private readonly List<string> _orderedKeys = [];
     // True while the file holds exactly the entries in memory: after loading it, and after each save that succeeded.
     private bool _fileIsCurrent = true;
@@ -37,7 +42,14 @@ public sealed class FileKeyValueStore : IKeyValueStore
         _log = log;
         _clock = clock ?? TimeProvider.System;
         _canWrite = Load();
+        if (!_canWrite) return;
+        _writer = new AtomicFileWriter(_path);
+        // The JSON writer sets up its number and text writing the first time each is used: a sample text pays
+        // for that now, not the first save in play.
+        StoreFileFormat.Write(FormatSample, _text, _orderedKeys, null);
     }
+
+    private static readonly Dictionary<string, object> FormatSample = new() { ["number"] = 1, ["text"] = "\"a\"" };
 
     /// <summary>The store of a data folder, in its <see cref="FileName"/>.</summary>
     public static FileKeyValueStore InDataDir(string dataDir, Log log) => new(Path.Combine(dataDir, FileName), log);
@@ -64,7 +76,11 @@ public sealed class FileKeyValueStore : IKeyValueStore
     public void SetInt(string key, int value)
     {
         var unchanged = _values.Entries.TryGetValue(key, out var held) && held is int number && number == value;
-        if (!unchanged) _values.SetInt(key, value);
+        if (!unchanged)
+        {
+            _values.SetInt(key, value);
+            _escapedTexts.Remove(key);
+        }
         SaveUnless(unchanged);
     }
 
@@ -72,14 +88,18 @@ public sealed class FileKeyValueStore : IKeyValueStore
     {
         ArgumentNullException.ThrowIfNull(value);
         var unchanged = _values.Entries.TryGetValue(key, out var held) && held is string text && string.Equals(text, value, StringComparison.Ordinal);
-        if (!unchanged) _values.SetString(key, value);
+        if (!unchanged) SetText(key, value);
         SaveUnless(unchanged);
     }
 
     public void DeleteKey(string key)
     {
         var unchanged = !_values.HasKey(key);
-        if (!unchanged) _values.DeleteKey(key);
+        if (!unchanged)
+        {
+            _values.DeleteKey(key);
+            _escapedTexts.Remove(key);
+        }
         SaveUnless(unchanged);
     }
 
@@ -109,6 +129,12 @@ public sealed class FileKeyValueStore : IKeyValueStore
         _log.Error($"store entry \"{key}\" holds {holds} where the game reads {wanted}, so the game reads it as unset; {kept}");
     }
 
+    private void SetText(string key, string value)
+    {
+        _values.SetString(key, value);
+        _escapedTexts[key] = JsonEncodedText.Encode(value, JsonText.Encoder);
+    }
+
     /// <summary>Writes the file, unless the entries are as they were and the file already holds them.</summary>
     private void SaveUnless(bool unchanged)
     {
@@ -117,7 +143,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
         if (!_canWrite) return;
         try
         {
-            AtomicFile.Replace(_path, StoreFileFormat.Write(_values.Entries, _text, _orderedKeys));
+            _writer!.Replace(StoreFileFormat.Write(_values.Entries, _text, _orderedKeys, _escapedTexts));
             _fileIsCurrent = true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -152,7 +178,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
         foreach (var (key, value) in entries)
         {
             if (value is int number) _values.SetInt(key, number);
-            else _values.SetString(key, (string)value);
+            else SetText(key, (string)value);
         }
         return true;
     }

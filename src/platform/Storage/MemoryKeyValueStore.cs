@@ -3,11 +3,19 @@ namespace Korvanta.Platform.Storage;
 /// <summary>A store that forgets everything when the process ends: for tests and tools.</summary>
 public sealed class MemoryKeyValueStore : IKeyValueStore
 {
+    // The numbers play stores most (levels, flags, settings), boxed once, so storing one allocates nothing.
+    private static readonly object[] SmallNumbers = [.. Enumerable.Range(0, 256).Select(static n => (object)n)];
+
+    // Declared so the numbers are boxed when the first store is made, not at the first number stored in play.
+    static MemoryKeyValueStore()
+    {
+    }
+
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     private readonly List<(string Key, object Value)> _damaged = [];
 
     /// <summary>Every entry, each an <see cref="int"/> or a <see cref="string"/>.</summary>
-    internal IReadOnlyDictionary<string, object> Entries => _values;
+    internal Dictionary<string, object> Entries => _values;
 
     /// <summary>The values kept by <see cref="KeepDamaged"/>, oldest first.</summary>
     public IReadOnlyList<(string Key, object Value)> Damaged => _damaged;
@@ -18,7 +26,7 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
 
     public string GetString(string key, string fallback = "") => _values.TryGetValue(key, out var v) && v is string s ? s : fallback;
 
-    public void SetInt(string key, int value) => _values[key] = value;
+    public void SetInt(string key, int value) => _values[key] = value is >= 0 and < 256 ? SmallNumbers[value] : value;
 
     public void SetString(string key, string value) => _values[key] = value;
 

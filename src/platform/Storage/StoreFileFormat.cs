@@ -12,24 +12,34 @@ internal static class StoreFileFormat
 {
     private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
-    public static byte[] Write(IReadOnlyDictionary<string, object> entries) => Write(entries, new JsonText.Buffer(), []).ToArray();
+    // Kept, so that sorting the keys makes no comparison of its own each save.
+    private static readonly Comparison<string> OrdinalOrder = string.CompareOrdinal;
 
-    /// <summary>The file's bytes, written into <paramref name="buffer"/> with <paramref name="keys"/> as room to order the keys in.</summary>
-    public static ReadOnlySpan<byte> Write(IReadOnlyDictionary<string, object> entries, JsonText.Buffer buffer, List<string> keys)
+    public static byte[] Write(Dictionary<string, object> entries) => Write(entries, new JsonText.Buffer(), [], null).ToArray();
+
+    /// <summary>
+    /// The file's bytes, written into <paramref name="buffer"/> with <paramref name="keys"/> as room to order the keys
+    /// in. Texts found in <paramref name="encoded"/> are written as they were escaped when set, so a save escapes no
+    /// long text again (and needs no scratch room for it).
+    /// </summary>
+    public static ReadOnlySpan<byte> Write(Dictionary<string, object> entries, JsonText.Buffer buffer, List<string> keys,
+        IReadOnlyDictionary<string, JsonEncodedText>? encoded)
     {
         keys.Clear();
         foreach (var key in entries.Keys) keys.Add(key);
-        keys.Sort(StringComparer.Ordinal);
-        return buffer.Write((entries, keys), static (writer, state) =>
+        keys.Sort(OrdinalOrder);
+        return buffer.Write((entries, keys, encoded), static (writer, file) =>
         {
-            var (entries, keys) = state;
             writer.WriteStartObject();
-            foreach (var key in keys)
+            foreach (var key in file.keys)
             {
-                switch (entries[key])
+                switch (file.entries[key])
                 {
                     case int number:
                         writer.WriteNumber(key, number);
+                        break;
+                    case string when file.encoded is not null && file.encoded.TryGetValue(key, out var escaped):
+                        writer.WriteString(key, escaped);
                         break;
                     case string text:
                         writer.WriteString(key, text);

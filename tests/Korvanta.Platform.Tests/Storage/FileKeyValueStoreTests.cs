@@ -366,4 +366,49 @@ public sealed class FileKeyValueStoreTests : IDisposable
 
     private static bool SameEntries(Dictionary<string, object> expected, Dictionary<string, object> actual) =>
         expected.Count == actual.Count && expected.All(p => actual.TryGetValue(p.Key, out var v) && Equals(v, p.Value));
+
+    /// <summary>Runs on Linux only, where the store writes through the C library's calls.</summary>
+    private sealed class LinuxFactAttribute : FactAttribute
+    {
+        public LinuxFactAttribute()
+        {
+            if (!OperatingSystem.IsLinux()) Skip = "the allocation-free save is Linux's";
+        }
+    }
+
+    [LinuxFact]
+    public void AChangedSave_InAWarmStore_AllocatesNothing_AndTheFileHoldsIt()
+    {
+        var store = Open();
+        store.SetString("mainData", "{\"name\":\"Player 1\",\"coins\":10}");
+        store.SetInt("playerLevel", 1);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        store.SetInt("playerLevel", 2);
+        store.SetInt("coins", 15);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        var entries = ReadStoreFile();
+        Assert.Equal(2, Convert.ToInt32(entries["playerLevel"]));
+        Assert.Equal(15, Convert.ToInt32(entries["coins"]));
+        Assert.Equal(["store.json"], _folder.Names());
+        if (OperatingSystem.IsLinux()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(StorePath));
+    }
+
+    [Fact]
+    public void AFolderRemovedWhilePlaying_IsMadeAgainByTheNextSave()
+    {
+        var folder = _folder.File("data");
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, "store.json");
+        var store = new FileKeyValueStore(path, _log);
+        store.SetInt("playerLevel", 1);
+
+        Directory.Delete(folder, recursive: true);
+        store.SetInt("playerLevel", 2);
+
+        Assert.Equal(2, new FileKeyValueStore(path, _log).GetInt("playerLevel"));
+        Assert.Empty(_sink.Entries);
+    }
 }
