@@ -7,10 +7,15 @@ namespace Wavefall.Window;
 /// there is no X display, so the program asks Xlib itself before creating the window. The answer
 /// is worked out once per process: Xlib must not be entered from two threads at once (a test
 /// runner asks from many while a window may be open), and the display does not come and go.
+/// The connection it opens stays open for the life of the process: an X server left without a
+/// client resets itself (Xvfb does, as xvfb-run starts it), and a window asked for during the
+/// reset waits the ~20 ms it takes.
 /// </summary>
 public static partial class DisplayCheck
 {
     private const string X11 = "libX11.so.6";
+
+    private static IntPtr _heldConnection;
 
     private static readonly Lazy<(bool Available, string Reason)> Answer = new(() => (Check(out var reason), reason), LazyThreadSafetyMode.ExecutionAndPublication);
 
@@ -41,7 +46,7 @@ public static partial class DisplayCheck
                 reason = $"no display: cannot open X display '{display}'";
                 return false;
             }
-            XCloseDisplay(handle);
+            _heldConnection = handle;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -54,7 +59,4 @@ public static partial class DisplayCheck
 
     [LibraryImport(X11)]
     private static partial IntPtr XOpenDisplay(IntPtr name);
-
-    [LibraryImport(X11)]
-    private static partial int XCloseDisplay(IntPtr display);
 }
