@@ -84,8 +84,20 @@ public static class GameProgram
         {
             Directory.CreateDirectory(dataDir);
             // On the worker the window is still opening; its wait is time to compile the first frame's code.
-            if (displayChecked) SceneRehearsal.Run(library, options.Scene);
-            return (Ok, GameSession.Start(library, options, dataDir, script, stderr));
+            if (!displayChecked) return (Ok, GameSession.Start(library, options, dataDir, script, stderr));
+            var headStart = SceneRehearsal.Run(library, options.Scene, options.Width, options.Height);
+            GameSession session;
+            try
+            {
+                session = GameSession.Start(library, options, dataDir, script, stderr);
+            }
+            catch
+            {
+                headStart.Dispose();
+                throw;
+            }
+            session.ReadyWindowAhead(headStart);
+            return (Ok, session);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,19 +1,24 @@
 using Korvanta.Platform.Content;
 using Korvanta.Platform.Frame;
+using Korvanta.Platform.Rendering;
 using Korvanta.Platform.Widgets;
+using Wavefall.Rendering;
+using Wavefall.Ui;
 
 namespace Wavefall.Hosting;
 
 /// <summary>
 /// A throwaway first frame of the start scene on the worker, while the window is still opening: an engine of its
 /// own with the in-memory store and no log, so nothing of it reaches the player's files. The code the real first
-/// frame runs (the scene built, its behaviours started) is then already compiled, instead of being compiled on the
-/// main thread between the window opening and the first picture. Afterwards the game's statics are fresh again.
+/// frame runs (the scene built, its behaviours started, what it draws gathered) is then already compiled, instead of
+/// being compiled on the main thread between the window opening and the first picture; the meshes it draws and the
+/// label font are made too, ready for upload (<see cref="HeadStart"/>). Afterwards the game's statics are fresh again.
 /// </summary>
 internal static class SceneRehearsal
 {
-    public static void Run(ContentLibrary content, int scene)
+    public static HeadStart Run(ContentLibrary content, int scene, int width, int height)
     {
+        var meshes = new PreparedMeshes();
         try
         {
             var engine = new Engine();
@@ -23,6 +28,7 @@ internal static class SceneRehearsal
             engine.Scenes.Build = content;
             engine.Scenes.Load(scene);
             engine.RunFrame(1.0 / 60);
+            if (Camera.FindMain(engine) is { } camera) new SceneGather().Gather(engine, camera, width, height, meshes);
         }
         catch (Exception)
         {
@@ -32,5 +38,6 @@ internal static class SceneRehearsal
         {
             GameRuntime.ResetProcessState();
         }
+        return new HeadStart(meshes, LabelFont.Prepare(content.ContentDirectory));
     }
 }
