@@ -83,8 +83,9 @@ public static class GameProgram
         try
         {
             Directory.CreateDirectory(dataDir);
-            // On the worker the window is still opening; its wait is time to compile the first frame's code.
             if (!displayChecked) return (Ok, GameSession.Start(library, options, dataDir, script, stderr));
+            // On the worker the window is still opening; its wait is time to compile the first frame's code, make
+            // what it draws and open the sound device.
             var headStart = SceneRehearsal.Run(library, options.Scene, options.Width, options.Height);
             GameSession session;
             try
