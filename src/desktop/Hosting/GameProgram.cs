@@ -29,11 +29,11 @@ public static class GameProgram
         // window they happen together: those on a worker, the window on this thread (raylib's). Whatever stops the
         // start closes the window again before any frame.
         var ahead = OpensWindowAhead(options);
-        var preparing = ahead ? Task.Run(() => Prepare(options, contentDir, displayChecked: true, stdout, stderr)) : null;
+        var preparing = ahead ? StartWorker.Start(() => Prepare(options, contentDir, displayChecked: true, stdout, stderr)) : null;
         try
         {
             if (ahead) Wavefall.Window.GameWindow.OpenAhead(new Wavefall.Window.GameWindowSettings(options.Width, options.Height));
-            var (status, session) = preparing?.GetAwaiter().GetResult() ?? Prepare(options, contentDir, displayChecked: false, stdout, stderr);
+            var (status, session) = preparing?.Outcome() ?? Prepare(options, contentDir, displayChecked: false, stdout, stderr);
             return session is null ? status : Play(session, options, contentDir);
         }
         finally

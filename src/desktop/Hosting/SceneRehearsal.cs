@@ -1,5 +1,6 @@
 using Korvanta.Platform.Content;
 using Korvanta.Platform.Frame;
+using Korvanta.Platform.Logging;
 using Korvanta.Platform.Rendering;
 using Korvanta.Platform.Widgets;
 using Wavefall.Rendering;
@@ -21,7 +22,9 @@ internal static class SceneRehearsal
         var meshes = new PreparedMeshes();
         try
         {
-            var engine = new Engine();
+            // Measured and logged like the real session (to nowhere), so that code is compiled too.
+            var engine = new Engine { Profiler = new FrameProfiler(1) };
+            engine.Log.AddSink(new TextWriterLogSink(TextWriter.Null));
             GameRuntime.ResetProcessState();
             GameRuntime.Attach(engine);
             engine.AddSystem(new WidgetSystem());
