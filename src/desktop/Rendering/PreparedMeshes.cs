@@ -9,20 +9,27 @@ namespace Wavefall.Rendering;
 /// </summary>
 public sealed class PreparedMeshes : IMeshBounds
 {
-    private readonly Dictionary<MeshKey, MeshData> _meshes = [];
+    // A taken mesh stays as a null entry: the window's thread then runs only dictionary code the worker ran first.
+    private readonly Dictionary<MeshKey, MeshData?> _meshes = [];
 
-    public int Count => _meshes.Count;
+    /// <summary>The meshes made and not yet taken.</summary>
+    public int Count => _meshes.Values.Count(data => data is not null);
 
     public float BoundingRadius(MeshKey key)
     {
-        if (!_meshes.TryGetValue(key, out var data))
-        {
-            data = MeshGenerator.Generate(key);
-            _meshes.Add(key, data);
-        }
+        if (_meshes.TryGetValue(key, out var data) && data is not null) return data.BoundingRadius();
+        data = MeshGenerator.Generate(key);
+        _meshes[key] = data;
         return data.BoundingRadius();
     }
 
     /// <summary>The geometry made for this key, once: the cache that takes it keeps it from then on.</summary>
-    public bool TryTake(MeshKey key, out MeshData data) => _meshes.Remove(key, out data!);
+    public bool TryTake(MeshKey key, out MeshData data)
+    {
+        _meshes.TryGetValue(key, out var made);
+        data = made!;
+        if (made is null) return false;
+        _meshes[key] = null;
+        return true;
+    }
 }

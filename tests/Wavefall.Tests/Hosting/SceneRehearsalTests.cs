@@ -79,10 +79,12 @@ public sealed class SceneRehearsalTests : IDisposable
         foreach (var key in drawn)
         {
             Assert.True(headStart.Meshes.TryTake(key, out var made), $"no geometry made ahead for {key}");
+            Assert.False(headStart.Meshes.TryTake(key, out _), $"the geometry of {key} was handed out twice");
             var fresh = MeshGenerator.Generate(key);
             Assert.Equal(fresh.Positions, made.Positions);
             Assert.Equal(fresh.Indices, made.Indices);
         }
+        Assert.Equal(0, headStart.Meshes.Count);
         using var font = headStart.TakeFont();
         Assert.NotNull(font);
         Assert.Null(headStart.TakeFont());
