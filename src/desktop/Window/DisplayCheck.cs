@@ -17,12 +17,24 @@ public static partial class DisplayCheck
 
     private static IntPtr _heldConnection;
 
-    private static readonly Lazy<(bool Available, string Reason)> Answer = new(() => (Check(out var reason), reason), LazyThreadSafetyMode.ExecutionAndPublication);
+    // A lock and two fields rather than a Lazy of a tuple, whose generic code would be compiled just before the window opens.
+    private static readonly Lock Asking = new();
+    private static bool _asked;
+    private static bool _available;
+    private static string _reason = "";
 
     public static bool IsAvailable(out string reason)
     {
-        (var available, reason) = Answer.Value;
-        return available;
+        lock (Asking)
+        {
+            if (!_asked)
+            {
+                _available = Check(out _reason);
+                _asked = true;
+            }
+            reason = _reason;
+            return _available;
+        }
     }
 
     private static bool Check(out string reason)
