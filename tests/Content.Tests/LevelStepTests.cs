@@ -31,5 +31,32 @@ public sealed class LevelStepTests
         Assert.Equal("1 -> 2", Label(game));
     }
 
+    [Fact]
+    public void TheLastLevelWon_ItsStepReadsOnPastTheBuild_AndNextLevelPlaysLevelOne_WhichReads1To2()
+    {
+        using var game = new ShippedGame(scene: 10);
+        game.Step();
+        Assert.Equal("10 -> 11", Label(game));
+
+        // Every zombie set down in the sea, off the island and apart: each dies as a thrown one does.
+        var zombies = game.Engine.FindAll<Enemy>().ToList();
+        for (var i = 0; i < zombies.Count; i++)
+        {
+            zombies[i].Transform.Position = new System.Numerics.Vector3(-60 + 4 * i, -0.6f, 40);
+        }
+        for (var frame = 0; frame < 400 && !game.Shown("Screens/Win/Holder"); frame++) game.Step();
+        Assert.True(game.Shown("Screens/Win/Holder"));
+        Assert.Equal(11, DataBaseLoader.Player_level);
+
+        game.Step(2);
+        game.Click("Screens/Win/Holder/Next");
+        game.Step(2);
+
+        Assert.Equal(1, game.Engine.Scenes.ActiveBuildIndex);
+        Assert.Equal(1, DataBaseLoader.Player_level);
+        Assert.Contains("\\\"playerLevel\\\":1,", File.ReadAllText(Path.Combine(game.DataDir, "store.json")));
+        Assert.Equal("1 -> 2", Label(game));
+    }
+
     private static string Label(ShippedGame game) => game.Engine.FindObject(Step)!.GetComponent<TextLabel>()!.Text;
 }

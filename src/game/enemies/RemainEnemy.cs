@@ -26,6 +26,8 @@ public class RemainEnemy : Behaviour
 
     private Animator? anim;
 
+    private string[] countTexts = [];
+
     internal IReadOnlyList<Enemy> Counted => allEnemy ?? [];
 
     protected override void OnStart()
@@ -35,6 +37,9 @@ public class RemainEnemy : Behaviour
         instance = this;
         allEnemy = [.. Engine.FindAll<Enemy>()];
         enemyCount = allEnemy.Length;
+        // Every count the label will show, written once: a death in play then writes no text.
+        countTexts = new string[enemyCount + 1];
+        for (var i = 0; i < countTexts.Length; i++) countTexts[i] = Decimal(i);
         anim = GetComponent<Animator>();
         ShowEnemies(Decimal(enemyCount));
         var level = DataBaseLoader.Player_level;
@@ -47,7 +52,7 @@ public class RemainEnemy : Behaviour
         if (enemyCount >= 2)
         {
             enemyCount -= 1;
-            ShowEnemies(Decimal(enemyCount));
+            ShowEnemies(CountText(enemyCount));
             return;
         }
         DataBaseLoader.Player_level = Engine.Scenes.ActiveBuildIndex + 1;
@@ -81,6 +86,8 @@ public class RemainEnemy : Behaviour
         Log.Warning("RemainEnemy: no in-game display in the scene");
         return null;
     }
+
+    private string CountText(int count) => count >= 0 && count < countTexts.Length ? countTexts[count] : Decimal(count);
 
     private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

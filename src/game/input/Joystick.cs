@@ -12,7 +12,9 @@ namespace Korvanta.TouchInput;
 /// </summary>
 /// <remarks>
 /// Widget places are screen pixels from the top-left corner, as the platform counts them; the
-/// published direction has y up, as a player reads the stick.
+/// published direction has y up, as a player reads the stick. A window over play (win, lose, pause,
+/// settings) lets the stick go as a lift does, and the finger that stays down does not take it back:
+/// only a press after the window is gone does.
 /// </remarks>
 public class Joystick : Behaviour
 {
@@ -31,6 +33,9 @@ public class Joystick : Behaviour
     /// <summary>True: the base stays where the press began; false: the finger drags it along.</summary>
     public bool fixedJoystick;
 
+    // From a press outside a window to the lift, or to the window that lets the stick go.
+    private bool held;
+
     /// <summary>Shows (true) or hides (false) the base and then the knob.</summary>
     public void ShowHide(bool state)
     {
@@ -44,8 +49,14 @@ public class Joystick : Behaviour
     {
         var input = Engine.Input;
         var pointer = input.PointerPosition;
+        if (WidgetSystem.IsWindowShown(Engine))
+        {
+            if (held) Lift();
+            return;
+        }
         if (input.PointerPressed)
         {
+            held = true;
             ShowHide(true);
             // The base first: a knob that is the base's child would otherwise be carried off the press.
             if (Alive.Is(center)) center.ScreenPosition = pointer;
@@ -53,13 +64,19 @@ public class Joystick : Behaviour
         }
         else if (input.PointerHeld)
         {
-            Follow(pointer);
+            if (held) Follow(pointer);
         }
         else if (input.PointerReleased)
         {
-            ShowHide(false);
-            TouchInputMnagaer.direction = Vector2.Zero;
+            Lift();
         }
+    }
+
+    private void Lift()
+    {
+        held = false;
+        ShowHide(false);
+        TouchInputMnagaer.direction = Vector2.Zero;
     }
 
     private void Follow(Vector2 pointer)

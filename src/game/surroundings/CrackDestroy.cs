@@ -3,9 +3,9 @@ using Korvanta.Platform.Rendering;
 
 /// <summary>
 /// Fades a crack decal out a tenth of opacity every <see cref="alphaSpeed"/> seconds, then removes
-/// it. Alpha stays single precision: its ninth step lands just below 0.1, so that step removes it.
+/// it (released: the decal's copy waits for the next crack). Alpha stays single precision: its ninth step lands just below 0.1, so that step removes it.
 /// </summary>
-public class CrackDestroy : Behaviour
+public class CrackDestroy : Behaviour, IReusable
 {
     private const float AlphaStep = 0.1f;
     private const double Gone = 0.1;
@@ -43,7 +43,7 @@ public class CrackDestroy : Behaviour
         }
         else
         {
-            Engine.Destroy(Object);
+            Engine.Release(Object);
         }
     }
 }

@@ -7,7 +7,7 @@ namespace Korvanta.Platform.Audio;
 /// becomes active (a screen shown, an effect copied into the scene) when <see cref="PlayOnEnable"/>
 /// is set, and whenever an animation event or a button calls <see cref="Play"/> or <see cref="PlayCue"/>.
 /// </summary>
-public sealed class SoundCue : Behaviour
+public sealed class SoundCue : Behaviour, IReusable
 {
     public SoundCueName Cue { get; set; } = SoundCueName.None;
 

@@ -40,6 +40,13 @@ public sealed class ComponentList<T> : IRegisteredKind where T : Component
 
     internal void MarkUnsorted() => _sortedAt = -1;
 
+    int IRegisteredKind.Room { get; set; }
+
+    void IRegisteredKind.MakeRoom(int extra)
+    {
+        if (extra > 0) Items.EnsureCapacity(Items.Count + extra);
+    }
+
     void IRegisteredKind.Add(Component component)
     {
         var item = (T)component;

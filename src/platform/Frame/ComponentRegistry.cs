@@ -30,7 +30,11 @@ public sealed class ComponentRegistry
         }
         list.MarkUnsorted();
         _kinds.Add(typeof(T), list);
-        _kindsOfType.Clear();
+        // The component types already looked up learn of the new kind; the others look it up when first met.
+        foreach (var type in _kindsOfType.Keys.ToArray())
+        {
+            if (typeof(T).IsAssignableFrom(type)) _kindsOfType[type] = [.. _kindsOfType[type], list];
+        }
         return list;
     }
 
@@ -42,6 +46,21 @@ public sealed class ComponentRegistry
     internal void Deactivated(Component component)
     {
         foreach (var kind in KindsOf(component.GetType())) kind.Remove(component);
+    }
+
+    /// <summary>A component that will join play later (a copy made ready for reuse): its lists make room for it at <see cref="ApplyRoom"/>.</summary>
+    internal void MakeRoomFor(Component component)
+    {
+        foreach (var kind in KindsOf(component.GetType())) kind.Room++;
+    }
+
+    internal void ApplyRoom()
+    {
+        foreach (var kind in _kinds.Values)
+        {
+            kind.MakeRoom(kind.Room);
+            kind.Room = 0;
+        }
     }
 
     /// <summary>An object in play moved in the tree (new parent, kept across loads).</summary>
@@ -65,7 +84,12 @@ public sealed class ComponentRegistry
 
 internal interface IRegisteredKind
 {
+    /// <summary>Components counted to join later, by <see cref="ComponentRegistry.MakeRoomFor"/>.</summary>
+    int Room { get; set; }
+
     void Add(Component component);
 
     void Remove(Component component);
+
+    void MakeRoom(int extra);
 }

@@ -31,6 +31,7 @@ public sealed class Engine
         Registry = new ComponentRegistry(this);
         Lifecycle = new Lifecycle(this);
         Builder = new ObjectBuilder(this);
+        Pool = new TemplatePool(this);
         Physics = new PhysicsWorld(this);
         _systems.Add(Physics);
         Sound = new SoundBoard(() => Store);
@@ -70,6 +71,8 @@ public sealed class Engine
     internal Lifecycle Lifecycle { get; }
 
     internal ObjectBuilder Builder { get; }
+
+    internal TemplatePool Pool { get; }
 
     public IReadOnlyList<IFrameSystem> Systems => _systems;
 
@@ -141,6 +144,7 @@ public sealed class Engine
         // FramePhase.Destruction
         profiler?.BeginPhase(FramePhase.Destruction);
         Lifecycle.FlushDestroyed();
+        Pool.EndFrame();
         Time.InFrame = false;
         Time.FrameCount++;
         profiler?.EndFrame();
@@ -169,22 +173,61 @@ public sealed class Engine
         return o;
     }
 
-    /// <summary>A copy of a template in the active scene, at the template's own placement unless one is given.</summary>
+    /// <summary>
+    /// A copy of a template in the active scene, at the template's own placement unless one is given. A reusable
+    /// template's copy is one released earlier when one waits (see <see cref="IReusable"/>), else a new one.
+    /// </summary>
     public SceneObject Instantiate(ObjectTemplate template, Vector3? position = null, Quaternion? rotation = null, Transform? parent = null)
     {
         Profiler?.MarkSceneChange();
         var scene = parent?.Object.Scene ?? Scenes.Active ?? Scenes.Kept;
-        var blueprint = template.Root;
-        var root = Builder.Build([blueprint], parent is null ? scene : null, parent, placement: o =>
+        if (Pool.TryTake(template, out var reused))
+        {
+            if (parent is null)
+            {
+                reused.SetSceneRecursive(scene);
+                scene.AddRoot(reused);
+            }
+            else
+            {
+                reused.Transform.SetParent(parent, keepWorld: false);
+            }
+            if (position is { } at) reused.Transform.Position = at;
+            if (rotation is { } turn) reused.Transform.Rotation = turn;
+            reused.SetActive(template.Root.Active);
+            return reused;
+        }
+        var root = Build(template, scene, position, rotation, parent);
+        if (Pool.IsReusable(template)) root.PooledFrom = template;
+        return root;
+    }
+
+    // Apart from Instantiate, so that a reused copy's path makes no placement closure.
+    private SceneObject Build(ObjectTemplate template, Scene scene, Vector3? position, Quaternion? rotation, Transform? parent) =>
+        Builder.Build([template.Root], parent is null ? scene : null, parent, placement: o =>
         {
             if (position is { } p) o.Transform.Position = p;
             if (rotation is { } r) o.Transform.Rotation = r;
         })[0];
-        return root;
-    }
 
     /// <summary>Destroys the object and its children: absent from now on, gone from the scene at the end of the frame.</summary>
     public void Destroy(SceneObject sceneObject) => Lifecycle.Destroy(sceneObject);
+
+    /// <summary>
+    /// Done with an object that play spawned: a reusable copy goes back to wait for the next copy of its template
+    /// (a part of one is switched off until the copy is reused); anything else is destroyed.
+    /// </summary>
+    public void Release(SceneObject sceneObject)
+    {
+        for (var o = sceneObject; o is not null; o = o.Parent)
+        {
+            if (o.PooledFrom is null) continue;
+            if (o == sceneObject) Pool.Release(o);
+            else sceneObject.SetActive(false);
+            return;
+        }
+        Destroy(sceneObject);
+    }
 
     /// <summary>The first component of the kind in the loaded scenes, in scene order.</summary>
     public T? FindFirst<T>(bool includeInactive = false) where T : class

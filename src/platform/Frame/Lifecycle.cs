@@ -102,13 +102,47 @@ internal sealed class Lifecycle
                 b.StartQueued = false;
                 if (b.HasStarted || !b.IsActiveAndEnabled) continue;
                 b.HasStarted = true;
-                var hooks = HooksOf(b.GetType());
-                if ((hooks & Hook.Update) != 0) InsertOrdered(_update, b);
-                if ((hooks & Hook.PhysicsStep) != 0) InsertOrdered(_physics, b);
-                if ((hooks & Hook.LateUpdate) != 0) InsertOrdered(_late, b);
+                JoinPhaseLists(b);
                 Call(b, Hook.Start);
             }
         }
+    }
+
+    private void JoinPhaseLists(Behaviour b)
+    {
+        if (b.InPhaseLists) return;
+        b.InPhaseLists = true;
+        var hooks = HooksOf(b.GetType());
+        if ((hooks & Hook.Update) != 0) InsertOrdered(_update, b);
+        if ((hooks & Hook.PhysicsStep) != 0) InsertOrdered(_physics, b);
+        if ((hooks & Hook.LateUpdate) != 0) InsertOrdered(_late, b);
+    }
+
+    /// <summary>
+    /// Copies made ready for reuse, not yet in play: their behaviours take their places in the phase lists now (they
+    /// run once started), and the start queue, the routine pool and the registry make room for them, so that their
+    /// first time in play grows nothing.
+    /// </summary>
+    public void MakeRoomFor(List<SceneObject> copies)
+    {
+        var behaviours = 0;
+        foreach (var copy in copies)
+        {
+            foreach (var o in copy.SelfAndDescendants())
+            {
+                foreach (var c in o.Components)
+                {
+                    _engine.Registry.MakeRoomFor(c);
+                    if (c is not Behaviour b) continue;
+                    behaviours++;
+                    JoinPhaseLists(b);
+                }
+            }
+        }
+        _engine.Registry.ApplyRoom();
+        _startQueue.EnsureCapacity(_startQueue.Count + behaviours);
+        _startBatch.EnsureCapacity(_startQueue.Capacity);
+        _engine.Routines.Reserve(_update.Count * RoutinesPerBehaviour);
     }
 
     public void RunUpdates() => RunPhase(_update, Hook.Update);
@@ -123,7 +157,8 @@ internal sealed class Lifecycle
         for (var i = 0; i < count; i++)
         {
             var b = list[i];
-            if (b.IsActiveAndEnabled) Call(b, hook);
+            // A reused copy's behaviours keep their places, and run again once started again.
+            if (b.HasStarted && b.IsActiveAndEnabled) Call(b, hook);
         }
     }
 

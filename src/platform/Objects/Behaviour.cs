@@ -34,6 +34,12 @@ public abstract class Behaviour : Component
     internal bool HasStarted { get; set; }
     internal bool IsLive { get; set; }
     internal bool StartQueued { get; set; }
+
+    /// <summary>In the lists of the per-frame phases it has hooks for; a reused copy's behaviours keep their places.</summary>
+    internal bool InPhaseLists { get; set; }
+
+    /// <summary>Enabled as its copy was configured: what a reused copy puts back.</summary>
+    internal bool BuiltEnabled { get; set; } = true;
     internal int RoutineCount { get; set; }
 
     /// <summary>Runs once, when the object is first active in the scene: right at creation for objects created active.</summary>

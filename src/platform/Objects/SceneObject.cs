@@ -44,6 +44,12 @@ public sealed class SceneObject
     /// <summary>False while a template or scene is still being built, so no hook runs on half-configured objects.</summary>
     internal bool Built { get; set; } = true;
 
+    /// <summary>On the root of a reusable copy: the template it goes back to when released.</summary>
+    internal ObjectTemplate? PooledFrom { get; set; }
+
+    /// <summary>On the root of a reusable copy: released, out of play until it is handed out again.</summary>
+    internal bool Released { get; set; }
+
     /// <summary>The components in the order they were added; <c>foreach</c> over it allocates nothing.</summary>
     public ListView<Component> Components => new(_components);
 

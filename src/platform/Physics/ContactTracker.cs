@@ -28,6 +28,18 @@ internal sealed class ContactTracker
     private HashSet<PhysicsBody> _touchingNow = [];
     // Lists of pairs of bodies that left, kept for bodies that join later (an effect, a respawned planet).
     private readonly Stack<List<(ulong, ulong)>> _spareLists = new();
+    private readonly List<ulong> _hubs = [];
+
+    public ContactTracker()
+    {
+        // The runtime makes the pair table's key comparer and the starts' sorter on their first use in the process:
+        // that happens here, as the world is made, rather than at the first contact that ends in play.
+        CollectionsMarshal.GetValueRefOrAddDefault(_pairs, default, out _);
+        CollectionsMarshal.GetValueRefOrNullRef(_pairs, default);
+        _pairs.Remove(default);
+        Span<PendingStart> two = [default, default];
+        two.Sort(ByCreation);
+    }
 
     /// <summary>The index of the physics step that is running or was run last.</summary>
     public long Step { get; set; }
@@ -48,6 +60,24 @@ internal sealed class ContactTracker
         _ended.EnsureCapacity(expected);
         _pending.EnsureCapacity(expected);
         _dispatching.EnsureCapacity(expected);
+        _spareLists.EnsureCapacity(_pairsOf.Count);
+        foreach (var hub in _hubs) RoomAtHub(hub);
+    }
+
+    /// <summary>
+    /// A body that never moves (the ground, the sea) can touch every body at once, as a crowd is thrown into the sea:
+    /// its list of pairs has room for all of them, kept up as bodies join.
+    /// </summary>
+    public void Hub(PhysicsBody body)
+    {
+        var id = body.Body.RigidBodyId;
+        if (!_hubs.Contains(id)) _hubs.Add(id);
+        RoomAtHub(id);
+    }
+
+    private void RoomAtHub(ulong id)
+    {
+        if (_pairsOf.TryGetValue(id, out var keys) && keys.Capacity < _pairsOf.Count) keys.EnsureCapacity(_pairsOf.Count);
     }
 
     private const int ContactsPerBody = 8;
@@ -126,6 +156,7 @@ internal sealed class ContactTracker
     public void Forget(PhysicsBody body)
     {
         var id = body.Body.RigidBodyId;
+        _hubs.Remove(id);
         if (_pairsOf.Remove(id, out var keys))
         {
             foreach (var key in keys)
@@ -233,9 +264,9 @@ internal sealed class ContactTracker
     private readonly record struct PendingStart(PhysicsBody A, PhysicsBody B, Vector3 Point, Vector3 NormalFromAToB)
     {
         // Bodies are numbered as they are made, which follows the objects' creation order.
-        public ulong First => Math.Min(A.Body.RigidBodyId, B.Body.RigidBodyId);
+        public ulong First => A is null ? 0 : Math.Min(A.Body.RigidBodyId, B.Body.RigidBodyId);
 
-        public ulong Second => Math.Max(A.Body.RigidBodyId, B.Body.RigidBodyId);
+        public ulong Second => A is null ? 0 : Math.Max(A.Body.RigidBodyId, B.Body.RigidBodyId);
     }
 
     private static readonly Comparison<PendingStart> ByCreation = static (x, y) =>

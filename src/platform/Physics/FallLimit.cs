@@ -11,6 +11,8 @@ internal sealed class FallLimit
 {
     private readonly List<SceneObject> _fallen = [];
 
+    public void Reserve(int bodies) => _fallen.EnsureCapacity(bodies);
+
     public void Collect(List<PhysicsBody> bodies, float floor)
     {
         foreach (var body in bodies)

@@ -121,9 +121,15 @@ public sealed partial class PhysicsWorld : IFrameSystem
             if (character is null && live is CharacterBody c) character = c;
         }
         _byObject.TryGetValue(owner, out var body);
-        if (owner.IsDestroyed || (rigid is null && colliders.Count == 0))
+        // An object leaving play takes its body out at its first component's disable, not rebuilt once per component.
+        if (owner.IsDestroyed || !owner.ActiveInScene || (rigid is null && colliders.Count == 0))
         {
             if (body is not null) Retire(body);
+            return;
+        }
+        if (body is not null && body.Rigid == rigid && body.Character == character && OnlyLeaving(body, colliders))
+        {
+            RemoveLeaving(body, colliders);
             return;
         }
         if (body is null) body = Create(owner);
@@ -162,7 +168,57 @@ public sealed partial class PhysicsWorld : IFrameSystem
             if (rigid is not null) rigid.Body = null;
             body.Body.MotionType = body.Character is null ? MotionType.Static : MotionType.Kinematic;
             body.Body.AffectedByGravity = false;
+            if (body.Character is null) _contacts.Hub(body);
         }
+    }
+
+    // Some of the body's colliders went out of play and nothing else changed (a zombie's collider switched off as it
+    // dies): the others keep their shapes.
+    private static bool OnlyLeaving(PhysicsBody body, List<Collider> staying)
+    {
+        if (staying.Count >= body.Colliders.Count) return false;
+        foreach (var collider in staying)
+        {
+            if (!body.Colliders.Contains(collider)) return false;
+        }
+        return true;
+    }
+
+    private void RemoveLeaving(PhysicsBody body, List<Collider> staying)
+    {
+        _contacts.Reshaped(body);
+        var solid = false;
+        for (var i = body.Colliders.Count - 1; i >= 0; i--)
+        {
+            var collider = body.Colliders[i];
+            if (staying.Contains(collider))
+            {
+                solid |= !collider.ActsAsTrigger;
+                continue;
+            }
+            if (collider.Shape is { } shape)
+            {
+                _colliders.Remove(shape);
+                _triggerShapes.Remove(shape);
+                LibraryCall(body.Body, shape, static (b, s) => b.RemoveShape(s, MassInertiaUpdateMode.Preserve));
+            }
+            collider.Shape = null;
+            _triggers.Forget(collider);
+            body.Colliders.RemoveAt(i);
+        }
+        if (body.Rigid is { } rigid && body.Character is null)
+        {
+            rigid.HasSolidShape = solid;
+            rigid.Apply();
+        }
+    }
+
+    // Jitter2 tidies its own tables as shapes leave a body: its bytes, not ours.
+    private void LibraryCall<T>(Jitter2.Dynamics.RigidBody body, T argument, Action<Jitter2.Dynamics.RigidBody, T> call)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        call(body, argument);
+        _engine.Profiler?.AddLibraryBytes(GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     private PhysicsBody Create(SceneObject owner)
@@ -175,6 +231,9 @@ public sealed partial class PhysicsWorld : IFrameSystem
         PlacementSync.Place(body);
         _contacts.Track(body);
         _triggers.Reserve(_bodies.Count + 1);
+        // Room for every body to leave at once (a crowd thrown into the sea) without the lists growing in play.
+        _removals.EnsureCapacity(_bodies.Count + 1);
+        _fallLimit.Reserve(_bodies.Count + 1);
         _byObject[owner] = body;
         _bodies.Add(body);
         return body;
@@ -208,7 +267,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
             _triggers.Forget(collider);
         }
         body.Colliders.Clear();
-        body.Body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        LibraryCall(body.Body, 0, static (b, _) => b.ClearShapes(MassInertiaUpdateMode.Preserve));
     }
 
     /// <summary>Removals wait until just before a step, so a body is never removed twice or while the world steps.</summary>

@@ -58,6 +58,8 @@ internal sealed class TriggerTracker
         _inside.EnsureCapacity(expected);
         _now.EnsureCapacity(expected);
         _entered.EnsureCapacity(expected);
+        // A wave can throw many zombies out of the world in one step.
+        _forgotten.EnsureCapacity(bodies);
     }
 
     private static readonly Comparison<(Collider Trigger, Collider Other)> ByCreation = static (x, y) =>

@@ -8,8 +8,12 @@ namespace Korvanta.Platform.Rendering;
 /// Draws a procedural shape at its object with a material of its own. Drawn while enabled and its
 /// object is active in the scene; a colour with alpha below 1 makes it transparent.
 /// </summary>
-public sealed class MeshRenderer : Behaviour
+public sealed class MeshRenderer : Behaviour, IReusable
 {
+    // As configured: a reused copy (a decal that faded out) shows these again.
+    private Color _builtColor = Color.White;
+    private Color _builtEmission = Color.Black;
+
     public MeshShape Shape { get; set; } = MeshShape.Box;
 
     public Vector3 Size { get; set; } = Vector3.One;
@@ -40,4 +44,16 @@ public sealed class MeshRenderer : Behaviour
     public bool IsTransparent => Color.A < 1f;
 
     public MeshKey MeshKey => MeshKey.For(Shape, Size, Radius, Height, InnerRadius, TubeRadius, Segments);
+
+    void IReusable.OnBuilt()
+    {
+        _builtColor = Color;
+        _builtEmission = Emission;
+    }
+
+    void IReusable.OnReuse()
+    {
+        Color = _builtColor;
+        Emission = _builtEmission;
+    }
 }

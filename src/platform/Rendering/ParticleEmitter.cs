@@ -8,9 +8,10 @@ namespace Korvanta.Platform.Rendering;
 /// on game time in its per-frame hook, so a time scale of 0 freezes them. A cycle lasts
 /// <see cref="Duration"/>: it starts with <see cref="BurstCount"/> particles and emits
 /// <see cref="Rate"/> per second; looping emitters start the next cycle, the others stop.
-/// Particles live in the world: moving the emitter does not drag the ones already out.
+/// Particles live in the world: moving the emitter does not drag the ones already out. A reused copy starts with
+/// no particles out and plays again as a new one does.
 /// </summary>
-public sealed class ParticleEmitter : Behaviour
+public sealed class ParticleEmitter : Behaviour, IReusable
 {
     private const float DegreesToRadians = MathF.PI / 180f;
 
@@ -58,7 +59,7 @@ public sealed class ParticleEmitter : Behaviour
 
     public Color EndColor { get; set; } = Color.White.WithAlpha(0);
 
-    /// <summary>Destroys the emitter's object once it has played, stopped and its last particle died.</summary>
+    /// <summary>Releases the emitter's object (see <see cref="Frame.Engine.Release"/>) once it has played, stopped and its last particle died.</summary>
     public bool DestroyWhenDone { get; set; }
 
     /// <summary>Emitting: from <see cref="Play"/> until <see cref="Stop"/> or the end of a non-looping cycle.</summary>
@@ -102,12 +103,30 @@ public sealed class ParticleEmitter : Behaviour
         }
     }
 
-    protected override void OnStart()
+    void IReusable.OnBuilt() => MakeRoom();
+
+    // Room for as many particles as can be alive at once, so emitting in play does not grow the list.
+    private void MakeRoom()
     {
-        // Room for as many particles as can be alive at once, so emitting in play does not grow the list.
         var bursts = 1 + (Duration > 0 ? Lifetime / Duration : 0);
         var alive = (int)Math.Ceiling(BurstCount * bursts + Rate * Lifetime) + 1;
         _particles.EnsureCapacity(Math.Clamp(alive, 1, Math.Max(1, MaxParticles)));
+        _random ??= new Random((int)Sequence);
+    }
+
+    void IReusable.OnReuse()
+    {
+        _particles.Clear();
+        IsPlaying = false;
+        _played = false;
+        _cycleTime = 0;
+        _owed = 0;
+    }
+
+    protected override void OnStart()
+    {
+        // An emitter added by code was not built from content: its room is made here.
+        MakeRoom();
         if (PlayOnStart && !IsPlaying) Play();
     }
 
@@ -115,7 +134,7 @@ public sealed class ParticleEmitter : Behaviour
     {
         var dt = Engine.Time.DeltaTime;
         if (dt > 0) Simulate(dt);
-        if (DestroyWhenDone && _played && !IsPlaying && _particles.Count == 0) Engine.Destroy(Object);
+        if (DestroyWhenDone && _played && !IsPlaying && _particles.Count == 0) Engine.Release(Object);
     }
 
     private void Simulate(float dt)

@@ -34,6 +34,11 @@ internal sealed class ObjectBuilder(Engine engine)
             }
         }
 
+        foreach (var (component, _) in made)
+        {
+            if (component is Behaviour b) b.BuiltEnabled = b.Enabled;
+            if (component is IReusable reusable) reusable.OnBuilt();
+        }
         foreach (var root in roots)
         {
             foreach (var o in root.SelfAndDescendants()) o.Built = true;

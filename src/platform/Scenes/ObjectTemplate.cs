@@ -7,5 +7,11 @@ public sealed class ObjectTemplate(string name, ObjectBlueprint root)
 
     public ObjectBlueprint Root { get; } = root;
 
+    /// <summary>
+    /// Copies made ready when a scene that names this template loads, for a template whose copies are reused (an
+    /// effect that ends itself): the first of them in play then costs nothing to build.
+    /// </summary>
+    public int PoolSize { get; init; }
+
     public override string ToString() => Name;
 }

@@ -24,6 +24,9 @@ public sealed class Scene
 
     internal void RemoveRoot(SceneObject root) => _roots.Remove(root);
 
+    /// <summary>Room for <paramref name="extra"/> more roots, so copies joining in play (effects) do not grow the list.</summary>
+    internal void MakeRoomForRoots(int extra) => _roots.EnsureCapacity(_roots.Count + extra);
+
     internal int RootIndexOf(SceneObject root) => _roots.IndexOf(root);
 
     /// <summary>Every object of the scene, parents before children, in scene order.</summary>

@@ -72,11 +72,13 @@ public sealed class SceneManager
         if (Active is not null)
         {
             foreach (var root in Active.Roots.ToArray()) _engine.Lifecycle.DestroyNow(root);
+            _engine.Pool.Clear();
         }
         var scene = new Scene(index, Build.SceneName(index));
         Active = scene;
         _engine.Registry.OrderChanged();
         _engine.Log.Info($"scene {index} loaded: {scene.Name}");
         _engine.Builder.Build(Build.SceneRoots(index), scene, parent: null);
+        _engine.Pool.SceneLoaded();
     }
 }

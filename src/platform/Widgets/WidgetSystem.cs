@@ -1,3 +1,4 @@
+using System.Numerics;
 using Korvanta.Platform.Frame;
 using Korvanta.Platform.Input;
 
@@ -7,13 +8,16 @@ namespace Korvanta.Platform.Widgets;
 /// Lays out the canvases and hands the pointer to buttons and sticks, once per frame right after
 /// the input is latched, so every behaviour of the frame sees the same presses. The order:
 /// <list type="number">
-/// <item>Layout: every active widget of every active canvas gets its rectangle, in drawing order.</item>
+/// <item>Layout: every active widget of every active canvas gets its rectangle, in drawing order;
+/// a drawn <see cref="ModalWindow"/> among them means a window is shown.</item>
 /// <item>Pointer up: the button it pressed is released (wherever it is now), then the pointer's stick lets go.</item>
+/// <item>While a window is shown the pointer's stick lets go as on a lift (and stays let go until a press
+/// after the window is gone).</item>
 /// <item>Pointer down: the topmost pressable button under the pointer is pressed; when there is
-/// none, the topmost active stick whose rectangle holds the pointer appears there.</item>
+/// none and no window is shown, the topmost active stick whose rectangle holds the pointer appears there.</item>
 /// <item>Pointer held: the stick it holds follows it (a stick no longer drawn lets go).</item>
-/// <item>Every other drawn stick follows the steering keys and gamepad (<see cref="InputState.VirtualStick"/>);
-/// one that stopped being drawn lets go.</item>
+/// <item>Every other drawn stick follows the steering keys and gamepad (<see cref="InputState.VirtualStick"/>),
+/// or lets go while a window is shown; one that stopped being drawn lets go.</item>
 /// </list>
 /// </summary>
 public sealed class WidgetSystem : IFrameSystem
@@ -30,23 +34,46 @@ public sealed class WidgetSystem : IFrameSystem
     /// <summary>This frame's widgets in drawing order, as laid out in the input phase.</summary>
     public IReadOnlyList<WidgetNode> Widgets => _widgets;
 
+    /// <summary>Whether a <see cref="ModalWindow"/> was drawn when this frame's input was handed out: the sticks are then let go.</summary>
+    public bool WindowShown { get; private set; }
+
+    /// <summary>Whether the engine's widgets showed a window this frame; false for an engine without widgets.</summary>
+    public static bool IsWindowShown(Engine engine) => engine.GetSystem<WidgetSystem>() is { WindowShown: true };
+
     public void AfterInput(Engine engine)
     {
         WidgetLayout.Collect(engine, _widgets, _canvases);
+        WindowShown = AnyWindow();
         var input = engine.Input;
 
         if (input.PointerReleased) ReleasePointer();
+        if (WindowShown) LetGoOfThePointer();
         if (input.PointerPressed) PressPointer(input);
         if (input.PointerHeld) DragSticks(input);
-        SteerSticks(input);
+        SteerSticks(WindowShown ? Vector2.Zero : input.VirtualStick);
+    }
+
+    private bool AnyWindow()
+    {
+        foreach (var node in _widgets)
+        {
+            if (node.Object.GetComponent<ModalWindow>() is not null) return true;
+        }
+        return false;
+    }
+
+    // Also under a window, where the finger stays down but no longer holds the stick, and only a new press takes one again.
+    private void LetGoOfThePointer()
+    {
+        _grabbed?.Let();
+        _grabbed = null;
     }
 
     private void ReleasePointer()
     {
         foreach (var button in _pressed) button.Release();
         _pressed.Clear();
-        _grabbed?.Let();
-        _grabbed = null;
+        LetGoOfThePointer();
     }
 
     private void PressPointer(InputState input)
@@ -62,6 +89,7 @@ public sealed class WidgetSystem : IFrameSystem
                 return;
             }
         }
+        if (WindowShown) return;
         for (var i = _widgets.Count - 1; i >= 0; i--)
         {
             var node = _widgets[i];
@@ -88,14 +116,14 @@ public sealed class WidgetSystem : IFrameSystem
         _grabbed = null;
     }
 
-    private void SteerSticks(InputState input)
+    private void SteerSticks(Vector2 deflection)
     {
         (_steeredBefore, _steered) = (_steered, _steeredBefore);
         _steered.Clear();
         foreach (var node in _widgets)
         {
             if (node.Object.GetComponent<StickControl>() is not { IsActiveAndEnabled: true, IsPointerHeld: false } stick) continue;
-            stick.Steer(input.VirtualStick, node.Rect, node.Canvas.Scale);
+            stick.Steer(deflection, node.Rect, node.Canvas.Scale);
             _steered.Add(stick);
         }
         // A stick whose canvas stopped drawing lets go rather than hold the keys' last deflection.

@@ -121,6 +121,36 @@ public sealed class JoystickTests
         Assert.Equal(Vector2.Zero, TouchInputMnagaer.direction);
     }
 
+    [Fact]
+    public void AWindowOverPlay_LetsGoAsALift_AndTheFingerLeftDown_SteersOnlyAfterALiftAndANewPress()
+    {
+        var world = World(fixedJoystick: true);
+        var window = world.Engine.CreateObject("Window", world.Engine.FindObject("Canvas")!.Transform);
+        window.AddComponent<WidgetRect>();
+        window.AddComponent<ModalWindow>();
+        window.SetActive(false);
+        world.Down(400, 300);
+        world.Move(450, 300);
+
+        window.SetActive(true);
+        world.Move(460, 300);
+        Assert.False(Shown(world));
+        Assert.Equal(Vector2.Zero, TouchInputMnagaer.direction);
+
+        // Gone again, the finger still down: it does not take the stick back.
+        window.SetActive(false);
+        world.Move(400, 350);
+        world.Move(400, 250);
+        Assert.False(Shown(world));
+        Assert.Equal(Vector2.Zero, TouchInputMnagaer.direction);
+
+        world.Up();
+        world.Down(400, 300);
+        world.Move(400, 250);
+        Assert.True(Shown(world));
+        AssertNear(new Vector2(0, 1), TouchInputMnagaer.direction);
+    }
+
     private static void AssertNear(Vector2 expected, Vector2 actual) =>
         Assert.True(Vector2.Distance(expected, actual) < 1e-2f, $"expected {expected}, got {actual}");
 }

@@ -80,6 +80,8 @@ public sealed class ContentProblemTests : IDisposable
         { "scenes/s.yaml", OneZombie + "      - Zombie: { parameters: assets/player.yaml }\n", "scenes/s.yaml:5: Zombie.parameters: 'assets/player.yaml' is a PlayerParams asset, not an EnemyParams" },
         { "templates/t.yaml", "format: 1\nobject:\n  name: Walker\n  children:\n    - template: templates/t.yaml\n", "templates/t.yaml:5: template cycle: templates/t.yaml -> templates/t.yaml" },
         { "templates/t.yaml", "format: 1\n", "templates/t.yaml:1: missing 'object:' (the template's root object)" },
+        { "templates/t.yaml", "format: 1\npool: -2\nobject: { name: Splash }\n", "templates/t.yaml:2: 'pool' must be a whole number from 0 to 64 (the copies made ready), not '-2'" },
+        { "templates/t.yaml", "format: 1\npool: 500\nobject: { name: Splash }\n", "templates/t.yaml:2: 'pool' must be a whole number from 0 to 64 (the copies made ready), not '500'" },
         { "assets/p.yaml", "format: 1\ntype: EnemyParams\nsped: 2\n", "assets/p.yaml:3: unknown field 'sped' on EnemyParams (did you mean 'speed'?)" },
         { "assets/p.yaml", "format: 1\ntype: EnemyParam\n", "assets/p.yaml:2: unknown asset type 'EnemyParam' (did you mean 'EnemyParams'?)" },
         { "assets/p.yaml", "format: 1\ntype: Zombie\n", "assets/p.yaml:2: 'Zombie' is not an asset type" },

@@ -56,4 +56,46 @@ public sealed class PhysicsBookkeepingTests
 
         Assert.Equal(2, log.Collisions.Count);
     }
+
+    [Fact]
+    public void ACollidersLeavingABody_KeepsTheOthersShapes_AndTheBodyStillLandsOnTheFloor()
+    {
+        _scene.Floor();
+        var ball = _scene.Ball(new Vector3(0, 3, 0));
+        var sensor = ball.AddComponent<SphereCollider>();
+        sensor.IsTrigger = true;
+        sensor.Radius = 2;
+        _scene.Step();
+        var solid = ball.GetComponent<SphereCollider>()!;
+        var shape = solid.Shape;
+
+        sensor.Enabled = false;
+        _scene.Step(120);
+
+        Assert.NotNull(shape);
+        Assert.Same(shape, solid.Shape);
+        Assert.Null(sensor.Shape);
+        Assert.Equal(2, _scene.Engine.Physics.BodyCount);
+        Assert.InRange(ball.Transform.Position.Y, 0.4f, 0.6f);
+    }
+
+    [Fact]
+    public void ABodySwitchedOff_LeavesTheWorldWhole_AndComesBackWhenSwitchedOn()
+    {
+        _scene.Floor();
+        var ball = _scene.Ball(new Vector3(0, 3, 0));
+        ball.AddComponent<BoxCollider>();
+        _scene.Step();
+
+        ball.SetActive(false);
+        _scene.Step();
+        Assert.Equal(1, _scene.Engine.Physics.BodyCount);
+        Assert.All(ball.Components.OfType<Collider>(), c => Assert.Null(c.Shape));
+
+        ball.SetActive(true);
+        _scene.Step(120);
+        Assert.Equal(2, _scene.Engine.Physics.BodyCount);
+        Assert.All(ball.Components.OfType<Collider>(), c => Assert.NotNull(c.Shape));
+        Assert.InRange(ball.Transform.Position.Y, 0.4f, 0.6f);
+    }
 }

@@ -133,4 +133,70 @@ public class StickControlTests
         _world.Move(300, 500);
         Assert.False(_stick.IsHeld);
     }
+
+    private WidgetRect Window()
+    {
+        var window = _world.Widget("Window", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(1280, 720));
+        window.Object.AddComponent<ModalWindow>();
+        return window;
+    }
+
+    [Fact]
+    public void AWindowShownWhileTheStickIsHeld_LetsItGoAsALift_AndOnlyAPressAfterTheWindowTakesItAgain()
+    {
+        _world.Down(300, 500);
+        _world.Move(390, 500);
+        var window = Window();
+
+        _world.Move(380, 500);
+        Assert.True(_world.Widgets.WindowShown);
+        Assert.Equal((0f, 0f, false), (_stick.Horizontal, _stick.Vertical, _stick.IsHeld));
+        Assert.Equal(_stick.Origin, _stick.Knob);
+
+        // A new press over the window takes no stick, nor does that finger once the window is gone.
+        _world.Up();
+        _world.Down(300, 500);
+        Assert.False(_stick.IsHeld);
+        window.Object.SetActive(false);
+        _world.Move(390, 500);
+        Assert.False(_world.Widgets.WindowShown);
+        Assert.Equal((0f, false), (_stick.Horizontal, _stick.IsHeld));
+
+        _world.Up();
+        _world.Down(300, 500);
+        _world.Move(390, 500);
+        Assert.Equal((1f, true), (_stick.Horizontal, _stick.IsHeld));
+    }
+
+    [Fact]
+    public void AWindowsButtons_StillPress_AndAHiddenWindowHoldsNothing()
+    {
+        var counter = Counter.Kept(_world.Engine);
+        var window = Window();
+        _world.Button("Retry", new Vector2(640, 360), counter, window.Object);
+
+        _world.Down(640, 360);
+        _world.Up();
+        Assert.Equal(1, counter.Count("press:Retry"));
+
+        window.Object.SetActive(false);
+        _world.Down(300, 500);
+        _world.Move(390, 500);
+        Assert.Equal((1f, true), (_stick.Horizontal, _stick.IsHeld));
+    }
+
+    [Fact]
+    public void TheSteeringKeys_LetGoUnderAWindow_AndSteerAgainOnceItIsGone()
+    {
+        _world.Key("right", true);
+        Assert.Equal((1f, true), (_stick.Horizontal, _stick.IsHeld));
+
+        var window = Window();
+        _world.World.Step();
+        Assert.Equal((0f, false), (_stick.Horizontal, _stick.IsHeld));
+
+        window.Object.SetActive(false);
+        _world.World.Step();
+        Assert.Equal((1f, true), (_stick.Horizontal, _stick.IsHeld));
+    }
 }
