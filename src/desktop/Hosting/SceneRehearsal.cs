@@ -17,11 +17,13 @@ namespace Wavefall.Hosting;
 /// </summary>
 internal static class SceneRehearsal
 {
-    public static HeadStart Run(ContentLibrary content, int scene, int width, int height)
+    /// <summary>The rehearsal on a content library of its own, read from <paramref name="contentDir"/>.</summary>
+    public static HeadStart Run(string contentDir, int scene, int width, int height)
     {
         var meshes = new PreparedMeshes();
         try
         {
+            var content = new ContentLibrary(contentDir, GameProgram.GameAssemblies);
             // Measured and logged like the real session (to nowhere), so that code is compiled too.
             var engine = new Engine { Profiler = new FrameProfiler(1) };
             engine.Log.AddSink(new TextWriterLogSink(TextWriter.Null));
@@ -41,6 +43,6 @@ internal static class SceneRehearsal
         {
             GameRuntime.ResetProcessState();
         }
-        return new HeadStart(meshes, LabelFont.Prepare(content.ContentDirectory));
+        return new HeadStart(meshes, LabelFont.Prepare(contentDir));
     }
 }

@@ -3,17 +3,17 @@ using System.Runtime.ExceptionServices;
 namespace Wavefall.Hosting;
 
 /// <summary>
-/// The start's preparation on a thread of its own while the main thread opens the window; its outcome is taken once
-/// it is done, its exception rethrown there. A plain thread rather than the thread pool: starting the pool costs the
-/// main thread over a millisecond just before it opens the window.
+/// Part of the start on a thread of its own while the main thread opens the window; its outcome is taken once it is
+/// done, its exception rethrown there. A plain thread rather than the thread pool: starting the pool costs the main
+/// thread over a millisecond just before it opens the window.
 /// </summary>
-internal sealed class StartWorker
+internal sealed class StartWorker<T>
 {
     private readonly Thread _thread;
-    private (int Status, GameSession? Session) _outcome;
+    private T? _outcome;
     private ExceptionDispatchInfo? _failure;
 
-    private StartWorker(Func<(int Status, GameSession? Session)> work)
+    private StartWorker(Func<T> work, string name)
     {
         _thread = new Thread(() =>
         {
@@ -28,22 +28,22 @@ internal sealed class StartWorker
         })
         {
             IsBackground = true,
-            Name = "start worker",
+            Name = name,
         };
     }
 
-    public static StartWorker Start(Func<(int Status, GameSession? Session)> work)
+    public static StartWorker<T> Start(string name, Func<T> work)
     {
-        var worker = new StartWorker(work);
+        var worker = new StartWorker<T>(work, name);
         worker._thread.Start();
         return worker;
     }
 
     /// <summary>Waits for the work to end; what it returned, or its exception.</summary>
-    public (int Status, GameSession? Session) Outcome()
+    public T Outcome()
     {
         _thread.Join();
         _failure?.Throw();
-        return _outcome;
+        return _outcome!;
     }
 }

@@ -33,6 +33,9 @@ public sealed class FileKeyValueStore : IKeyValueStore
         _log = log;
         _clock = clock ?? TimeProvider.System;
         _canWrite = Load();
+        // The text written once now, to no file: the first save (often in the first frame, while this load ran on the
+        // start's worker) then finds the JSON writer made and its code run.
+        if (_canWrite) StoreFileFormat.Write(_values.Entries, _text, _orderedKeys);
     }
 
     /// <summary>The store of a data folder, in its <see cref="FileName"/>.</summary>

@@ -33,7 +33,7 @@ public sealed class SceneRehearsalTests : IDisposable
         }
         var filesBefore = Directory.GetFiles(_data).ToDictionary(f => f, File.ReadAllText);
 
-        SceneRehearsal.Run(_content, scene, Width, Height).Dispose();
+        SceneRehearsal.Run(_content.ContentDirectory, scene, Width, Height).Dispose();
 
         Assert.Null(GameRuntime.Engine);
         Assert.Equal(filesBefore, Directory.GetFiles(_data).ToDictionary(f => f, File.ReadAllText));
@@ -50,7 +50,7 @@ public sealed class SceneRehearsalTests : IDisposable
         try
         {
             File.WriteAllText(Path.Combine(broken, "build.yaml"), "scenes: [missing.yaml]\n");
-            using var headStart = SceneRehearsal.Run(new ContentLibrary(broken, GameProgram.GameAssemblies), 0, Width, Height);
+            using var headStart = SceneRehearsal.Run(broken, 0, Width, Height);
             Assert.Null(GameRuntime.Engine);
             Assert.Equal(0, headStart.Meshes.Count);
             Assert.Null(headStart.TakeFont());
@@ -66,7 +66,7 @@ public sealed class SceneRehearsalTests : IDisposable
     [InlineData(1)]
     public void TheHeadStart_HoldsTheGeometryOfEveryMeshTheFirstFrameDraws_AndTheLabelFont(int scene)
     {
-        using var headStart = SceneRehearsal.Run(_content, scene, Width, Height);
+        using var headStart = SceneRehearsal.Run(_content.ContentDirectory, scene, Width, Height);
         using var real = Start(scene);
         real.Engine.RunFrame(1.0 / 60);
 
