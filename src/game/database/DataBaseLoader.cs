@@ -26,29 +26,36 @@ public static partial class DataBaseLoader
     // Loading runs once per process, even when it failed.
     private static bool loadAttempted;
 
-    public static string Player_DeviceID { get => Text(r => r.deviceID); set => Change(r => r.deviceID = value); }
+    // The stored text of the record as it stands, made again only when a field changes; saving a field its own
+    // value hands the store this same text, which then costs nothing.
+    private static string? recordText;
+    private static JsonRecordWriter? recordWriter;
 
-    public static string Player_Name { get => Text(r => r.name); set => Change(r => r.name = value); }
+    private delegate ref T FieldOf<T>(UserInfo record);
 
-    public static string Player_email { get => Text(r => r.email); set => Change(r => r.email = value); }
+    public static string Player_DeviceID { get => Text(r => r.deviceID); set => Change(value, static r => ref r.deviceID); }
 
-    public static string Player_nickname { get => Text(r => r.nickname); set => Change(r => r.nickname = value); }
+    public static string Player_Name { get => Text(r => r.name); set => Change(value, static r => ref r.name); }
 
-    public static int Player_id { get => Number(r => r.id); set => Change(r => r.id = value); }
+    public static string Player_email { get => Text(r => r.email); set => Change(value, static r => ref r.email); }
 
-    public static int Player_coins { get => Number(r => r.coins); set => Change(r => r.coins = value); }
+    public static string Player_nickname { get => Text(r => r.nickname); set => Change(value, static r => ref r.nickname); }
 
-    public static int Player_BestScore { get => Number(r => r.bestScore); set => Change(r => r.bestScore = value); }
+    public static int Player_id { get => Number(r => r.id); set => Change(value, static r => ref r.id); }
 
-    public static int Player_Score { get => Number(r => r.score); set => Change(r => r.score = value); }
+    public static int Player_coins { get => Number(r => r.coins); set => Change(value, static r => ref r.coins); }
 
-    public static int Player_diamonds { get => Number(r => r.diamonds); set => Change(r => r.diamonds = value); }
+    public static int Player_BestScore { get => Number(r => r.bestScore); set => Change(value, static r => ref r.bestScore); }
 
-    public static int Player_kill { get => Number(r => r.kill); set => Change(r => r.kill = value); }
+    public static int Player_Score { get => Number(r => r.score); set => Change(value, static r => ref r.score); }
 
-    public static int Player_level { get => Number(r => r.playerLevel); set => Change(r => r.playerLevel = value); }
+    public static int Player_diamonds { get => Number(r => r.diamonds); set => Change(value, static r => ref r.diamonds); }
 
-    public static int Player_gameLevel { get => Number(r => r.gameLevel); set => Change(r => r.gameLevel = value); }
+    public static int Player_kill { get => Number(r => r.kill); set => Change(value, static r => ref r.kill); }
+
+    public static int Player_level { get => Number(r => r.playerLevel); set => Change(value, static r => ref r.playerLevel); }
+
+    public static int Player_gameLevel { get => Number(r => r.gameLevel); set => Change(value, static r => ref r.gameLevel); }
 
     private static IKeyValueStore Store => GameRuntime.Current.Store;
 
@@ -69,7 +76,7 @@ public static partial class DataBaseLoader
 
     private static string Text(Func<UserInfo, string> field) => Record() is { } record ? field(record) : "";
 
-    private static void Change(Action<UserInfo> set, [CallerMemberName] string property = "")
+    private static void Change<T>(T value, FieldOf<T> field, [CallerMemberName] string property = "")
     {
         if (Record() is not { } record)
         {
@@ -77,7 +84,12 @@ public static partial class DataBaseLoader
             Log.Error($"{Prefix}Player record is not loaded; {property} is not saved");
             return;
         }
-        set(record);
+        ref var held = ref field(record);
+        if (!EqualityComparer<T>.Default.Equals(held, value))
+        {
+            held = value;
+            recordText = null;
+        }
         Save();
     }
 
@@ -90,6 +102,8 @@ public static partial class DataBaseLoader
             {
                 info = stored;
                 unknownFields = JsonRecord.UnknownMembers(text, typeof(UserInfo));
+                // Made as the record loads, so that the first save of an unchanged field in play writes nothing new.
+                recordText = Write(info);
                 Log.Info(Prefix + "Database Initilized");
                 isInitilized = true;
             }
@@ -104,7 +118,7 @@ public static partial class DataBaseLoader
 
         info = DefaultRecord();
         Log.Info(Prefix + "Database set default datas");
-        Store.SetString(MainDataKey, JsonRecord.Serialize(info));
+        Store.SetString(MainDataKey, recordText = Write(info));
         Log.Info(Prefix + "Database Initilized");
         isInitilized = true;
     }
@@ -118,7 +132,7 @@ public static partial class DataBaseLoader
     {
         if (Store.KeepDamaged(MainDataKey) is not { } copy) return;
         info = DefaultRecord();
-        Store.SetString(MainDataKey, JsonRecord.Serialize(info));
+        Store.SetString(MainDataKey, recordText = Write(info));
         isInitilized = true;
         Log.Warning($"{Prefix}Started a new player record; the damaged one is kept in {copy}");
     }
@@ -134,9 +148,12 @@ public static partial class DataBaseLoader
         coins = default_coins,
     };
 
+    /// <summary>Replaces the stored text with the record's; the store leaves its file alone when the text is what it holds.</summary>
     private static void Save()
     {
-        Store.SetString(MainDataKey, JsonRecord.Serialize(info!, unknownFields));
+        Store.SetString(MainDataKey, recordText ??= Write(info!));
         Log.Info(Prefix + "Database Saved");
     }
+
+    private static string Write(UserInfo record) => (recordWriter ??= new JsonRecordWriter(typeof(UserInfo))).Write(record, unknownFields);
 }

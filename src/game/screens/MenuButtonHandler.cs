@@ -7,7 +7,7 @@ namespace Korvanta.MainMenu;
 /// release there; the content binds the button's press to <see cref="OnButtonDown"/> and its
 /// release to <see cref="OnButtonUp"/>.
 /// </summary>
-public class MenuButtonHandler : Behaviour
+public class MenuButtonHandler : Behaviour, IPreparedOnLoad
 {
     private const string PlayerLevelKey = "playerLevel";
 
@@ -16,6 +16,9 @@ public class MenuButtonHandler : Behaviour
 
     // True from this handler's own press until its release.
     private bool _holding;
+
+    /// <summary>As the scene loads: the registry readies what registering this name costs, for a screen not yet shown.</summary>
+    public void OnSceneLoaded() => MenuInputManager.Prepare(name);
 
     protected override void OnStart()
     {

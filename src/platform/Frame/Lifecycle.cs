@@ -297,6 +297,9 @@ internal sealed class Lifecycle
         _ => Type.EmptyTypes,
     };
 
+    /// <summary>Reads the hooks of a behaviour's type as its scene loads, so that its first activation later allocates nothing.</summary>
+    internal void Prepare(Behaviour b) => HooksOf(b.GetType());
+
     private Hook HooksOf(Type type)
     {
         if (_overrides.TryGetValue(type, out var hooks)) return hooks;

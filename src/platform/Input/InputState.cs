@@ -16,9 +16,11 @@ namespace Korvanta.Platform.Input;
 /// </remarks>
 public sealed class InputState
 {
-    private readonly HashSet<string> _rawKeys = new(StringComparer.Ordinal);
-    private readonly HashSet<string> _held = new(StringComparer.Ordinal);
-    private readonly HashSet<string> _previous = new(StringComparer.Ordinal);
+    // Room for a hand's worth of keys down at once, so that the first key pressed in play allocates nothing.
+    private const int KeysAtOnce = 16;
+    private readonly HashSet<string> _rawKeys = new(KeysAtOnce, StringComparer.Ordinal);
+    private readonly HashSet<string> _held = new(KeysAtOnce, StringComparer.Ordinal);
+    private readonly HashSet<string> _previous = new(KeysAtOnce, StringComparer.Ordinal);
     private Vector2 _rawPointer;
     private bool _rawDown;
     private Vector2 _rawGamepadStick;
@@ -114,10 +116,11 @@ public sealed class InputState
     /// <summary>Input phase: fix this frame's view of the raw state; <paramref name="frameSeconds"/> is the real frame duration.</summary>
     public void Latch(float frameSeconds)
     {
+        // Copied key by key: UnionWith enumerates through the interface, which costs an enumerator a frame while a key is down.
         _previous.Clear();
-        _previous.UnionWith(_held);
+        foreach (var key in _held) _previous.Add(key);
         _held.Clear();
-        _held.UnionWith(_rawKeys);
+        foreach (var key in _rawKeys) _held.Add(key);
 
         if (_cancel)
         {

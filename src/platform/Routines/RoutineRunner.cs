@@ -19,6 +19,9 @@ public sealed class RoutineRunner
 
     internal RoutineRunner(Engine engine) => _engine = engine;
 
+    /// <summary>Spare routines kept for each behaviour in play, as many as the lifecycle reserves for each that updates.</summary>
+    internal const int PerBehaviour = 3;
+
     public int Count => _routines.Count;
 
     public RoutineHandle Start(Behaviour owner, IEnumerator body)
@@ -43,6 +46,12 @@ public sealed class RoutineRunner
         else Recycle(routine);
         return handle;
     }
+
+    /// <summary>
+    /// Spare routines for every behaviour of the loaded scenes, shown or not, made while a scene loads: a behaviour
+    /// first switched on later (a screen shown, a button joining play) then finds the reserve already made.
+    /// </summary>
+    internal void ReserveForBehaviours(int behaviours) => Reserve(behaviours * PerBehaviour);
 
     /// <summary>Keeps routines and delayed calls made ahead until <paramref name="count"/> exist, running or spare.</summary>
     internal void Reserve(int count)

@@ -21,18 +21,7 @@ public static class JsonRecord
     public static string Serialize(object record, IReadOnlyList<UnknownMember> unknown)
     {
         ArgumentNullException.ThrowIfNull(record);
-        var fields = RecordField.Of(record.GetType());
-        return JsonText.Write(writer =>
-        {
-            writer.WriteStartObject();
-            foreach (var field in fields) field.Write(writer, record);
-            foreach (var member in unknown)
-            {
-                writer.WritePropertyName(member.Name);
-                writer.WriteRawValue(member.Json, skipInputValidation: true);
-            }
-            writer.WriteEndObject();
-        });
+        return new JsonRecordWriter(record.GetType()).Write(record, unknown);
     }
 
     /// <summary>

@@ -27,12 +27,15 @@ internal static class JsonText
         private Utf8JsonWriter? _writer;
 
         /// <summary>The text's bytes, valid until the next write.</summary>
-        public ReadOnlySpan<byte> Write(Action<Utf8JsonWriter> write)
+        public ReadOnlySpan<byte> Write(Action<Utf8JsonWriter> write) => Write(write, static (writer, write) => write(writer));
+
+        /// <summary>As <see cref="Write(Action{Utf8JsonWriter})"/>, with what the text is made of passed in, so a static lambda captures nothing.</summary>
+        public ReadOnlySpan<byte> Write<TState>(TState state, Action<Utf8JsonWriter, TState> write)
         {
             _bytes.ResetWrittenCount();
             if (_writer is null) _writer = new Utf8JsonWriter(_bytes, Options);
             else _writer.Reset(_bytes);
-            write(_writer);
+            write(_writer, state);
             _writer.Flush();
             return _bytes.WrittenSpan;
         }

@@ -20,12 +20,13 @@ internal static class AtomicFile
     public static void Replace(string path, ReadOnlySpan<byte> contents)
     {
         var target = FinalTarget(path);
+        // Most saves find the folder there; asking first spares the folder object that making it returns.
         var folder = Path.GetDirectoryName(target)!;
-        Directory.CreateDirectory(folder);
-        var temporary = Path.Combine(folder, $"{Path.GetFileName(target)}.{Guid.NewGuid():N}{TemporarySuffix}");
+        if (!Directory.Exists(folder)) Directory.CreateDirectory(folder);
+        var temporary = TemporaryName(target);
         try
         {
-            using (var stream = new FileStream(temporary, CreateOptions()))
+            using (var stream = new FileStream(temporary, CreateOptions))
             {
                 stream.Write(contents);
                 stream.Flush(flushToDisk: true);
@@ -45,7 +46,7 @@ internal static class AtomicFile
         var full = Path.GetFullPath(path);
         try
         {
-            return new FileInfo(full).ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? full;
+            return File.ResolveLinkTarget(full, returnFinalTarget: true)?.FullName ?? full;
         }
         catch (IOException)
         {
@@ -73,13 +74,20 @@ internal static class AtomicFile
         }
     }
 
-    private static FileStreamOptions CreateOptions()
-    {
-        // The contents are written in one call, so the stream needs no buffer of its own.
-        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None, BufferSize = 0 };
-        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = OwnerOnly;
-        return options;
-    }
+    /// <summary><c>&lt;target&gt;.&lt;fresh id&gt;.tmp</c>, beside the target, made as one text.</summary>
+    private static string TemporaryName(string target) =>
+        string.Create(target.Length + 1 + 32 + TemporarySuffix.Length, target, static (name, target) =>
+        {
+            target.AsSpan().CopyTo(name);
+            name[target.Length] = '.';
+            Guid.NewGuid().TryFormat(name[(target.Length + 1)..], out _, "N");
+            TemporarySuffix.AsSpan().CopyTo(name[(target.Length + 33)..]);
+        });
+
+    // The contents are written in one call, so the stream needs no buffer of its own.
+    private static readonly FileStreamOptions CreateOptions = OperatingSystem.IsWindows()
+        ? new() { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None, BufferSize = 0 }
+        : new() { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None, BufferSize = 0, UnixCreateMode = OwnerOnly };
 
     private static void TryDelete(string path)
     {

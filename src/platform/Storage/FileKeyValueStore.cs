@@ -9,7 +9,9 @@ namespace Korvanta.Platform.Storage;
 /// made; from then on memory holds the truth and every change rewrites the whole file at once
 /// (<see cref="AtomicFile"/>). Nothing a player has saved is ever destroyed: a damaged file is
 /// moved aside, a damaged entry is copied out before the game replaces it, and a file that cannot
-/// be read is left alone while the run goes on without saving.
+/// be read is left alone while the run goes on without saving. A change that leaves every entry as it was
+/// writes nothing while the file already holds them (most saves repeat the record as it stands); after a
+/// failed save it is written again, so a later save can still put the store on disk.
 /// </summary>
 public sealed class FileKeyValueStore : IKeyValueStore
 {
@@ -26,6 +28,8 @@ public sealed class FileKeyValueStore : IKeyValueStore
     // Every change saves: the file's text and its key order reuse their room.
     private readonly JsonText.Buffer _text = new();
     private readonly List<string> _orderedKeys = [];
+    // True while the file holds exactly the entries in memory: after loading it, and after each save that succeeded.
+    private bool _fileIsCurrent = true;
 
     public FileKeyValueStore(string path, Log log, TimeProvider? clock = null)
     {
@@ -62,22 +66,24 @@ public sealed class FileKeyValueStore : IKeyValueStore
 
     public void SetInt(string key, int value)
     {
-        _values.SetInt(key, value);
-        Save();
+        var unchanged = _values.Entries.TryGetValue(key, out var held) && held is int number && number == value;
+        if (!unchanged) _values.SetInt(key, value);
+        SaveUnless(unchanged);
     }
 
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        _values.SetString(key, value);
-        Save();
+        var unchanged = _values.Entries.TryGetValue(key, out var held) && held is string text && string.Equals(text, value, StringComparison.Ordinal);
+        if (!unchanged) _values.SetString(key, value);
+        SaveUnless(unchanged);
     }
 
     public void DeleteKey(string key)
     {
-        if (!_values.HasKey(key)) return;
-        _values.DeleteKey(key);
-        Save();
+        var unchanged = !_values.HasKey(key);
+        if (!unchanged) _values.DeleteKey(key);
+        SaveUnless(unchanged);
     }
 
     /// <summary>Writes the entry's value, exactly, to <c>store.json.&lt;key&gt;.damaged-&lt;UTC time&gt;</c>.</summary>
@@ -106,12 +112,16 @@ public sealed class FileKeyValueStore : IKeyValueStore
         _log.Error($"store entry \"{key}\" holds {holds} where the game reads {wanted}, so the game reads it as unset; {kept}");
     }
 
-    private void Save()
+    /// <summary>Writes the file, unless the entries are as they were and the file already holds them.</summary>
+    private void SaveUnless(bool unchanged)
     {
+        if (unchanged && _fileIsCurrent) return;
+        _fileIsCurrent = false;
         if (!_canWrite) return;
         try
         {
             AtomicFile.Replace(_path, StoreFileFormat.Write(_values.Entries, _text, _orderedKeys));
+            _fileIsCurrent = true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -20,8 +20,9 @@ internal static class StoreFileFormat
         keys.Clear();
         foreach (var key in entries.Keys) keys.Add(key);
         keys.Sort(StringComparer.Ordinal);
-        return buffer.Write(writer =>
+        return buffer.Write((entries, keys), static (writer, state) =>
         {
+            var (entries, keys) = state;
             writer.WriteStartObject();
             foreach (var key in keys)
             {

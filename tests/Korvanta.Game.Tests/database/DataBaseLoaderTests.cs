@@ -91,16 +91,16 @@ public sealed class DataBaseLoaderTests : IDisposable
     }
 
     [Fact]
-    public void SettingTheCurrentValue_StillStoresTheRecord()
+    public void SettingTheCurrentValue_StillReplacesTheStoredTextWithTheRecord()
     {
-        DataBaseLoader.Player_level = 4;
-        File.Delete(_run.StorePath);
-        _run.Log.Clear();
+        var level4 = DefaultRecord.Replace("\"playerLevel\":0", "\"playerLevel\":4");
+        // The same record spaced by hand: equal fields, other text.
+        _run.RestartWith(store => store.SetString("mainData", level4.Replace(",", ", ")));
 
         DataBaseLoader.Player_level = DataBaseLoader.Player_level;
 
-        Assert.Equal(["[Korvanta.Database]: Database Saved"], _run.Infos);
-        Assert.Contains("\"playerLevel\":4", _run.StoredText("mainData"));
+        Assert.Equal(["[Korvanta.Database]: Database Initilized", "[Korvanta.Database]: Database Saved"], _run.Infos);
+        Assert.Equal(level4, _run.StoredText("mainData"));
     }
 
     [Fact]

@@ -175,6 +175,61 @@ public sealed class FileKeyValueStoreTests : IDisposable
         Assert.DoesNotContain(_folder.Names(), n => n.Contains(".tmp"));
     }
 
+    public static TheoryData<string, Action<FileKeyValueStore>> UnchangedWrites => new()
+    {
+        { "the same text", s => s.SetString("mainData", "{\"id\":0}") },
+        { "the same number", s => s.SetInt("playerLevel", 3) },
+        { "a delete of an absent key", s => s.DeleteKey("absent") },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnchangedWrites))]
+    public void WriteThatChangesNothing_LeavesTheFileAsItIs(string what, Action<FileKeyValueStore> write)
+    {
+        var store = Open();
+        store.SetString("mainData", "{\"id\":0}");
+        store.SetInt("playerLevel", 3);
+        // The same entries, spaced as no save writes them: a rewrite would show.
+        const string handWritten = "{ \"mainData\": \"{\\\"id\\\":0}\", \"playerLevel\": 3 }";
+        File.WriteAllText(StorePath, handWritten);
+
+        write(store);
+
+        Assert.True(handWritten == File.ReadAllText(StorePath), $"{what} rewrote the file");
+        Assert.Empty(_sink.Entries);
+    }
+
+    [Fact]
+    public void WriteThatChangesNothing_IntoAStoreJustRead_LeavesTheFileAsItIs()
+    {
+        const string handWritten = "{ \"playerLevel\": 3 }";
+        File.WriteAllText(StorePath, handWritten);
+
+        Open().SetInt("playerLevel", 3);
+
+        Assert.Equal(handWritten, File.ReadAllText(StorePath));
+    }
+
+    [Fact]
+    public void SaveThatFailed_IsWrittenByTheNextIdenticalOne()
+    {
+        // A file where the folder should be fails the first save; then the folder appears.
+        var blocker = _folder.File("data");
+        File.WriteAllText(blocker, "");
+        var store = new FileKeyValueStore(Path.Combine(blocker, "store.json"), _log);
+        store.SetString("mainData", "{\"id\":7}");
+        Assert.Single(_sink.Entries, e => e.Level == LogLevel.Error);
+        File.Delete(blocker);
+        Directory.CreateDirectory(blocker);
+
+        store.SetString("mainData", "{\"id\":7}");
+
+        Assert.Equal("{\"id\":7}", new FileKeyValueStore(Path.Combine(blocker, "store.json"), _log).GetString("mainData"));
+        Assert.Single(_sink.Entries, e => e.Level == LogLevel.Error);
+        store.SetString("mainData", "{\"id\":7}");
+        Assert.Single(_sink.Entries, e => e.Level == LogLevel.Error);
+    }
+
     [Fact]
     public void FolderNamedLikeTheStore_IsOneClearLine_AndNoSaveTouchesIt()
     {
