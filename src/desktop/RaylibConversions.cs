@@ -20,8 +20,20 @@ internal static class RaylibConversions
 
     public static Rectangle ToRaylib(this ScreenRect r) => new(r.X, r.Y, r.Width, r.Height);
 
-    /// <summary>The raylib keys behind each of the engine's key names (<see cref="KeyNames"/>), in the same order.</summary>
-    public static IReadOnlyList<(string Name, KeyboardKey[] Keys)> KeyMap { get; } = KeyNames.All.Select(n => (n, KeysFor(n))).ToArray();
+    /// <summary>
+    /// The raylib keys behind each of the engine's key names (<see cref="KeyNames"/>), in the same order. A plain
+    /// array built by a loop: LINQ's and the read-only list's generic code over these tuples cannot be precompiled,
+    /// and the window's input first reads the map in the middle of the start.
+    /// </summary>
+    public static readonly (string Name, KeyboardKey[] Keys)[] KeyMap = BuildKeyMap();
+
+    private static (string Name, KeyboardKey[] Keys)[] BuildKeyMap()
+    {
+        var names = KeyNames.All;
+        var map = new (string Name, KeyboardKey[] Keys)[names.Count];
+        for (var i = 0; i < map.Length; i++) map[i] = (names[i], KeysFor(names[i]));
+        return map;
+    }
 
     private static KeyboardKey[] KeysFor(string name) => name switch
     {

@@ -29,26 +29,40 @@ public static class GameProgram
         // window they happen together: those on a worker, the window on this thread (raylib's). Whatever stops the
         // start closes the window again before any frame.
         var ahead = OpensWindowAhead(options);
-        var preparing = ahead ? Task.Run(() => Prepare(options, contentDir, displayChecked: true, stdout, stderr)) : null;
+        // The rehearsal of the first frame reads the content for itself, so it runs beside the check of all of it.
+        var rehearsal = ahead
+            ? StartWorker<HeadStart>.Start("start rehearsal", () => SceneRehearsal.Run(contentDir, options.Scene, options.Width, options.Height))
+            : null;
+        var preparing = ahead ? StartWorker<Prepared>.Start("start worker", () => new Prepared(Prepare(options, contentDir, rehearsal, stdout, stderr))) : null;
+        GameSession? played = null;
         try
         {
             if (ahead) Wavefall.Window.GameWindow.OpenAhead(new Wavefall.Window.GameWindowSettings(options.Width, options.Height));
-            var (status, session) = preparing?.GetAwaiter().GetResult() ?? Prepare(options, contentDir, displayChecked: false, stdout, stderr);
+            var (status, session) = preparing is null ? Prepare(options, contentDir, rehearsal: null, stdout, stderr) : preparing.Outcome().Result;
+            played = session;
             return session is null ? status : Play(session, options, contentDir);
         }
         finally
         {
+            // Waited for either way, as the rehearsal uses the game's statics; a start that stopped before play never took its head start.
+            var headStart = rehearsal?.Outcome();
+            if (played is null) headStart?.Dispose();
             Wavefall.Window.GameWindow.CloseUnused();
         }
     }
+
+    /// <summary>What a worker's preparation came to, as a class: the worker's code over a tuple could not be precompiled.</summary>
+    private sealed record Prepared((int Status, GameSession? Session) Result);
 
     /// <summary>Only a plain windowed start: one that records input checks its file before any window opens.</summary>
     private static bool OpensWindowAhead(GameOptions options) =>
         !options.Headless && !options.Validate && options.RecordPath is null && Wavefall.Window.DisplayCheck.IsAvailable(out _);
 
     /// <summary>Everything before play: the content checked, the scene, the files asked for, the input script and the data folder; a session, or the exit status.</summary>
-    private static (int Status, GameSession? Session) Prepare(GameOptions options, string contentDir, bool displayChecked, TextWriter stdout, TextWriter stderr)
+    /// <param name="rehearsal">The first frame's rehearsal, running where the window opens ahead (the display is then checked).</param>
+    private static (int Status, GameSession? Session) Prepare(GameOptions options, string contentDir, StartWorker<HeadStart>? rehearsal, TextWriter stdout, TextWriter stderr)
     {
+        var displayChecked = rehearsal is not null;
         // Made here, on the worker when the window opens ahead: finding the component types reads every game assembly.
         var library = new ContentLibrary(contentDir, GameAssemblies);
         var problems = library.ValidateAll().ToList();
@@ -83,9 +97,22 @@ public static class GameProgram
         try
         {
             Directory.CreateDirectory(dataDir);
-            // On the worker the window is still opening; its wait is time to compile the first frame's code.
-            if (displayChecked) SceneRehearsal.Run(library, options.Scene);
-            return (Ok, GameSession.Start(library, options, dataDir, script, stderr));
+            if (rehearsal is null) return (Ok, GameSession.Start(library, options, dataDir, script, stderr));
+            // On the workers the window is still opening; its wait is time to compile the first frame's code, make
+            // what it draws and open the sound device. The session starts once the rehearsal is done with the game's statics.
+            var headStart = rehearsal.Outcome();
+            GameSession session;
+            try
+            {
+                session = GameSession.Start(library, options, dataDir, script, stderr);
+            }
+            catch
+            {
+                headStart.Dispose();
+                throw;
+            }
+            session.ReadyWindowAhead(headStart);
+            return (Ok, session);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -24,6 +24,8 @@ public sealed class GameSession : IDisposable
     private readonly FileLogSink _fileLog;
     private readonly TextWriterLogSink _terminal;
     private readonly string _dataDir;
+    private HeadStart? _headStart;
+    private GameAudio? _audioAhead;
 
     private GameSession(Engine engine, GameOptions options, string dataDir, TextWriterLogSink terminal, FileLogSink fileLog, string contentDir)
     {
@@ -66,6 +68,16 @@ public sealed class GameSession : IDisposable
         return new GameSession(engine, options, dataDir, terminal, fileLog, content.ContentDirectory);
     }
 
+    /// <summary>
+    /// On the worker while the window opens: keeps what the rehearsal made for the first frame and opens the sound
+    /// device (with a sound card, also making every effect and the music), so the window's thread does neither.
+    /// </summary>
+    internal void ReadyWindowAhead(HeadStart headStart)
+    {
+        _headStart = headStart;
+        _audioAhead = GameAudio.Open(Engine);
+    }
+
     /// <summary>Frames of --frame-time each, as fast as they run, until --frames (without it, until the process is stopped).</summary>
     public int RunHeadless()
     {
@@ -100,12 +112,13 @@ public sealed class GameSession : IDisposable
         // After the live input, so the bot's stick is the one that counts.
         AddBotIfAsked();
         if (recorder is not null) Engine.AddSystem(recorder);
-        using var audio = GameAudio.Open(Engine);
+        using var audio = _audioAhead ?? GameAudio.Open(Engine);
+        _audioAhead = null;
         Engine.AddSystem(audio);
         Engine.AddSystem(new MuteKey());
         var window = new WindowOptions(_options.Width, _options.Height, _options.Frames, _options.ScreenshotPath, _dataDir, contentDir);
         // The renderer disposes its painters while the window's GL context still exists.
-        var status = WindowRunner.Run(Engine, window, [new WidgetPainter(contentDir), new ReloadBanner(Reload, contentDir)], Reload);
+        var status = WindowRunner.Run(Engine, window, [new WidgetPainter(contentDir, _headStart?.TakeFont()), new ReloadBanner(Reload, contentDir)], Reload, _headStart?.Meshes);
         return recorder is { Failed: true } ? GameProgram.UserError : status;
     }
 
@@ -153,6 +166,9 @@ public sealed class GameSession : IDisposable
 
     public void Dispose()
     {
+        _audioAhead?.Dispose();
+        _audioAhead = null;
+        _headStart?.Dispose();
         Engine.Log.RemoveSink(_terminal);
         _terminal.Flush();
         Engine.Log.RemoveSink(_fileLog);

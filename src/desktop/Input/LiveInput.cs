@@ -21,7 +21,7 @@ public sealed class LiveInput : IInputSource, IDisposable
     /// <summary>Stick travel that a resting gamepad may show; below it the stick reads zero.</summary>
     public const float GamepadDeadZone = 0.15f;
 
-    private readonly bool[] _keyDown = new bool[RaylibConversions.KeyMap.Count];
+    private readonly bool[] _keyDown = new bool[RaylibConversions.KeyMap.Length];
     private Vector2 _pointer = new(float.NaN);
     private bool _pointerDown;
     private bool _pointerKnown;
@@ -102,7 +102,7 @@ public sealed class LiveInput : IInputSource, IDisposable
     private void FeedKeys(InputState input)
     {
         var map = RaylibConversions.KeyMap;
-        for (var i = 0; i < map.Count; i++)
+        for (var i = 0; i < map.Length; i++)
         {
             var down = false;
             foreach (var key in map[i].Keys) down |= Raylib.IsKeyDown(key);

@@ -27,7 +27,7 @@ internal sealed class DrawList
     // planet rolls in) then takes a place kept for it instead of growing a list mid-play.
     private int _sizedFor = -1;
 
-    public void Collect(Engine engine, Vector3 cameraPosition, in ViewFrustum frustum, MeshCache meshes)
+    public void Collect(Engine engine, Vector3 cameraPosition, in ViewFrustum frustum, IMeshBounds meshes)
     {
         foreach (var batch in _opaque) batch.Clear();
         _opaque.Clear();
@@ -41,7 +41,7 @@ internal sealed class DrawList
             var key = renderer.MeshKey;
             var world = renderer.Transform.LocalToWorld;
             var scale = renderer.Transform.LossyScale;
-            var radius = meshes.Get(key).BoundingRadius * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+            var radius = meshes.BoundingRadius(key) * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
             if (!frustum.MayContain(world.Translation, radius))
             {
                 Culled++;

@@ -3,8 +3,8 @@ using Raylib_cs;
 
 namespace Wavefall.Rendering;
 
-/// <summary>One uploaded mesh per distinct shape and parameters, made the first time it is drawn.</summary>
-internal sealed class MeshCache : IDisposable
+/// <summary>One uploaded mesh per distinct shape and parameters, made the first time it is drawn (from geometry prepared ahead where there is some).</summary>
+internal sealed class MeshCache(PreparedMeshes? prepared = null) : IMeshBounds, IDisposable
 {
     private readonly Dictionary<MeshKey, GpuMesh> _meshes = [];
 
@@ -13,11 +13,13 @@ internal sealed class MeshCache : IDisposable
     public GpuMesh Get(MeshKey key)
     {
         if (_meshes.TryGetValue(key, out var mesh)) return mesh;
-        var data = MeshGenerator.Generate(key);
+        var data = prepared is not null && prepared.TryTake(key, out var made) ? made : MeshGenerator.Generate(key);
         mesh = new GpuMesh(data.ToRaylibMesh(), data.BoundingRadius(), data.TriangleCount);
         _meshes.Add(key, mesh);
         return mesh;
     }
+
+    public float BoundingRadius(MeshKey key) => Get(key).BoundingRadius;
 
     public void Dispose()
     {

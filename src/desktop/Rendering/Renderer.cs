@@ -21,7 +21,7 @@ public sealed class Renderer : IFrameSystem, IDisposable
 
     private readonly List<IOverlayPainter> _painters = [];
     private readonly HashSet<IOverlayPainter> _failedPainters = [];
-    private readonly MeshCache _meshes = new();
+    private readonly MeshCache _meshes;
     private readonly TextureCache _textures;
     private readonly LitShading _lit;
     private readonly ShaderProgram _skyShader;
@@ -29,13 +29,14 @@ public sealed class Renderer : IFrameSystem, IDisposable
     private readonly SkyPass _skyPass;
     private readonly ParticlePass _particlePass = new();
     private readonly ColliderPass _colliderPass = new();
-    private readonly SceneLighting _lighting = new();
-    private readonly DrawList _drawList = new();
+    private readonly SceneGather _gather = new();
     private bool _disposed;
 
     /// <summary>Loads the shaders from <paramref name="contentDir"/>/shaders; needs the open window.</summary>
-    public Renderer(string contentDir, IEnumerable<IOverlayPainter>? painters = null)
+    /// <param name="preparedMeshes">Mesh geometry generated ahead, taken before generating any.</param>
+    public Renderer(string contentDir, IEnumerable<IOverlayPainter>? painters = null, PreparedMeshes? preparedMeshes = null)
     {
+        _meshes = new MeshCache(preparedMeshes);
         var shaderDir = Path.Combine(contentDir, "shaders");
         _textures = new TextureCache(contentDir);
         _lit = new LitShading(shaderDir);
@@ -91,31 +92,19 @@ public sealed class Renderer : IFrameSystem, IDisposable
 
     private void DrawScene(Engine engine, Camera camera, int width, int height)
     {
-        var view = CameraMatrices.View(camera);
-        var projection = CameraMatrices.Projection(camera, (float)width / Math.Max(height, 1));
-        var cameraPosition = camera.Transform.Position;
-        var sky = FindVisibleSky(engine);
-        _lighting.Gather(engine, camera, sky);
-        _drawList.Collect(engine, cameraPosition, new ViewFrustum(view * projection), _meshes);
-        Stats.MeshesCulled = _drawList.Culled;
+        _gather.Gather(engine, camera, width, height, _meshes);
+        var list = _gather.DrawList;
+        Stats.MeshesCulled = list.Culled;
 
-        BeginWorld(view, projection);
-        _lit.SetFrame(_lighting, cameraPosition, engine.ShaderGlobals);
-        _meshPass.DrawOpaque(_drawList, Stats, engine.Log);
-        if (sky is not null) _skyPass.Draw(sky, cameraPosition, engine.ShaderGlobals, Stats);
-        _meshPass.DrawTransparent(_drawList, Stats, engine.Log);
+        BeginWorld(_gather.View, _gather.Projection);
+        var cameraPosition = camera.Transform.Position;
+        _lit.SetFrame(_gather.Lighting, cameraPosition, engine.ShaderGlobals);
+        _meshPass.DrawOpaque(list, Stats, engine.Log);
+        if (_gather.Sky is { } sky) _skyPass.Draw(sky, cameraPosition, engine.ShaderGlobals, Stats);
+        _meshPass.DrawTransparent(list, Stats, engine.Log);
         _particlePass.Draw(engine, camera.Transform.Right, camera.Transform.Up, Stats);
         if (DrawColliders) _colliderPass.Draw(engine, Stats);
         EndWorld();
-    }
-
-    private static Sky? FindVisibleSky(Engine engine)
-    {
-        foreach (var sky in engine.Registry.Of<Sky>())
-        {
-            if (sky.IsVisible) return sky;
-        }
-        return null;
     }
 
     /// <summary>

@@ -6,25 +6,32 @@ namespace Wavefall.Ui;
 /// <summary>
 /// The font of every label: the shipped TTF rasterised once at 64 pixels with a bilinear filter,
 /// which stays clean when scaled from small labels to titles. It loads on first use, after the
-/// window exists; without the file, raylib's built-in font stands in.
+/// window exists (from glyphs rasterised ahead where it was given some); without the file,
+/// raylib's built-in font stands in.
 /// </summary>
-internal sealed class LabelFont(string contentDir) : IDisposable
+internal sealed class LabelFont(string contentDir, PreparedFont? prepared = null) : IDisposable
 {
     public const string File = "fonts/DejaVuSans.ttf";
     private const int AtlasSize = 64;
 
+    private PreparedFont? _prepared = prepared;
     private Font? _font;
     private bool _loaded;
+
+    /// <summary>The label font's glyphs rasterised without a window, for <see cref="LabelFont"/> to upload later; null without a usable file.</summary>
+    public static PreparedFont? Prepare(string contentDir) => PreparedFont.Rasterize(Path.Combine(contentDir, File), AtlasSize, Codepoints());
+
+    // Latin-1: enough for names and numbers in the western languages.
+    private static int[] Codepoints() => [.. Enumerable.Range(32, 95), .. Enumerable.Range(160, 96)];
 
     public Font Get(Log log)
     {
         if (_font is { } font) return font;
-        var path = Path.Combine(contentDir, File);
-        if (System.IO.File.Exists(path))
+        using var made = _prepared ?? Prepare(contentDir);
+        _prepared = null;
+        if (made is not null)
         {
-            // Latin-1: enough for names and numbers in the western languages.
-            var codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96)).ToArray();
-            var loaded = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
+            var loaded = made.Upload();
             if (Raylib.IsFontValid(loaded))
             {
                 Raylib.SetTextureFilter(loaded.Texture, TextureFilter.Bilinear);
@@ -32,14 +39,17 @@ internal sealed class LabelFont(string contentDir) : IDisposable
                 _loaded = true;
                 return loaded;
             }
+            Raylib.UnloadFont(loaded);
         }
-        log.Warning($"font {path} could not be loaded; labels use raylib's built-in font");
+        log.Warning($"font {Path.Combine(contentDir, File)} could not be loaded; labels use raylib's built-in font");
         _font = Raylib.GetFontDefault();
         return _font.Value;
     }
 
     public void Dispose()
     {
+        _prepared?.Dispose();
+        _prepared = null;
         if (_loaded && _font is { } font) Raylib.UnloadFont(font);
         _font = null;
         _loaded = false;

@@ -14,14 +14,14 @@ namespace Wavefall.Ui;
 /// reference pixels are scaled by the canvas. The layout follows the input's screen size, which
 /// the live input sets every frame from the window.
 /// </summary>
-public sealed class WidgetPainter(string contentDir) : Wavefall.Rendering.IOverlayPainter, IDisposable
+public sealed class WidgetPainter(string contentDir, PreparedFont? preparedFont = null) : Wavefall.Rendering.IOverlayPainter, IDisposable
 {
     private const int RingSegments = 64;
     private const int RoundedSegments = 8;
 
     private readonly List<WidgetNode> _widgets = [];
     private readonly List<Canvas> _canvases = [];
-    private readonly LabelFont _font = new(contentDir);
+    private readonly LabelFont _font = new(contentDir, preparedFont);
     private readonly TextureCache _sprites = new(contentDir);
 
     public void Paint(Engine engine, int width, int height)

@@ -7,17 +7,34 @@ namespace Wavefall.Window;
 /// there is no X display, so the program asks Xlib itself before creating the window. The answer
 /// is worked out once per process: Xlib must not be entered from two threads at once (a test
 /// runner asks from many while a window may be open), and the display does not come and go.
+/// The connection it opens stays open for the life of the process: an X server left without a
+/// client resets itself (Xvfb does, as xvfb-run starts it), and a window asked for during the
+/// reset waits the ~20 ms it takes.
 /// </summary>
 public static partial class DisplayCheck
 {
     private const string X11 = "libX11.so.6";
 
-    private static readonly Lazy<(bool Available, string Reason)> Answer = new(() => (Check(out var reason), reason), LazyThreadSafetyMode.ExecutionAndPublication);
+    private static IntPtr _heldConnection;
+
+    // A lock and two fields rather than a Lazy of a tuple, whose generic code would be compiled just before the window opens.
+    private static readonly Lock Asking = new();
+    private static bool _asked;
+    private static bool _available;
+    private static string _reason = "";
 
     public static bool IsAvailable(out string reason)
     {
-        (var available, reason) = Answer.Value;
-        return available;
+        lock (Asking)
+        {
+            if (!_asked)
+            {
+                _available = Check(out _reason);
+                _asked = true;
+            }
+            reason = _reason;
+            return _available;
+        }
     }
 
     private static bool Check(out string reason)
@@ -41,7 +58,7 @@ public static partial class DisplayCheck
                 reason = $"no display: cannot open X display '{display}'";
                 return false;
             }
-            XCloseDisplay(handle);
+            _heldConnection = handle;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -54,7 +71,4 @@ public static partial class DisplayCheck
 
     [LibraryImport(X11)]
     private static partial IntPtr XOpenDisplay(IntPtr name);
-
-    [LibraryImport(X11)]
-    private static partial int XCloseDisplay(IntPtr display);
 }

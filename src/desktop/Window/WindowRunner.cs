@@ -18,7 +18,8 @@ public static class WindowRunner
 
     /// <summary>Runs until the window closes or <see cref="WindowOptions.Frames"/> frames have run; returns the exit status.</summary>
     /// <param name="reload">What F5 does; null where the content cannot be read again (a scene made in code).</param>
-    public static int Run(Engine engine, WindowOptions options, IReadOnlyList<IOverlayPainter> painters, Hosting.ContentReload? reload = null)
+    /// <param name="preparedMeshes">Mesh geometry generated ahead of the first frame, for the renderer to upload.</param>
+    public static int Run(Engine engine, WindowOptions options, IReadOnlyList<IOverlayPainter> painters, Hosting.ContentReload? reload = null, PreparedMeshes? preparedMeshes = null)
     {
         if (!DisplayCheck.IsAvailable(out var reason))
         {
@@ -29,7 +30,7 @@ public static class WindowRunner
         Renderer loaded;
         try
         {
-            loaded = new Renderer(options.ContentDir, painters);
+            loaded = new Renderer(options.ContentDir, painters, preparedMeshes);
         }
         catch (Exception e) when (e is FileNotFoundException or InvalidOperationException)
         {

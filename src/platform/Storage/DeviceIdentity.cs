@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using System.Text;
 
 namespace Korvanta.Platform.Storage;
@@ -28,7 +27,7 @@ public static class DeviceIdentity
 
     private static string Hash(string machineId, string userName)
     {
-        var digest = SHA256.HashData(Encoding.UTF8.GetBytes($"{machineId}\n{userName}\n{Salt}"));
+        var digest = Sha256.HashData(Encoding.UTF8.GetBytes($"{machineId}\n{userName}\n{Salt}"));
         return Convert.ToHexStringLower(digest.AsSpan(0, 16));
     }
 

@@ -44,8 +44,8 @@ public sealed class FileKeyValueStore : IKeyValueStore
         _canWrite = Load();
         if (!_canWrite) return;
         _writer = new AtomicFileWriter(_path);
-        // The JSON writer sets up its number and text writing the first time each is used: a sample text pays
-        // for that now, not the first save in play.
+        // The JSON writer is made and sets up its number and text writing the first time each is used: a sample
+        // text, written to no file, pays for that now (often on the start's worker), not the first save in play.
         StoreFileFormat.Write(FormatSample, _text, _orderedKeys, null);
     }
 

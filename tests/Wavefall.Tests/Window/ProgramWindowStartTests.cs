@@ -64,5 +64,7 @@ public sealed class ProgramWindowStartTests : IDisposable
         Assert.False(GameWindow.IsOpen);
         Assert.DoesNotContain("loaded:", stderr.ToString());
         Assert.Null(GameWindow.TakeOpenedAhead());
+        // The first frame's rehearsal ran beside the check and is over: the game's statics are free again.
+        Assert.Null(GameRuntime.Engine);
     }
 }
