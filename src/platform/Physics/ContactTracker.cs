@@ -119,6 +119,13 @@ internal sealed class ContactTracker
     /// What a character's last move touched. Jitter2 reports nothing between a kinematic body and static or
     /// kinematic ones, so those touches come from the character's own sweeps; dynamic bodies report themselves.
     /// </summary>
+    /// <summary>A character body joined: its sets of what it touches are sized now, not at its first steps on the ground and into a wall.</summary>
+    public void TrackCharacter(CharacterBody body)
+    {
+        if (!_characterTouches.ContainsKey(body)) _characterTouches[body] = new HashSet<PhysicsBody>(ContactsPerBody);
+        _touchingNow.EnsureCapacity(ContactsPerBody);
+    }
+
     public void CharacterTouched(PhysicsBody character, CharacterBody body, List<SweepHit> hits)
     {
         if (!_characterTouches.TryGetValue(body, out var before)) before = [];

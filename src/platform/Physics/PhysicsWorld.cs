@@ -155,7 +155,11 @@ public sealed partial class PhysicsWorld : IFrameSystem
             // Mass comes from the rigid body's setting, never from shape volume.
             body.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         }
-        if (character is not null) character.Link = body;
+        if (character is not null)
+        {
+            character.Link = body;
+            _contacts.TrackCharacter(character);
+        }
 
         var attached = body.Rigid != rigid;
         body.Rigid = rigid;
