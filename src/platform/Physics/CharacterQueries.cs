@@ -44,6 +44,9 @@ internal sealed class CharacterQueries
         }
     }
 
+    /// <summary>Room among the candidates for about two shapes of every body, so a character walking into a crowd grows nothing.</summary>
+    public void Reserve(int bodies) => _candidates.EnsureCapacity(2 * bodies);
+
     /// <summary>The first solid thing a capsule at <paramref name="position"/> meets moving <paramref name="distance"/> along unit <paramref name="direction"/>.</summary>
     public bool Sweep(CharacterBody self, CapsuleShape capsule, Vector3 position, Vector3 direction, float distance, out SweepHit hit)
     {

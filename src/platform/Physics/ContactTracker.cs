@@ -115,10 +115,6 @@ internal sealed class ContactTracker
         End(a, b);
     }
 
-    /// <summary>
-    /// What a character's last move touched. Jitter2 reports nothing between a kinematic body and static or
-    /// kinematic ones, so those touches come from the character's own sweeps; dynamic bodies report themselves.
-    /// </summary>
     /// <summary>A character body joined: its sets of what it touches are sized now, not at its first steps on the ground and into a wall.</summary>
     public void TrackCharacter(CharacterBody body)
     {
@@ -126,6 +122,10 @@ internal sealed class ContactTracker
         _touchingNow.EnsureCapacity(ContactsPerBody);
     }
 
+    /// <summary>
+    /// What a character's last move touched. Jitter2 reports nothing between a kinematic body and static or
+    /// kinematic ones, so those touches come from the character's own sweeps; dynamic bodies report themselves.
+    /// </summary>
     public void CharacterTouched(PhysicsBody character, CharacterBody body, List<SweepHit> hits)
     {
         if (!_characterTouches.TryGetValue(body, out var before)) before = [];
