@@ -40,13 +40,16 @@ public abstract class Collider : Behaviour
     // burst at each release, a pooled copy handed out) takes it back instead of a new one.
     private RigidBodyShape? _spare;
     private Vector3 _spareScale;
+    // A setting the shape is made from changed since the shape in the world was made: it is never taken back.
+    private bool _shapeStale;
 
     /// <summary>The shape for the collider at <paramref name="scale"/>: the spare one while it still fits, else a new one.</summary>
     internal RigidBodyShape ShapeAt(Vector3 scale)
     {
         var spare = _spare;
         _spare = null;
-        if (spare is not null && _spareScale == scale) return spare;
+        if (spare is not null && !_shapeStale && _spareScale == scale) return spare;
+        _shapeStale = false;
         _spareScale = scale;
         return CreateShape(scale);
     }
@@ -57,17 +60,22 @@ public abstract class Collider : Behaviour
         if (Shape is not null || _spare is not null) return;
         _spare = CreateShape(scale);
         _spareScale = scale;
+        _shapeStale = false;
     }
 
     /// <summary>The collider's shape left the world; it is kept to be taken back.</summary>
     internal void KeepShapeSpare()
     {
-        if (Shape is { } shape) _spare = shape;
+        if (Shape is { } shape && !_shapeStale) _spare = shape;
         Shape = null;
     }
 
     /// <summary>A setting the shape is made from changed while it was out of the world: the spare no longer fits.</summary>
-    protected void DropSpareShape() => _spare = null;
+    protected void DropSpareShape()
+    {
+        _spare = null;
+        _shapeStale = true;
+    }
 
     protected override void OnEnable() => Engine.Physics.Refresh(Object);
 
@@ -76,7 +84,7 @@ public abstract class Collider : Behaviour
     /// <summary>Rebuilds the object's body when a setting that shapes it changes while in play.</summary>
     protected void ShapeChanged()
     {
-        _spare = null;
+        DropSpareShape();
         if (IsLive) Engine.Physics.Refresh(Object);
     }
 }

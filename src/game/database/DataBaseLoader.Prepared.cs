@@ -1,0 +1,39 @@
+namespace Korvanta.DataBase;
+
+public static partial class DataBaseLoader
+{
+    // The record's text with the level reached set to a value play is about to store (the win's next level), made
+    // ahead from the text it was made from: a win then hands the store a text made as the level loaded.
+    private static string? preparedFrom;
+    private static string? preparedText;
+    private static int preparedLevel;
+
+    private static readonly FieldOf<int> PlayerLevelField = static r => ref r.playerLevel;
+
+    /// <summary>
+    /// Makes, as a level loads, the record's text with <see cref="Player_level"/> set to <paramref name="level"/>, so
+    /// that storing that level in play (the level won) writes no new text then. Changes nothing stored.
+    /// </summary>
+    public static void PrepareLevelReached(int level)
+    {
+        if (Record() is not { } record || record.playerLevel == level) return;
+        var from = recordText ??= Write(record);
+        var held = record.playerLevel;
+        record.playerLevel = level;
+        try
+        {
+            preparedText = Write(record);
+        }
+        finally
+        {
+            record.playerLevel = held;
+        }
+        preparedFrom = from;
+        preparedLevel = level;
+    }
+
+    /// <summary>The text made ahead for this change, while the record is still the one it was made from; null otherwise.</summary>
+    private static string? PreparedTextFor<T>(FieldOf<T> field, T value, string? textBefore) =>
+        (object)field == PlayerLevelField && value is int level && level == preparedLevel
+        && textBefore is not null && ReferenceEquals(textBefore, preparedFrom) ? preparedText : null;
+}
