@@ -30,6 +30,7 @@ public static partial class DataBaseLoader
         }
         preparedFrom = from;
         preparedLevel = level;
+        Store.PrepareString(MainDataKey, preparedText);
     }
 
     /// <summary>The text made ahead for this change, while the record is still the one it was made from; null otherwise.</summary>

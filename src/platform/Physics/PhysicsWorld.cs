@@ -37,6 +37,15 @@ public sealed partial class PhysicsWorld : IFrameSystem
     private World? _world;
     private Vector3 _gravity = new(0, -9.81f, 0);
 
+    // The library calls made as shapes leave a body, made as the first world is (the explicit static constructor makes
+    // the runtime set them then), not by the first zombie to fall in the first level played.
+    private static readonly Action<JitterBody, RigidBodyShape> RemoveShape = static (b, s) => b.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+    private static readonly Action<JitterBody, int> ClearShapes = static (b, _) => b.ClearShapes(MassInertiaUpdateMode.Preserve);
+
+    static PhysicsWorld()
+    {
+    }
+
     internal PhysicsWorld(Engine engine)
     {
         _engine = engine;
@@ -212,7 +221,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
             {
                 _colliders.Remove(shape);
                 _triggerShapes.Remove(shape);
-                LibraryCall(body.Body, shape, static (b, s) => b.RemoveShape(s, MassInertiaUpdateMode.Preserve));
+                LibraryCall(body.Body, shape, RemoveShape);
             }
             collider.KeepShapeSpare();
             _triggers.Forget(collider);
@@ -346,7 +355,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
             _triggers.Forget(collider);
         }
         body.Colliders.Clear();
-        LibraryCall(body.Body, 0, static (b, _) => b.ClearShapes(MassInertiaUpdateMode.Preserve));
+        LibraryCall(body.Body, 0, ClearShapes);
     }
 
     /// <summary>Removals wait until just before a step, so a body is never removed twice or while the world steps.</summary>

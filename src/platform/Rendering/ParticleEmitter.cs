@@ -118,12 +118,15 @@ public sealed class ParticleEmitter : Behaviour, IReusable, Animation.IKeyedByCl
     }
 
     // Room for as many particles as can be alive at once, so emitting in play does not grow the list: those of the
-    // bursts that overlap, and a lifetime's emission plus one frame's (a particle is aged before it is dropped).
+    // cycles' bursts that overlap, and a lifetime's emission plus one frame's (a particle is aged before it is dropped).
     private void MakeRoom()
     {
         var bursts = 1 + (Duration > 0 ? Lifetime / Duration : 0);
         var rate = MathF.Max(Math.Max(Rate, 0f), _keyedRate);
         var alive = (int)Math.Ceiling(BurstCount * bursts + rate * (Lifetime + Engine.Time.MaxDeltaTime)) + 1;
+        // One that code plays (the hero's wave at each pulse, a pulse a frame as a level loaded late catches up) may
+        // have any number of bursts out at once: room for as many as it holds.
+        if (!PlayOnStart) alive = MaxParticles;
         _particles.EnsureCapacity(Math.Clamp(alive, 1, Math.Max(1, MaxParticles)));
         _random ??= new Random((int)Sequence);
     }

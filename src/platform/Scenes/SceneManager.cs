@@ -110,6 +110,7 @@ public sealed class SceneManager
             }
         }
         _engine.Registry.ApplyRoom();
+        _engine.Lifecycle.ApplyPreparedRoom();
         _engine.Routines.ReserveForBehaviours(behaviours);
     }
 
