@@ -24,8 +24,11 @@ public sealed class WidgetPainter(string contentDir, PreparedFont? preparedFont 
     private readonly LabelFont _font = new(contentDir, preparedFont);
     private readonly TextureCache _sprites = new(contentDir);
 
+    private bool _callsBound;
+
     public void Paint(Engine engine, int width, int height)
     {
+        if (!_callsBound) BindDrawingCalls();
         WidgetLayout.Collect(engine, _widgets, _canvases);
         foreach (var node in _widgets)
         {
@@ -41,6 +44,22 @@ public sealed class WidgetPainter(string contentDir, PreparedFont? preparedFont 
                 }
             }
         }
+    }
+
+    // The first call of each raylib drawing function binds it (and allocates): done on the first frame with
+    // invisible shapes, so that a screen showing a shape no other has used yet costs nothing in play.
+    private unsafe void BindDrawingCalls()
+    {
+        _callsBound = true;
+        var clear = new Raylib_cs.Color(0, 0, 0, 0);
+        var none = new Rectangle(-10, -10, 1, 1);
+        Raylib.DrawRectangleRec(none, clear);
+        Raylib.DrawRectangleRounded(none, 0.5f, RoundedSegments, clear);
+        Raylib.DrawCircleV(new Vector2(-10, -10), 1f, clear);
+        Raylib.DrawRing(new Vector2(-10, -10), 0.5f, 1f, 0f, 360f, RingSegments, clear);
+        Span<Vector2> points = stackalloc Vector2[StarShape.FanLength];
+        StarShape.Fan(new Vector2(-10, -10), 1f, points);
+        fixed (Vector2* first = points) Raylib.DrawTriangleFan(first, points.Length, clear);
     }
 
     private void DrawImage(Image image, ScreenRect rect, Log log, float tint)

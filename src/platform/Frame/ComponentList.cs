@@ -63,7 +63,16 @@ public sealed class ComponentList<T> : IRegisteredKind where T : Component
         Items.Insert(index < 0 ? ~index : index, item);
     }
 
-    void IRegisteredKind.Remove(Component component) => Items.Remove((T)component);
+    // By reference: a list's own Remove makes the kind's equality comparer on first use, in the middle of play.
+    void IRegisteredKind.Remove(Component component)
+    {
+        for (var i = Items.Count - 1; i >= 0; i--)
+        {
+            if (!ReferenceEquals(Items[i], component)) continue;
+            Items.RemoveAt(i);
+            return;
+        }
+    }
 
     private void EnsureSorted()
     {

@@ -23,11 +23,18 @@ public sealed class ComponentRegistry
     {
         if (_kinds.TryGetValue(typeof(T), out var known)) return (ComponentList<T>)known;
         var list = new ComponentList<T>(this);
-        // Seeded by one walk; from now on it follows activation.
+        // Seeded by one walk; from now on it follows activation. What is switched off now (a screen not shown yet)
+        // has its room made too, so that showing it grows nothing.
+        var all = new List<T>();
         foreach (var scene in _engine.Scenes.Loaded())
         {
-            foreach (var root in scene.Roots) root.CollectInChildren(list.Items, includeInactive: false);
+            foreach (var root in scene.Roots)
+            {
+                root.CollectInChildren(list.Items, includeInactive: false);
+                root.CollectInChildren(all, includeInactive: true);
+            }
         }
+        list.Items.EnsureCapacity(all.Count);
         list.MarkUnsorted();
         _kinds.Add(typeof(T), list);
         // The component types already looked up learn of the new kind; the others look it up when first met.

@@ -80,7 +80,12 @@ public sealed class FrameProfiler
     internal void MarkSceneChange() => _sceneChanged = true;
 
     /// <summary>Bytes the physics library allocated during this frame, inside its step and outside our callbacks.</summary>
-    internal void AddLibraryBytes(long bytes) => _libraryBytes += bytes;
+    internal void AddLibraryBytes(long bytes)
+    {
+        _libraryBytes += bytes;
+        // Not ours, so they do not make the phase they fell in the culprit of a costly frame.
+        if (_phase >= 0) _phaseBytes[_phase] -= bytes;
+    }
 
     /// <summary>Generation-0 collections since the first steady frame began; null before it.</summary>
     public int? Gen0Collections => SteadyFrames == 0 ? null : GC.CollectionCount(0) - _gen0AtSteadyStart;
@@ -164,8 +169,6 @@ public sealed class FrameProfiler
         {
             _costliestCount++;
         }
-        // The library's bytes are not ours, so they do not make the physics phase the culprit.
-        _phaseBytes[(int)FramePhase.PhysicsSteps] -= _libraryBytes;
         var phase = 0;
         for (var p = 1; p < _phaseBytes.Length; p++)
         {

@@ -31,6 +31,22 @@ public sealed class ProgramWindowStartTests : IDisposable
         Assert.True(figures.RootElement.GetProperty("phases").GetProperty("render").GetDouble() > 0);
     }
 
+    [DisplayFact]
+    public void ALevelLostInTheWindow_AllocatesNothingAfterTheWarmUp_TheLoseScreenIncluded()
+    {
+        var stats = Path.Combine(_folder, "stats.json");
+        var stderr = new StringWriter();
+
+        // Nobody touches the screen: level 4's zombies bite the hero to defeat in about 6.5 s, and the lose screen shows.
+        var status = GameProgram.Run(["--frames", "480", "--scene", "4", "--data-dir", DataDir, "--stats", stats, "--content", ShippedContent], TextWriter.Null, stderr);
+
+        Assert.Equal(0, status);
+        using var figures = JsonDocument.Parse(File.ReadAllText(stats));
+        var root = figures.RootElement;
+        Assert.True(root.GetProperty("sceneChangeFrames").GetInt64() > 0, "the lose screen showed after the warm-up");
+        Assert.True(root.GetProperty("allocatedBytesPerFrame").GetDouble() == 0, $"the costliest frames: {root.GetProperty("costliestFrames")}");
+    }
+
     [DisplayTheory]
     [InlineData("content")]
     [InlineData("scene")]
