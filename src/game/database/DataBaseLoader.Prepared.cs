@@ -8,8 +8,6 @@ public static partial class DataBaseLoader
     private static string? preparedText;
     private static int preparedLevel;
 
-    private static readonly FieldOf<int> PlayerLevelField = static r => ref r.playerLevel;
-
     /// <summary>
     /// Makes, as a level loads, the record's text with <see cref="Player_level"/> set to <paramref name="level"/>, so
     /// that storing that level in play (the level won) writes no new text then. Changes nothing stored.
@@ -34,7 +32,7 @@ public static partial class DataBaseLoader
     }
 
     /// <summary>The text made ahead for this change, while the record is still the one it was made from; null otherwise.</summary>
-    private static string? PreparedTextFor<T>(FieldOf<T> field, T value, string? textBefore) =>
-        (object)field == PlayerLevelField && value is int level && level == preparedLevel
+    private static string? PreparedTextFor<T>(string property, T value, string? textBefore) =>
+        property == nameof(Player_level) && value is int level && level == preparedLevel
         && textBefore is not null && ReferenceEquals(textBefore, preparedFrom) ? preparedText : null;
 }

@@ -53,7 +53,7 @@ public static partial class DataBaseLoader
 
     public static int Player_kill { get => Number(r => r.kill); set => Change(value, static r => ref r.kill); }
 
-    public static int Player_level { get => Number(r => r.playerLevel); set => Change(value, PlayerLevelField); }
+    public static int Player_level { get => Number(r => r.playerLevel); set => Change(value, static r => ref r.playerLevel); }
 
     public static int Player_gameLevel { get => Number(r => r.gameLevel); set => Change(value, static r => ref r.gameLevel); }
 
@@ -88,7 +88,7 @@ public static partial class DataBaseLoader
         if (!EqualityComparer<T>.Default.Equals(held, value))
         {
             held = value;
-            recordText = PreparedTextFor(field, value, recordText);
+            recordText = PreparedTextFor(property, value, recordText);
         }
         Save();
     }
