@@ -29,6 +29,10 @@ public sealed class PlayAllocationTests
         for (var frame = 0; frame < 1200 && bot.Brain.Mode != BotMode.Charge; frame++) game.Step();
         Assert.True(bot.Brain.Mode == BotMode.Charge, "the bot never rested its finger to charge");
 
+        // Engines of earlier tests are dropped, not disposed: their finalizers free their physics worlds, and must
+        // not do it in the middle of the frames measured here.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
         var profiler = new FrameProfiler(warmupFrames: 0);
         game.Engine.Profiler = profiler;
         var cracks = new CrackWatch(game);

@@ -37,10 +37,12 @@ public sealed partial class PhysicsWorld : IFrameSystem
     private World? _world;
     private Vector3 _gravity = new(0, -9.81f, 0);
 
-    // The library calls made as shapes leave a body, made as the first world is (the explicit static constructor makes
+    // The library calls made as shapes join and leave a body, made as the first world is (the explicit static constructor makes
     // the runtime set them then), not by the first zombie to fall in the first level played.
     private static readonly Action<JitterBody, RigidBodyShape> RemoveShape = static (b, s) => b.RemoveShape(s, MassInertiaUpdateMode.Preserve);
     private static readonly Action<JitterBody, int> ClearShapes = static (b, _) => b.ClearShapes(MassInertiaUpdateMode.Preserve);
+    private static readonly Action<JitterBody, RigidBodyShape> AddShape = static (b, s) => b.AddShape(s, MassInertiaUpdateMode.Preserve);
+    private static readonly Action<JitterBody, MotionType> SetMotion = static (b, m) => b.MotionType = m;
 
     static PhysicsWorld()
     {
@@ -167,7 +169,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
             if (collider.ActsAsTrigger) _triggerShapes.Add(shape);
             else solid = true;
             // Mass comes from the rigid body's setting, never from shape volume.
-            body.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            LibraryCall(body.Body, shape, AddShape);
         }
         if (character is not null)
         {
@@ -187,7 +189,10 @@ public sealed partial class PhysicsWorld : IFrameSystem
         else
         {
             if (rigid is not null) rigid.Body = null;
-            body.Body.MotionType = body.Character is null ? MotionType.Static : MotionType.Kinematic;
+            // Set only when it changes: Jitter2 rebuilds its tables of a body made static (from a shared array pool,
+            // which a collection may have emptied), so a body switched on again as it was keeps them.
+            var motion = body.Character is null ? MotionType.Static : MotionType.Kinematic;
+            if (body.Body.MotionType != motion) LibraryCall(body.Body, motion, SetMotion);
             body.Body.AffectedByGravity = false;
             if (body.Character is null) _contacts.Hub(body);
         }
