@@ -4,7 +4,6 @@ using Korvanta.DataBase;
 using Korvanta.MainMenu;
 using Korvanta.Platform.Animation;
 using Korvanta.Platform.Objects;
-using Korvanta.Platform.Routines;
 
 /// <summary>
 /// The level's zombie count: counts the zombies when the level starts, shows how many are left and
@@ -43,6 +42,8 @@ public class RemainEnemy : Behaviour
         anim = GetComponent<Animator>();
         ShowEnemies(Decimal(enemyCount));
         var level = DataBaseLoader.Player_level;
+        // The record the win will store is written now, as the level loads, not in the frame the last zombie falls.
+        DataBaseLoader.PrepareLevelReached(Engine.Scenes.ActiveBuildIndex + 1);
         if (Display() is { CurrentLevel: { } step }) step.Text = $"{Decimal(level)} -> {Decimal(DataBaseLoader.Player_level + 1)}";
     }
 
@@ -66,13 +67,16 @@ public class RemainEnemy : Behaviour
         StartRoutine(ShowMenu());
     }
 
-    /// <summary>The wait between the last death and the win screen.</summary>
-    public IEnumerator ShowMenu()
+    private readonly Action _showWinMenu;
+
+    public RemainEnemy() => _showWinMenu = () =>
     {
-        yield return new WaitForSeconds(WinScreenDelay);
         if (UICommander.Instance is { } screens) screens.ShowWinMenu();
         else Log.Warning("RemainEnemy: no UICommander in the scene to show the win screen");
-    }
+    };
+
+    /// <summary>The wait between the last death and the win screen (a pooled wait: the win allocates nothing).</summary>
+    public IEnumerator ShowMenu() => WaitThen(WinScreenDelay, _showWinMenu);
 
     private void ShowEnemies(string text)
     {

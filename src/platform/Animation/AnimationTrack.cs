@@ -18,6 +18,8 @@ public sealed class AnimationTrack
         Member = member;
         _keys = keys.OrderBy(k => k.Time).ToArray();
         Source = source;
+        // The box blended values are written into is made with the track, not at the first pose between two keys.
+        if (_keys.Length > 1 && KeyBlend.Blendable.Contains(_keys[0].Value.GetType())) _box = KeyBlend.Between(_keys[0].Value, _keys[1].Value, 0);
     }
 
     public const string OwnObject = ".";

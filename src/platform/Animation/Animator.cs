@@ -10,7 +10,7 @@ namespace Korvanta.Platform.Animation;
 /// Each frame: the state's time moves on and the events it passes fire, the first transition that
 /// holds enters its state from the start, and the children take the pose of the current state.
 /// </summary>
-public sealed class Animator : Behaviour
+public sealed class Animator : Behaviour, IPreparedOnLoad
 {
     private readonly Dictionary<string, int> _parameters = [];
     private readonly Dictionary<AnimationClip, ClipBinding> _bindings = [];
@@ -79,6 +79,12 @@ public sealed class Animator : Behaviour
     {
         if (_controller?.FindState(stateName) is { } state) Enter(state);
         else WarnUnknown("state", stateName, "Play");
+    }
+
+    /// <summary>An animator of a loaded scene binds every state's clip as the scene loads, hidden or shown, so its first frames allocate nothing.</summary>
+    void IPreparedOnLoad.OnSceneLoaded()
+    {
+        if (_controller is not null && _playback is not null && !_allBound) BindAhead();
     }
 
     protected override void OnLateUpdate()

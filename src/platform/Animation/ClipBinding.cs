@@ -28,6 +28,7 @@ internal sealed class ClipBinding
                 warnOnce($"component {track.Path} {type.FullName}", $"{animator}: {track.Source}: clip '{clip.Name}' keys {track.Property} on '{target.Path}', which has no {type.Name}; the track is skipped");
                 continue;
             }
+            if (component is IKeyedByClips keyed && track.Member is { } member) keyed.WillBeKeyed(member.Name, track.Keys);
             _tracks.Add((track, target, component));
         }
         foreach (var e in clip.Events)

@@ -10,12 +10,15 @@ public sealed class ComponentList<T> : IRegisteredKind where T : Component
 {
     private readonly ComponentRegistry _registry;
     private readonly IComparer<T> _order;
+    // Sorting a list through a comparer makes a delegate of it every time; a span sorts through this one.
+    private readonly Comparison<T> _compare;
     private long _sortedAt = -1;
 
     internal ComponentList(ComponentRegistry registry)
     {
         _registry = registry;
-        _order = Comparer<T>.Create(registry.CompareSceneOrder);
+        _compare = registry.CompareSceneOrder;
+        _order = Comparer<T>.Create(_compare);
     }
 
     internal List<T> Items { get; } = [];
@@ -74,7 +77,7 @@ public sealed class ComponentList<T> : IRegisteredKind where T : Component
     private void EnsureSorted()
     {
         if (_sortedAt == _registry.OrderVersion) return;
-        Items.Sort(_order);
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Items).Sort(_compare);
         _sortedAt = _registry.OrderVersion;
     }
 

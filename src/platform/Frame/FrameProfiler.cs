@@ -35,14 +35,20 @@ public sealed class FrameProfiler
     private bool _sceneChanged;
     private long _libraryBytes;
 
-    public FrameProfiler(int capacity = 1 << 16)
+    /// <summary>A profiler keeping the latest <paramref name="capacity"/> frames, whose steady frames start after <paramref name="warmupFrames"/>.</summary>
+    public FrameProfiler(int capacity = 1 << 16, int warmupFrames = WarmupFrames)
     {
         if (capacity < 1) throw new ArgumentOutOfRangeException(nameof(capacity), capacity, "the profiler must hold at least one frame");
+        ArgumentOutOfRangeException.ThrowIfNegative(warmupFrames);
         Capacity = capacity;
+        Warmup = warmupFrames;
         _frameMs = new float[capacity];
         _phaseMs = new float[AllPhases.Length][];
         for (var i = 0; i < _phaseMs.Length; i++) _phaseMs[i] = new float[capacity];
     }
+
+    /// <summary>Frames measured before the steady ones: <see cref="WarmupFrames"/> for a run, fewer for a test that warms the scene itself.</summary>
+    public int Warmup { get; }
 
     /// <summary>How many of the latest frames the medians and percentiles are taken over.</summary>
     public int Capacity { get; }
@@ -50,7 +56,7 @@ public sealed class FrameProfiler
     /// <summary>Frames measured so far.</summary>
     public long Frames { get; private set; }
 
-    public long SteadyFrames => Math.Max(0, Frames - WarmupFrames);
+    public long SteadyFrames => Math.Max(0, Frames - Warmup);
 
     /// <summary>Bytes our code allocated over the steady frames in which the scene kept its shape.</summary>
     public long QuietAllocatedBytes { get; private set; }
@@ -89,7 +95,7 @@ public sealed class FrameProfiler
 
     internal void BeginFrame()
     {
-        if (Frames == WarmupFrames) _gen0AtSteadyStart = GC.CollectionCount(0);
+        if (Frames == Warmup) _gen0AtSteadyStart = GC.CollectionCount(0);
         // This frame's phases add up from zero in its slot (which held the oldest frame once the ring is full).
         var slot = (int)(Frames % Capacity);
         foreach (var ring in _phaseMs) ring[slot] = 0;
@@ -118,7 +124,7 @@ public sealed class FrameProfiler
         LastFrameMs = (float)Stopwatch.GetElapsedTime(_frameStart, now).TotalMilliseconds;
         _frameMs[slot] = LastFrameMs;
         var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart - _libraryBytes;
-        if (Frames >= WarmupFrames)
+        if (Frames >= Warmup)
         {
             PhysicsLibraryBytes += _libraryBytes;
             if (!_sceneChanged) QuietAllocatedBytes += allocated;

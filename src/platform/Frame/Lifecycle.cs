@@ -298,7 +298,28 @@ internal sealed class Lifecycle
     };
 
     /// <summary>Reads the hooks of a behaviour's type as its scene loads, so that its first activation later allocates nothing.</summary>
-    internal void Prepare(Behaviour b) => HooksOf(b.GetType());
+    internal void Prepare(Behaviour b)
+    {
+        var hooks = HooksOf(b.GetType());
+        if (b.InPhaseLists) return;
+        // Counted so that the phase lists have room for it when it first starts (a level-end effect shown at the win).
+        if ((hooks & Hook.Update) != 0) _updateRoom++;
+        if ((hooks & Hook.PhysicsStep) != 0) _physicsRoom++;
+        if ((hooks & Hook.LateUpdate) != 0) _lateRoom++;
+    }
+
+    /// <summary>The phase lists make room for every behaviour counted by <see cref="Prepare"/> since the last call.</summary>
+    internal void ApplyPreparedRoom()
+    {
+        _update.EnsureCapacity(_update.Count + _updateRoom);
+        _physics.EnsureCapacity(_physics.Count + _physicsRoom);
+        _late.EnsureCapacity(_late.Count + _lateRoom);
+        _updateRoom = _physicsRoom = _lateRoom = 0;
+    }
+
+    private int _updateRoom;
+    private int _physicsRoom;
+    private int _lateRoom;
 
     private Hook HooksOf(Type type)
     {

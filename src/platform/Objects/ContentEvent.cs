@@ -21,31 +21,65 @@ public sealed class ContentEvent
     }
 }
 
-/// <summary>One bound operation: a method of a component, with its argument fixed by the content.</summary>
-public sealed class ContentCall(Component target, MethodInfo method, object? argument)
+/// <summary>
+/// One bound operation: a method of a component, with its argument fixed by the content. The call is made into a
+/// delegate as it is bound, so calling it (an animation event, a button's press) allocates nothing: reflection's
+/// invoke would copy the parameter list and box the argument every call, and build its own invoker on a later one.
+/// </summary>
+public sealed class ContentCall
 {
-    public Component Target { get; } = target;
+    private static readonly MethodInfo BindOne = typeof(ContentCall).GetMethod(nameof(BindArgument), BindingFlags.NonPublic | BindingFlags.Static)!;
 
-    public MethodInfo Method { get; } = method;
+    private readonly Action? _call;
+    private readonly object?[]? _arguments;
 
-    public object? Argument { get; } = argument;
+    public ContentCall(Component target, MethodInfo method, object? argument)
+    {
+        Target = target;
+        Method = method;
+        Argument = argument;
+        var parameters = method.GetParameters();
+        _call = Direct(target, method, parameters, argument);
+        // A method no delegate fits (one with a result, or an argument of another type) is called by reflection.
+        if (_call is null) _arguments = parameters.Length == 0 ? null : [argument];
+    }
+
+    public Component Target { get; }
+
+    public MethodInfo Method { get; }
+
+    public object? Argument { get; }
 
     public void Invoke()
     {
         if (Target.IsDestroyed) return;
         try
         {
-            Method.Invoke(Target, Method.GetParameters().Length == 0 ? null : [Argument]);
+            if (_call is not null) _call();
+            else Method.Invoke(Target, _arguments);
         }
         catch (TargetInvocationException e) when (e.InnerException is not null)
         {
             Report(e.InnerException);
         }
-        catch (Exception e) when (e is ArgumentException or TargetParameterCountException)
+        catch (Exception e)
         {
             Report(e);
         }
     }
+
+    private static Action? Direct(Component target, MethodInfo method, ParameterInfo[] parameters, object? argument)
+    {
+        if (method.IsStatic || method.ReturnType != typeof(void) || method.ContainsGenericParameters) return null;
+        if (parameters.Length == 0) return (Action)method.CreateDelegate(typeof(Action), target);
+        if (parameters.Length != 1) return null;
+        var type = parameters[0].ParameterType;
+        if (type.IsByRef || type.IsPointer || !(argument is null ? !type.IsValueType || Nullable.GetUnderlyingType(type) is not null : type.IsInstanceOfType(argument))) return null;
+        var call = method.CreateDelegate(typeof(Action<>).MakeGenericType(type), target);
+        return (Action)BindOne.MakeGenericMethod(type).Invoke(null, [call, argument])!;
+    }
+
+    private static Action BindArgument<T>(Action<T> call, T argument) => () => call(argument);
 
     private void Report(Exception e) =>
         Target.Engine.Log.Error($"{Target.GetType().Name}.{Method.Name} on {Target.Object.Path} failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");

@@ -12,7 +12,8 @@ public sealed class CharacterBody : CapsuleCollider
     private const int MaxSlides = 4;
     private const float GroundProbe = 0.05f;
 
-    private readonly List<SweepHit> _touched = [];
+    // Room for the slides' hits and a few shapes pushed out of at once, so the first steps grow nothing.
+    private readonly List<SweepHit> _touched = new(16);
     private float _skinWidth = 0.02f;
 
     /// <summary>The gap kept between the capsule and what it touches, so that sweeps do not start inside.</summary>

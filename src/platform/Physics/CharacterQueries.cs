@@ -22,7 +22,30 @@ internal sealed class CharacterQueries
     {
         _physics = physics;
         _solidOthers = proxy => proxy is RigidBodyShape shape && SolidOther(shape) is not null;
+        PayFirstUse();
     }
+
+    /// <summary>
+    /// The runtime readies the narrow phase for a shape kind on its first test in the process (tens of KB for a
+    /// shape set off its body's centre): a capsule meets each kind the colliders make here, as the world is made,
+    /// rather than the first time the hero pushes out of an island in play.
+    /// </summary>
+    private static void PayFirstUse()
+    {
+        var capsule = new CapsuleShape(0.5f, 1f);
+        var box = new BoxShape(1f);
+        var cylinder = new CylinderShape(1f, 0.5f);
+        var offset = new JVector(0, 0.25f, 0);
+        RigidBodyShape[] kinds = [box, cylinder, capsule, new SphereShape(0.5f), new TransformedShape(box, offset), new TransformedShape(cylinder, offset)];
+        foreach (var other in kinds)
+        {
+            NarrowPhase.Collision(capsule, other, JQuaternion.Identity, JQuaternion.Identity, JVector.Zero, new JVector(0.1f, 0, 0),
+                out _, out _, out _, out _);
+        }
+    }
+
+    /// <summary>Room among the candidates for about two shapes of every body, so a character walking into a crowd grows nothing.</summary>
+    public void Reserve(int bodies) => _candidates.EnsureCapacity(2 * bodies);
 
     /// <summary>The first solid thing a capsule at <paramref name="position"/> meets moving <paramref name="distance"/> along unit <paramref name="direction"/>.</summary>
     public bool Sweep(CharacterBody self, CapsuleShape capsule, Vector3 position, Vector3 direction, float distance, out SweepHit hit)

@@ -115,6 +115,13 @@ internal sealed class ContactTracker
         End(a, b);
     }
 
+    /// <summary>A character body joined: its sets of what it touches are sized now, not at its first steps on the ground and into a wall.</summary>
+    public void TrackCharacter(CharacterBody body)
+    {
+        if (!_characterTouches.ContainsKey(body)) _characterTouches[body] = new HashSet<PhysicsBody>(ContactsPerBody);
+        _touchingNow.EnsureCapacity(ContactsPerBody);
+    }
+
     /// <summary>
     /// What a character's last move touched. Jitter2 reports nothing between a kinematic body and static or
     /// kinematic ones, so those touches come from the character's own sweeps; dynamic bodies report themselves.

@@ -31,6 +31,12 @@ internal sealed class PhysicsBody
     /// <summary>Dynamic bodies are moved by the world; the others follow their transform.</summary>
     public bool IsDynamic => Rigid is { IsKinematic: false } && Character is null;
 
+    /// <summary>
+    /// Its object is switched off: the body waits in the world with no shapes, so switching the object on again
+    /// (the hero's burst at each release) makes nothing new.
+    /// </summary>
+    public bool Parked { get; set; }
+
     /// <summary>Taken out of the world; the world's list drops it before the next step.</summary>
     public bool Retired { get; set; }
 

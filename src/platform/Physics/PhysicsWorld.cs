@@ -27,6 +27,8 @@ public sealed partial class PhysicsWorld : IFrameSystem
     private readonly List<PhysicsBody> _destroyedSinceStep = [];
     private readonly List<Collider> _liveColliders = [];
     private int _retired;
+    private int _parked;
+    private int _shapeRoom;
     private readonly ContactTracker _contacts = new();
     private readonly TriggerTracker _triggers = new();
     private readonly FallLimit _fallLimit = new();
@@ -34,6 +36,17 @@ public sealed partial class PhysicsWorld : IFrameSystem
     private readonly Func<RigidBodyShape, Collider?> _colliderOf;
     private World? _world;
     private Vector3 _gravity = new(0, -9.81f, 0);
+
+    // The library calls made as shapes join and leave a body, made as the first world is (the explicit static constructor makes
+    // the runtime set them then), not by the first zombie to fall in the first level played.
+    private static readonly Action<JitterBody, RigidBodyShape> RemoveShape = static (b, s) => b.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+    private static readonly Action<JitterBody, int> ClearShapes = static (b, _) => b.ClearShapes(MassInertiaUpdateMode.Preserve);
+    private static readonly Action<JitterBody, RigidBodyShape> AddShape = static (b, s) => b.AddShape(s, MassInertiaUpdateMode.Preserve);
+    private static readonly Action<JitterBody, MotionType> SetMotion = static (b, m) => b.MotionType = m;
+
+    static PhysicsWorld()
+    {
+    }
 
     internal PhysicsWorld(Engine engine)
     {
@@ -59,7 +72,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
     public float FloorHeight { get; set; } = -100f;
 
     /// <summary>Objects with a body in the world.</summary>
-    public int BodyCount => _bodies.Count - _retired;
+    public int BodyCount => _bodies.Count - _retired - _parked;
 
     /// <summary>Physics steps run so far.</summary>
     public long StepCount { get; private set; }
@@ -127,9 +140,12 @@ public sealed partial class PhysicsWorld : IFrameSystem
         // An object leaving play takes its body out at its first component's disable, not rebuilt once per component.
         if (owner.IsDestroyed || !owner.ActiveInScene || (rigid is null && colliders.Count == 0))
         {
-            if (body is not null) Retire(body);
+            if (body is null) return;
+            if (!owner.IsDestroyed && body.Rigid is null && body.Character is null) Park(body);
+            else Retire(body);
             return;
         }
+        if (body is { Parked: true }) Unpark(body);
         if (body is not null && body.Rigid == rigid && body.Character == character && OnlyLeaving(body, colliders))
         {
             RemoveLeaving(body, colliders);
@@ -147,15 +163,19 @@ public sealed partial class PhysicsWorld : IFrameSystem
         var solid = false;
         foreach (var collider in colliders)
         {
-            var shape = collider.CreateShape(scale);
+            var shape = collider.ShapeAt(scale);
             collider.Shape = shape;
             _colliders[shape] = collider;
             if (collider.ActsAsTrigger) _triggerShapes.Add(shape);
             else solid = true;
             // Mass comes from the rigid body's setting, never from shape volume.
-            body.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            LibraryCall(body.Body, shape, AddShape);
         }
-        if (character is not null) character.Link = body;
+        if (character is not null)
+        {
+            character.Link = body;
+            _contacts.TrackCharacter(character);
+        }
 
         var attached = body.Rigid != rigid;
         body.Rigid = rigid;
@@ -169,7 +189,10 @@ public sealed partial class PhysicsWorld : IFrameSystem
         else
         {
             if (rigid is not null) rigid.Body = null;
-            body.Body.MotionType = body.Character is null ? MotionType.Static : MotionType.Kinematic;
+            // Set only when it changes: Jitter2 rebuilds its tables of a body made static (from a shared array pool,
+            // which a collection may have emptied), so a body switched on again as it was keeps them.
+            var motion = body.Character is null ? MotionType.Static : MotionType.Kinematic;
+            if (body.Body.MotionType != motion) LibraryCall(body.Body, motion, SetMotion);
             body.Body.AffectedByGravity = false;
             if (body.Character is null) _contacts.Hub(body);
         }
@@ -203,9 +226,9 @@ public sealed partial class PhysicsWorld : IFrameSystem
             {
                 _colliders.Remove(shape);
                 _triggerShapes.Remove(shape);
-                LibraryCall(body.Body, shape, static (b, s) => b.RemoveShape(s, MassInertiaUpdateMode.Preserve));
+                LibraryCall(body.Body, shape, RemoveShape);
             }
-            collider.Shape = null;
+            collider.KeepShapeSpare();
             _triggers.Forget(collider);
             body.Colliders.RemoveAt(i);
         }
@@ -237,14 +260,81 @@ public sealed partial class PhysicsWorld : IFrameSystem
         // Room for every body to leave at once (a crowd thrown into the sea) without the lists growing in play.
         _removals.EnsureCapacity(_bodies.Count + 1);
         _fallLimit.Reserve(_bodies.Count + 1);
+        Queries.Reserve(_bodies.Count + 1);
+        ReserveShapes(_bodies.Count + 1);
         _byObject[owner] = body;
         _bodies.Add(body);
         return body;
     }
 
+    /// <summary>
+    /// An object of a scene being loaded that starts switched off with colliders that never move (the hero's burst):
+    /// its body is made now and waits parked, with its shapes made too, so that switching it on in play builds
+    /// nothing and grows no table.
+    /// </summary>
+    internal void PrepareHidden(SceneObject owner)
+    {
+        if (owner.ActiveInScene || owner.IsDestroyed || _byObject.ContainsKey(owner) || owner.GetComponent<RigidBody>() is not null) return;
+        var colliders = 0;
+        foreach (var component in owner.Components)
+        {
+            if (component is CharacterBody) return;
+            if (component is Collider) colliders++;
+        }
+        if (colliders == 0) return;
+        var scale = owner.Transform.LossyScale;
+        foreach (var component in owner.Components)
+        {
+            if (component is Collider collider) collider.PrepareSpareShape(scale);
+        }
+        var body = Create(owner);
+        body.Colliders.EnsureCapacity(colliders);
+        // A new body is dynamic: this one must neither fall nor move its object while it waits.
+        body.Body.MotionType = MotionType.Static;
+        body.Body.AffectedByGravity = false;
+        _contacts.Hub(body);
+        body.Parked = true;
+        _parked++;
+    }
+
+    /// <summary>
+    /// A body that never moves, of an object switched off: its shapes leave the world and its contacts end, and the
+    /// body stays, shapeless and so touching nothing, for the object's next time on.
+    /// </summary>
+    private void Park(PhysicsBody body)
+    {
+        if (body.Parked) return;
+        // Its records stay, with room, for its next time on; the touches it had end.
+        _contacts.Reshaped(body);
+        DetachShapes(body);
+        body.Parked = true;
+        _parked++;
+    }
+
+    private void Unpark(PhysicsBody body)
+    {
+        body.Parked = false;
+        _parked--;
+    }
+
+    // Room in the shape tables for a few shapes a body, grown by doubling so bodies joining one by one rebuild them rarely.
+    private void ReserveShapes(int bodies)
+    {
+        var expected = 2 * bodies;
+        if (expected <= _shapeRoom) return;
+        _shapeRoom = 2 * expected;
+        _colliders.EnsureCapacity(_shapeRoom);
+        _triggerShapes.EnsureCapacity(_shapeRoom);
+    }
+
     /// <summary>Takes the object's body out of play now; Jitter2 removes it before the next step.</summary>
     private void Retire(PhysicsBody body)
     {
+        if (body.Parked)
+        {
+            body.Parked = false;
+            _parked--;
+        }
         DetachShapes(body);
         if (body.Rigid is { } rigid) rigid.Body = null;
         if (body.Character is { } character) character.Link = null;
@@ -266,11 +356,11 @@ public sealed partial class PhysicsWorld : IFrameSystem
                 _colliders.Remove(shape);
                 _triggerShapes.Remove(shape);
             }
-            collider.Shape = null;
+            collider.KeepShapeSpare();
             _triggers.Forget(collider);
         }
         body.Colliders.Clear();
-        LibraryCall(body.Body, 0, static (b, _) => b.ClearShapes(MassInertiaUpdateMode.Preserve));
+        LibraryCall(body.Body, 0, ClearShapes);
     }
 
     /// <summary>Removals wait until just before a step, so a body is never removed twice or while the world steps.</summary>

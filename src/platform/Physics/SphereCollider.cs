@@ -17,6 +17,7 @@ public sealed class SphereCollider : Collider
         {
             _radius = SettingChecks.Positive(value, nameof(Radius));
             if (Shape is SphereShape sphere) sphere.Radius = _radius * _scale;
+            else DropSpareShape();
         }
     }
 

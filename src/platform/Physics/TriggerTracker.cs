@@ -58,6 +58,8 @@ internal sealed class TriggerTracker
         _inside.EnsureCapacity(expected);
         _now.EnsureCapacity(expected);
         _entered.EnsureCapacity(expected);
+        // A trigger as wide as the hero's burst finds much of the level among its candidates.
+        _candidates.EnsureCapacity(expected);
         // A wave can throw many zombies out of the world in one step.
         _forgotten.EnsureCapacity(bodies);
     }

@@ -11,7 +11,7 @@ namespace Korvanta.Platform.Rendering;
 /// Particles live in the world: moving the emitter does not drag the ones already out. A reused copy starts with
 /// no particles out and plays again as a new one does.
 /// </summary>
-public sealed class ParticleEmitter : Behaviour, IReusable
+public sealed class ParticleEmitter : Behaviour, IReusable, Animation.IKeyedByClips
 {
     private const float DegreesToRadians = MathF.PI / 180f;
 
@@ -20,6 +20,8 @@ public sealed class ParticleEmitter : Behaviour, IReusable
     private double _cycleTime;
     private double _owed;
     private bool _played;
+    // The highest rate a clip keys on this emitter, which the room is made for as well as the built rate.
+    private float _keyedRate;
 
     public bool PlayOnStart { get; set; } = true;
 
@@ -105,11 +107,26 @@ public sealed class ParticleEmitter : Behaviour, IReusable
 
     void IReusable.OnBuilt() => MakeRoom();
 
-    // Room for as many particles as can be alive at once, so emitting in play does not grow the list.
+    void Animation.IKeyedByClips.WillBeKeyed(string member, IReadOnlyList<Animation.AnimationKey> keys)
+    {
+        if (member != nameof(Rate)) return;
+        for (var i = 0; i < keys.Count; i++)
+        {
+            if (keys[i].Value is float rate) _keyedRate = MathF.Max(_keyedRate, rate);
+        }
+        MakeRoom();
+    }
+
+    // Room for as many particles as can be alive at once, so emitting in play does not grow the list: those of the
+    // cycles' bursts that overlap, and a lifetime's emission plus one frame's (a particle is aged before it is dropped).
     private void MakeRoom()
     {
         var bursts = 1 + (Duration > 0 ? Lifetime / Duration : 0);
-        var alive = (int)Math.Ceiling(BurstCount * bursts + Rate * Lifetime) + 1;
+        var rate = MathF.Max(Math.Max(Rate, 0f), _keyedRate);
+        var alive = (int)Math.Ceiling(BurstCount * bursts + rate * (Lifetime + Engine.Time.MaxDeltaTime)) + 1;
+        // One that code plays (the hero's wave at each pulse, a pulse a frame as a level loaded late catches up) may
+        // have any number of bursts out at once: room for as many as it holds.
+        if (!PlayOnStart) alive = MaxParticles;
         _particles.EnsureCapacity(Math.Clamp(alive, 1, Math.Max(1, MaxParticles)));
         _random ??= new Random((int)Sequence);
     }

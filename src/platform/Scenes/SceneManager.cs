@@ -97,6 +97,7 @@ public sealed class SceneManager
             {
                 foreach (var o in root.SelfAndDescendants())
                 {
+                    _engine.Physics.PrepareHidden(o);
                     foreach (var component in o.Components)
                     {
                         if (!o.ActiveInScene) _engine.Registry.MakeRoomFor(component);
@@ -109,6 +110,7 @@ public sealed class SceneManager
             }
         }
         _engine.Registry.ApplyRoom();
+        _engine.Lifecycle.ApplyPreparedRoom();
         _engine.Routines.ReserveForBehaviours(behaviours);
     }
 

@@ -30,6 +30,8 @@ public sealed class FileKeyValueStore : IKeyValueStore
     private readonly JsonText.Buffer _text = new();
     // Each text entry as the file writes it, escaped once when it is set (the player record is a long JSON text).
     private readonly Dictionary<string, JsonEncodedText> _escapedTexts = new(StringComparer.Ordinal);
+    // A text a caller will store later, escaped ahead (see PrepareString), by key.
+    private readonly Dictionary<string, (string Value, JsonEncodedText Escaped)> _preparedTexts = new(StringComparer.Ordinal);
     // Null when this run saves nothing.
     private readonly AtomicFileWriter? _writer;
     private readonly List<string> _orderedKeys = [];
@@ -132,7 +134,17 @@ public sealed class FileKeyValueStore : IKeyValueStore
     private void SetText(string key, string value)
     {
         _values.SetString(key, value);
-        _escapedTexts[key] = JsonEncodedText.Encode(value, JsonText.Encoder);
+        _escapedTexts[key] = _preparedTexts.Remove(key, out var ready) && ReferenceEquals(ready.Value, value)
+            ? ready.Escaped
+            : JsonEncodedText.Encode(value, JsonText.Encoder);
+    }
+
+    /// <summary>The text is escaped now, and the entry made room for, so that storing this very text later allocates nothing.</summary>
+    public void PrepareString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        if (!_canWrite) return;
+        _preparedTexts[key] = (value, JsonEncodedText.Encode(value, JsonText.Encoder));
     }
 
     /// <summary>Writes the file, unless the entries are as they were and the file already holds them.</summary>

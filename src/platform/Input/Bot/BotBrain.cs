@@ -37,14 +37,16 @@ public sealed class BotBrain(BotSettings settings)
     public Vector2 Goal { get; private set; }
 
     /// <summary>The next frame's stick and finger, <paramref name="dt"/> seconds after the last decision.</summary>
+    /// <remarks>Runs every frame, so it allocates nothing: the zombies are walked by index (a foreach over the
+    /// interface would box an enumerator per walk, two dozen walks a frame).</remarks>
     public BotCommand Decide(Vector2 hero, IReadOnlyList<Vector2> zombies, IGroundView ground, float dt)
     {
         _cooldown -= dt;
         var nearest = float.MaxValue;
         var crowd = 0;
-        foreach (var z in zombies)
+        for (var i = 0; i < zombies.Count; i++)
         {
-            var d = Vector2.Distance(hero, z);
+            var d = Vector2.Distance(hero, zombies[i]);
             nearest = MathF.Min(nearest, d);
             if (d < Settings.CrowdRadius) crowd++;
         }
@@ -100,8 +102,9 @@ public sealed class BotBrain(BotSettings settings)
     {
         var best = zombies[0];
         var bestCost = float.MaxValue;
-        foreach (var z in zombies)
+        for (var i = 0; i < zombies.Count; i++)
         {
+            var z = zombies[i];
             var cost = Vector2.Distance(hero, z) + 1.5f * MathF.Max(ground.EdgeDistance(z), 0);
             if (cost < bestCost)
             {
@@ -151,9 +154,9 @@ public sealed class BotBrain(BotSettings settings)
     {
         var score = 0f;
         var danger = hunt ? DangerWeight : 3 * DangerWeight;
-        foreach (var z in zombies)
+        for (var i = 0; i < zombies.Count; i++)
         {
-            var d = Vector2.Distance(at, z);
+            var d = Vector2.Distance(at, zombies[i]);
             if (d < Settings.CrowdRadius) score -= danger * (Settings.CrowdRadius - d) * (Settings.CrowdRadius - d);
             if (d < Settings.BiteReach) score -= BitePenalty;
         }

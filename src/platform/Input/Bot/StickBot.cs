@@ -32,6 +32,7 @@ public sealed class StickBot : IInputSource
     private Button? _announced;
     private float? _health;
     private int _releasesBefore;
+    private ShownScreen? _unreported;
     private Button? _waiting;
     private long _waitingSince;
     private bool _clickHeld;
@@ -73,6 +74,7 @@ public sealed class StickBot : IInputSource
             // A button still shown after its click is clicked again only after another delay.
             _waitingSince = frame;
             Clicks.Add(button.Object.Name);
+            Report();
             return;
         }
         if (_hero is null)
@@ -128,8 +130,8 @@ public sealed class StickBot : IInputSource
     }
 
     /// <summary>
-    /// Logs, once per screen, a button that moves play on as it appears, with the seconds played in the level and the
-    /// health ring's value as the screen shows them: the bot's record of how each level went.
+    /// Notes, once per screen, a button that moves play on as it appears, with the seconds played in the level and the
+    /// health ring's value as the screen shows them: the bot's record of how each level went, logged by <see cref="Report"/>.
     /// </summary>
     private void NoteWhatIsShown()
     {
@@ -145,10 +147,23 @@ public sealed class StickBot : IInputSource
         if (_found == _announced) return;
         _announced = _found;
         if (_found is null || scene is null) return;
-        var health = _health is { } h ? h.ToString("0", System.Globalization.CultureInfo.InvariantCulture) : "none";
-        _engine.Log.Info(FormattableString.Invariant(
-            $"bot: \"{_found.Object.Name}\" shown in scene {scene.BuildIndex} after {_engine.Time.Time - _playStart:0.0} s of play, health ring {health}, charged releases {Brain.Releases - _releasesBefore}"));
+        _unreported = new ShownScreen(_found.Object.Name, scene.BuildIndex, _engine.Time.Time - _playStart, _health, Brain.Releases - _releasesBefore);
     }
+
+    /// <summary>
+    /// Logs the screen last noted, as the bot clicks on through it: the line is made then, not as the screen shows,
+    /// so that the win itself (a frame of real play) allocates no text; the click starts a level change, which may.
+    /// </summary>
+    private void Report()
+    {
+        if (_unreported is not { } shown) return;
+        _unreported = null;
+        var health = shown.Health is { } h ? h.ToString("0", System.Globalization.CultureInfo.InvariantCulture) : "none";
+        _engine.Log.Info(FormattableString.Invariant(
+            $"bot: \"{shown.Button}\" shown in scene {shown.Scene} after {shown.Seconds:0.0} s of play, health ring {health}, charged releases {shown.Releases}"));
+    }
+
+    private readonly record struct ShownScreen(string Button, int Scene, double Seconds, float? Health, int Releases);
 
     /// <summary>The button to click now: one that has been on the screen for the click delay.</summary>
     private Button? ButtonToClick(long frame)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Korvanta.Platform.Input;
 using Korvanta.Platform.Input.Bot;
 using Korvanta.Platform.Objects;
 using Korvanta.Platform.Physics;
@@ -13,12 +14,14 @@ public class StickBotTests
     private readonly WidgetWorld _world = new();
     private readonly StickControl _stick;
     private readonly StickBot _bot;
+    private readonly MeasuredInput _input;
 
     public StickBotTests()
     {
         _stick = _world.Engine.CreateObject("Stick", _world.Canvas.Transform).AddComponent<StickControl>();
         _bot = new StickBot(_world.Engine);
-        _world.Engine.AddInputSource(_bot);
+        _input = new MeasuredInput(_bot);
+        _world.Engine.AddInputSource(_input);
     }
 
     private SceneObject Box(string name, Vector3 centre, Vector3 size, string tag = SceneObject.DefaultTag)
@@ -120,9 +123,44 @@ public class StickBotTests
         Assert.Equal(1, counter.Count("press:Next"));
         Assert.Equal(1, counter.Count("release:Next"));
         Assert.Equal(0, counter.Count("press:Menu"));
-        // The bot's note of how the level went, once, when the button first showed.
+        // The bot's note of how the level went, once, made as it clicks on (the values are those the screen first showed).
         var note = Assert.Single(_world.World.Log.Entries, e => e.Message.StartsWith("bot: ", StringComparison.Ordinal));
         Assert.Matches(@"^bot: ""Next"" shown in scene 0 after \d+\.\d s of play, health ring none, charged releases 0$", note.Message);
+    }
+
+    [Fact]
+    public void PlayingAgainstACrowd_TheBotsInputAllocatesNothing_FrameAfterFrame()
+    {
+        Island();
+        var hero = Hero(Vector3.Zero);
+        for (var i = 0; i < 6; i++) Zombie(new Vector3(-8 + 3 * i, 0, i % 2 == 0 ? 8 : -8), hero.Object);
+        // The ground is mapped on the first frame the bot sees the hero: a level's start, which may allocate.
+        _world.World.Step(2);
+        var modes = new HashSet<BotMode>();
+
+        _input.Bytes = 0;
+        for (var frame = 0; frame < 900; frame++)
+        {
+            _world.World.Step();
+            modes.Add(_bot.Brain.Mode);
+        }
+
+        Assert.True(modes.IsSupersetOf([BotMode.Hunt, BotMode.Charge, BotMode.Release]), $"the bot only went through {string.Join(", ", modes)}");
+        Assert.True(_bot.Brain.Releases > 0, "the bot never released a charge");
+        Assert.True(_input.Bytes == 0, $"the bot's input allocated {_input.Bytes} B over 900 frames");
+    }
+
+    /// <summary>Counts what an input source allocates as it feeds the frame's input.</summary>
+    private sealed class MeasuredInput(IInputSource inner) : IInputSource
+    {
+        public long Bytes { get; set; }
+
+        public void Feed(InputState input, long frame)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            inner.Feed(input, frame);
+            Bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
     }
 
     /// <summary>Walks its object along the stick's axes as the hero does: screen right is world +x, screen up world +z.</summary>
