@@ -218,7 +218,12 @@ internal sealed class Lifecycle
     /// <summary>Destroys the object at once: disable and destroy hooks, then it leaves its parent and scene.</summary>
     public void DestroyNow(SceneObject root)
     {
-        foreach (var o in root.SelfAndDescendants()) o.IsDestroyed = true;
+        foreach (var o in root.SelfAndDescendants())
+        {
+            o.IsDestroyed = true;
+            // A body parked while its object was off hears no disable now: the world takes it out before its next step.
+            _engine.Physics.ObjectDestroyed(o);
+        }
         root.RefreshActive();
         foreach (var o in root.SelfAndDescendants())
         {

@@ -99,6 +99,38 @@ public sealed class StillBodyReuseTests : IDisposable
         Assert.Same(burst, Assert.Single(log.Triggers).Other.Object);
     }
 
+    [Fact]
+    public void AStillTriggerThatWaitedSwitchedOff_LeavesWithItsScene_AndKeepsNothingOfItAlive()
+    {
+        _content.Build("scenes/arena.yaml", "scenes/next.yaml")
+            .Write("scenes/arena.yaml", """
+                format: 1
+                objects:
+                  - name: Hero
+                    children:
+                      - name: Burst
+                        active: false
+                        components:
+                          - SphereCollider: { radius: 2, isTrigger: true }
+                """)
+            .Write("scenes/next.yaml", "format: 1\nobjects:\n  - name: Calm\n");
+        var engine = ContentFolder.Play(_content.Library());
+        var burst = WeakBurst(engine);
+
+        engine.Scenes.Load(1);
+        for (var i = 0; i < 3; i++) engine.RunFrame(engine.Time.FixedDeltaTime);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.Equal(0, engine.Physics.BodyCount);
+        Assert.False(burst.IsAlive, "the unloaded scene's waiting trigger is still held");
+    }
+
+    // Apart, so that no local of the test holds the object.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference WeakBurst(Korvanta.Platform.Frame.Engine engine) => new(engine.FindObject("Hero/Burst")!);
+
     private static void Resize(Collider collider, float size)
     {
         if (collider is BoxCollider box) box.Size = new Vector3(size);
