@@ -220,8 +220,10 @@ internal sealed class Lifecycle
     {
         foreach (var o in root.SelfAndDescendants())
         {
+            // Objects marked by Destroy have told the world already. A body parked while its object was off hears
+            // no disable now: the world takes it out before its next step.
+            if (o.IsDestroyed) continue;
             o.IsDestroyed = true;
-            // A body parked while its object was off hears no disable now: the world takes it out before its next step.
             _engine.Physics.ObjectDestroyed(o);
         }
         root.RefreshActive();
