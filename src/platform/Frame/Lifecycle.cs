@@ -25,8 +25,6 @@ internal sealed class Lifecycle
 
     public Lifecycle(Engine engine) => _engine = engine;
 
-    private const int RoutinesPerBehaviour = 3;
-
     // ---- activation -------------------------------------------------------------------------
 
     /// <summary>The component's object became active in the scene (or the component was added to an active object).</summary>
@@ -41,7 +39,7 @@ internal sealed class Lifecycle
             TryEnable(b);
             // As the scene is built: spare routines for each per-frame behaviour (a zombie hit again and again holds
             // a few at once), so hits and bites in play start theirs from the pool.
-            _engine.Routines.Reserve(_update.Count * RoutinesPerBehaviour);
+            _engine.Routines.ReserveForBehaviours(_update.Count);
             return;
         }
         TryEnable(b);
@@ -119,30 +117,56 @@ internal sealed class Lifecycle
     }
 
     /// <summary>
-    /// Copies made ready for reuse, not yet in play: their behaviours take their places in the phase lists now (they
-    /// run once started), and the start queue, the routine pool and the registry make room for them, so that their
-    /// first time in play grows nothing.
+    /// Objects that join play later: a scene's screens hidden as it loads, effect copies made ready for reuse. Each
+    /// behaviour's hook table is read and each <see cref="IPreparedOnLoad"/> component readies itself; the phase
+    /// lists, the start queue, the registry and the routine pool make room for them all, and hidden still colliders
+    /// get their bodies, so that their first time in play builds and grows nothing. The caller pays for it instead.
     /// </summary>
-    public void MakeRoomFor(List<SceneObject> copies)
+    internal void MakeRoomFor(IReadOnlyList<SceneObject> roots)
     {
         var behaviours = 0;
-        foreach (var copy in copies)
+        var update = 0;
+        var physics = 0;
+        var late = 0;
+        foreach (var root in roots)
         {
-            foreach (var o in copy.SelfAndDescendants())
+            foreach (var o in root.SelfAndDescendants())
             {
-                foreach (var c in o.Components)
+                _engine.Physics.PrepareHidden(o);
+                foreach (var component in o.Components)
                 {
-                    _engine.Registry.MakeRoomFor(c);
-                    if (c is not Behaviour b) continue;
+                    if (!o.ActiveInScene) _engine.Registry.MakeRoomFor(component);
+                    if (component is IPreparedOnLoad prepared) Prepare(prepared);
+                    if (component is not Behaviour b) continue;
                     behaviours++;
-                    JoinPhaseLists(b);
+                    var hooks = HooksOf(b.GetType());
+                    if (b.InPhaseLists) continue;
+                    if ((hooks & Hook.Update) != 0) update++;
+                    if ((hooks & Hook.PhysicsStep) != 0) physics++;
+                    if ((hooks & Hook.LateUpdate) != 0) late++;
                 }
             }
         }
         _engine.Registry.ApplyRoom();
+        _update.EnsureCapacity(_update.Count + update);
+        _physics.EnsureCapacity(_physics.Count + physics);
+        _late.EnsureCapacity(_late.Count + late);
         _startQueue.EnsureCapacity(_startQueue.Count + behaviours);
         _startBatch.EnsureCapacity(_startQueue.Capacity);
-        _engine.Routines.Reserve(_update.Count * RoutinesPerBehaviour);
+        // Those already in the update list count too: copies made after a scene's load add to its reserve.
+        _engine.Routines.ReserveForBehaviours(Math.Max(behaviours, _update.Count + update));
+    }
+
+    private void Prepare(IPreparedOnLoad component)
+    {
+        try
+        {
+            component.OnSceneLoaded();
+        }
+        catch (Exception e) when (component is Behaviour b)
+        {
+            ReportFailure(b, nameof(IPreparedOnLoad.OnSceneLoaded), e);
+        }
     }
 
     public void RunUpdates() => RunPhase(_update, Hook.Update);
@@ -303,30 +327,6 @@ internal sealed class Lifecycle
         Hook.TriggerEnter => [typeof(Physics.Collider)],
         _ => Type.EmptyTypes,
     };
-
-    /// <summary>Reads the hooks of a behaviour's type as its scene loads, so that its first activation later allocates nothing.</summary>
-    internal void Prepare(Behaviour b)
-    {
-        var hooks = HooksOf(b.GetType());
-        if (b.InPhaseLists) return;
-        // Counted so that the phase lists have room for it when it first starts (a level-end effect shown at the win).
-        if ((hooks & Hook.Update) != 0) _updateRoom++;
-        if ((hooks & Hook.PhysicsStep) != 0) _physicsRoom++;
-        if ((hooks & Hook.LateUpdate) != 0) _lateRoom++;
-    }
-
-    /// <summary>The phase lists make room for every behaviour counted by <see cref="Prepare"/> since the last call.</summary>
-    internal void ApplyPreparedRoom()
-    {
-        _update.EnsureCapacity(_update.Count + _updateRoom);
-        _physics.EnsureCapacity(_physics.Count + _physicsRoom);
-        _late.EnsureCapacity(_late.Count + _lateRoom);
-        _updateRoom = _physicsRoom = _lateRoom = 0;
-    }
-
-    private int _updateRoom;
-    private int _physicsRoom;
-    private int _lateRoom;
 
     private Hook HooksOf(Type type)
     {

@@ -80,49 +80,9 @@ public sealed class SceneManager
         _engine.Log.Info($"scene {index} loaded: {scene.Name}");
         _engine.Builder.Build(Build.SceneRoots(index), scene, parent: null);
         _engine.Pool.SceneLoaded();
-        PrepareFirstActivations();
-    }
-
-    /// <summary>
-    /// Readies what switching on an object of the loaded scenes builds the first time (hook tables, registry room,
-    /// spare routines, what <see cref="IPreparedOnLoad"/> components ready), so that showing a screen in play
-    /// allocates nothing; the load frame pays for it instead.
-    /// </summary>
-    private void PrepareFirstActivations()
-    {
-        var behaviours = 0;
-        foreach (var loaded in Loaded())
-        {
-            foreach (var root in loaded.Roots)
-            {
-                foreach (var o in root.SelfAndDescendants())
-                {
-                    _engine.Physics.PrepareHidden(o);
-                    foreach (var component in o.Components)
-                    {
-                        if (!o.ActiveInScene) _engine.Registry.MakeRoomFor(component);
-                        if (component is IPreparedOnLoad prepared) Prepare(prepared);
-                        if (component is not Behaviour b) continue;
-                        _engine.Lifecycle.Prepare(b);
-                        behaviours++;
-                    }
-                }
-            }
-        }
-        _engine.Registry.ApplyRoom();
-        _engine.Lifecycle.ApplyPreparedRoom();
-        _engine.Routines.ReserveForBehaviours(behaviours);
-    }
-
-    private void Prepare(IPreparedOnLoad component)
-    {
-        try
-        {
-            component.OnSceneLoaded();
-        }
-        catch (Exception e) when (component is Behaviour b)
-        {
-            _engine.Lifecycle.ReportFailure(b, nameof(IPreparedOnLoad.OnSceneLoaded), e);
-        }
+        // What switching on a hidden object builds the first time (a screen shown in play) is readied now instead.
+        var roots = new List<SceneObject>();
+        foreach (var loaded in Loaded()) roots.AddRange(loaded.Roots);
+        _engine.Lifecycle.MakeRoomFor(roots);
     }
 }
