@@ -2,37 +2,61 @@ namespace Korvanta.DataBase;
 
 public static partial class DataBaseLoader
 {
-    // The record's text with the level reached set to a value play is about to store (the win's next level), made
-    // ahead from the text it was made from: a win then hands the store a text made as the level loaded.
-    private static string? preparedFrom;
-    private static string? preparedText;
-    private static int preparedLevel;
+    // Enough for a level's outcomes (the win's chain of changes for each star count, the loss) and some to spare;
+    // the oldest is dropped first, so a level's preparations push out the last level's.
+    private const int PreparedRoom = 32;
+
+    // Records as play is about to store them, each with its text made ahead (as a level loads): a change that
+    // leaves the record equal to one of them hands the store that text, and the change then allocates nothing.
+    private static readonly List<(UserInfo State, string Text)> prepared = new(PreparedRoom);
+    private static bool preparing;
 
     /// <summary>
     /// Makes, as a level loads, the record's text with <see cref="Player_level"/> set to <paramref name="level"/>, so
     /// that storing that level in play (the level won) writes no new text then. Changes nothing stored.
     /// </summary>
-    public static void PrepareLevelReached(int level)
+    public static void PrepareLevelReached(int level) => PrepareChanges(() => Player_level = level);
+
+    /// <summary>
+    /// Runs <paramref name="changes"/> (property writes, in the order play will make them) on a copy of the record
+    /// and makes the text of every record they pass through, so that play making the same writes later writes
+    /// texts made now. Changes nothing stored; the record is as it was afterwards.
+    /// </summary>
+    public static void PrepareChanges(Action changes)
     {
-        if (Record() is not { } record || record.playerLevel == level) return;
-        var from = recordText ??= Write(record);
-        var held = record.playerLevel;
-        record.playerLevel = level;
+        if (preparing || Record() is not { } record) return;
+        var heldText = recordText;
+        info = record with { };
+        preparing = true;
         try
         {
-            preparedText = Write(record);
+            changes();
         }
         finally
         {
-            record.playerLevel = held;
+            preparing = false;
+            info = record;
+            recordText = heldText;
         }
-        preparedFrom = from;
-        preparedLevel = level;
-        Store.PrepareString(MainDataKey, preparedText);
     }
 
-    /// <summary>The text made ahead for this change, while the record is still the one it was made from; null otherwise.</summary>
-    private static string? PreparedTextFor<T>(string property, T value, string? textBefore) =>
-        property == nameof(Player_level) && value is int level && level == preparedLevel
-        && textBefore is not null && ReferenceEquals(textBefore, preparedFrom) ? preparedText : null;
+    /// <summary>While preparing: the record's state after one change is kept with its text, and nothing is saved.</summary>
+    private static void Remember(UserInfo record)
+    {
+        var text = recordText ??= Write(record);
+        if (PreparedTextFor(record) is not null) return;
+        if (prepared.Count == PreparedRoom) prepared.RemoveAt(0);
+        prepared.Add((record with { }, text));
+        Store.PrepareString(MainDataKey, text);
+    }
+
+    /// <summary>The text made ahead for a record equal to this one; null when none was.</summary>
+    private static string? PreparedTextFor(UserInfo record)
+    {
+        for (var i = 0; i < prepared.Count; i++)
+        {
+            if (prepared[i].State.Equals(record)) return prepared[i].Text;
+        }
+        return null;
+    }
 }

@@ -88,9 +88,10 @@ public static partial class DataBaseLoader
         if (!EqualityComparer<T>.Default.Equals(held, value))
         {
             held = value;
-            recordText = PreparedTextFor(property, value, recordText);
+            recordText = preparing ? null : PreparedTextFor(record);
         }
-        Save();
+        if (preparing) Remember(record);
+        else Save();
     }
 
     private static void Initilize()

@@ -42,6 +42,9 @@ public class CharacterControl : Behaviour
     public int hp = 20;
 
     private int progressValue = 100;
+
+    /// <summary>The health ring's value: 100 at the start, down a step with every bite.</summary>
+    public int HealthPercent => progressValue;
     private int decreaseUnit;
     private CharacterBody? controller;
 

@@ -19,7 +19,8 @@ public interface IKeyValueStore
 
     /// <summary>
     /// Readies what storing <paramref name="value"/> under the key later will need, so that the store then (a level
-    /// won in play) allocates nothing. Changes nothing stored.
+    /// won in play) allocates nothing. Several texts may be readied for one key (a level's outcomes), the latest few
+    /// kept. Changes nothing stored.
     /// </summary>
     void PrepareString(string key, string value) { }
 
