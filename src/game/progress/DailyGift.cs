@@ -17,10 +17,10 @@ public static class DailyGift
     public const int Coins = 25;
     private const string DayFormat = "yyyy-MM-dd";
 
-    /// <summary>The clock the days are read from; tests set their own.</summary>
-    public static TimeProvider Clock { get; set; } = TimeProvider.System;
+    /// <summary>The local clock the days are read from (its date is the calendar day); none is the system's. Tests set their own.</summary>
+    public static Func<DateTimeOffset>? LocalNow;
 
-    public static DateOnly Today => DateOnly.FromDateTime(Clock.GetLocalNow().DateTime);
+    public static DateOnly Today => DateOnly.FromDateTime((LocalNow?.Invoke() ?? DateTimeOffset.Now).DateTime);
 
     /// <summary>Whether the gift is ready today; follows a clock set back more than a day (and stores that).</summary>
     public static bool IsReady()

@@ -26,8 +26,11 @@ public class WinSummary : Behaviour
     public Color metColor = new(1f, 0.82f, 0.36f);
     public Color missedColor = new(1f, 1f, 1f, 0.18f);
 
-    private static readonly NumberTexts Percent = new("%", 101);
-    private static readonly NumberTexts Seconds = new(" s", 1000);
+    private static NumberTexts Percent = new("%", 101);
+    private static NumberTexts Seconds = new(" s", 1000);
+
+    [ProcessReset]
+    private static void FreshTexts() => (Percent, Seconds) = (new("%", 101), new(" s", 1000));
 
     // By star count: the outcome the level prepared and its texts.
     private readonly WinOutcome?[] _prepared = new WinOutcome?[WinRules.MaxStars + 1];

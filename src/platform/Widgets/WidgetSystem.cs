@@ -22,7 +22,8 @@ namespace Korvanta.Platform.Widgets;
 /// </summary>
 public sealed class WidgetSystem : IFrameSystem
 {
-    private readonly List<WidgetNode> _widgets = [];
+    // Room for every widget a scene shows at once (its screens, a dialog's cards), so a screen shown in play adds none.
+    private readonly List<WidgetNode> _widgets = new(512);
     private readonly List<Canvas> _canvases = [];
 
     // Kept apart from the layout: a pressed button whose canvas stops drawing must still hear the pointer go up.
