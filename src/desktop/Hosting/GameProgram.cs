@@ -20,7 +20,7 @@ public static class GameProgram
         var options = OptionsParser.Parse(args, out var error);
         if (options is null) return Fail(stderr, error!);
         if (options.Help) { stdout.WriteLine(OptionsParser.Usage); return Ok; }
-        if (options.Version) { stdout.WriteLine($"wavefall {ProgramVersion}"); return Ok; }
+        if (options.Version) { stdout.WriteLine($"wavefall {BuildInfo.Describe}"); return Ok; }
 
         var contentDir = Path.GetFullPath(options.ContentDir ?? Path.Combine(AppContext.BaseDirectory, "content"));
         if (ContentFolderCheck.Problem(contentDir) is { } unusable) return Fail(stderr, unusable);
@@ -134,9 +134,6 @@ public static class GameProgram
     }
 
     public static Assembly[] GameAssemblies => [typeof(Engine).Assembly, typeof(GameRuntime).Assembly];
-
-    private static string ProgramVersion =>
-        typeof(GameProgram).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0";
 
     private static int Fail(TextWriter stderr, string message)
     {

@@ -49,7 +49,10 @@ public sealed class GameSession : IDisposable
         engine.Log.AddSink(terminal);
         var fileLog = new FileLogSink(Path.Combine(dataDir, "wavefall.log"));
         engine.Log.AddSink(fileLog);
+        // The first line of every run, and a key of the store, say which build wrote them: what a bug report needs first.
+        engine.Log.Info($"wavefall {BuildInfo.Describe}");
         engine.Store = FileKeyValueStore.InDataDir(dataDir, engine.Log);
+        engine.Store.SetString(BuildInfo.StoreKey, BuildInfo.Describe);
         engine.DeviceId = DeviceIdentity.For(dataDir);
         engine.Input.ScreenWidth = options.Width;
         engine.Input.ScreenHeight = options.Height;
