@@ -65,7 +65,9 @@ public static class GameProgram
         var displayChecked = rehearsal is not null;
         // Made here, on the worker when the window opens ahead: finding the component types reads every game assembly.
         var library = new ContentLibrary(contentDir, GameAssemblies);
-        var problems = library.ValidateAll().ToList();
+        // The window checks only its first scene before it starts, and the rest after its first frame
+        // (LateContentCheck); --validate and headless runs check the whole build first.
+        var problems = (ChecksAllFirst(options) ? library.ValidateAll() : library.ValidateScene(options.Scene)).ToList();
         if (options.Validate || !options.Headless) problems.AddRange(WindowContent.Problems(contentDir));
         if (options.Validate)
         {
@@ -120,6 +122,8 @@ public static class GameProgram
             return (Fail(stderr, $"cannot use data folder {dataDir}: {e.Message}"), null);
         }
     }
+
+    private static bool ChecksAllFirst(GameOptions options) => options.Validate || options.Headless;
 
     private static int Play(GameSession started, GameOptions options, string contentDir)
     {
