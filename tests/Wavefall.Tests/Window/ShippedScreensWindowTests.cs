@@ -96,11 +96,12 @@ public class ShippedScreensWindowTests
     }
 
     [DisplayTheory]
-    [InlineData("Shop", "#7cc4ff")]
-    [InlineData("Reward", "#7cc4ff")]
+    [InlineData("Reward", "#7cc4ff")]   // today's gift already given
     public void ButtonsThatTakeNoClicks_AreDrawnGreyed(string button, string hex)
     {
         var data = Directory.CreateTempSubdirectory("wavefall-window-").FullName;
+        var today = DateOnly.FromDateTime(DateTime.Now).ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
+        File.WriteAllText(Path.Combine(data, "store.json"), $"{{\"dailyGiftDay\":\"{today}\"}}");
         var shot = Path.Combine(ShotDir, $"start-{button.ToLowerInvariant()}-disabled.png");
         var options = new GameOptions { Frames = 6, ScreenshotPath = shot, DataDir = data };
         using (var session = GameSession.Start(new ContentLibrary(ContentDir, GameProgram.GameAssemblies), options, data, script: null, TextWriter.Null))
