@@ -15,16 +15,22 @@ public sealed class WinRewardTests
     {
         var hero = CharacterControl.Instance!;
         for (var i = 0; i < bites; i++) hero.TakeDamage();
+        // The zombies stand still meanwhile, so the time taken costs no more health.
+        GameManager.Instance!.isPlayable = false;
         game.Step((int)(seconds * 60));
+        GameManager.Instance!.isPlayable = true;
         var zombies = game.Engine.FindAll<Enemy>().ToList();
         for (var i = 0; i < zombies.Count; i++) zombies[i].Transform.Position = new Vector3(-60 + 4 * i, -0.6f, 40);
         for (var frame = 0; frame < 400 && !game.Shown(Win); frame++) game.Step();
         Assert.True(game.Shown(Win), "level 1 was not won");
+        // Its buttons join the registry as they first start, the frame after the screen shows.
+        game.Step(2);
     }
 
     [Theory]
     [InlineData(0, 1, 3)]    // full health, well within par
     [InlineData(12, 1, 2)]   // health 40%: below the mark
+    [InlineData(12, 22, 1)]  // and past level 1's par of 20 s
     public void AWin_EarnsTheStarsItsRulesSay_ShowsThem_AndPaysAndKeepsThem(int bites, double seconds, int stars)
     {
         using var game = new ShippedGame(scene: 1);
@@ -40,6 +46,28 @@ public sealed class WinRewardTests
         Assert.Equal(WinRules.Points(5, stars), DataBaseLoader.Player_Score);
         Assert.Equal("Cleared within 20 s", Text(game, $"{Win}/Rule3/Caption"));
         Assert.Equal(2, LevelProgress.HighestReached(0));
+    }
+
+    [Fact]
+    public void TheRun_EndsWithALoss_AndTheBestIsKept_ForTheStartScreenToShow()
+    {
+        using var game = new ShippedGame(scene: 1);
+        WinLevel1(game, 0, 1);
+        var best = DataBaseLoader.Player_BestScore;
+        game.Click($"{Win}/Restart");
+        game.Step(2);
+
+        // The replay is lost to bites.
+        var hero = CharacterControl.Instance!;
+        for (var i = 0; i < 40 && hero.Object.ActiveInScene; i++) hero.TakeDamage();
+        game.Step(2);
+
+        Assert.Equal(0, DataBaseLoader.Player_Score);
+        Assert.Equal(best, DataBaseLoader.Player_BestScore);
+        game.Click("Screens/Lose/Holder/Menu");
+        game.Step(2);
+        Assert.Equal($"{best}", Text(game, "Screens/Start/Holder/Best/Value"));
+        Assert.Equal($"{DataBaseLoader.Player_coins}", Text(game, "Screens/Start/Holder/Coins/Value"));
     }
 
     [Fact]

@@ -11,7 +11,12 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
     {
     }
 
-    private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    /// <summary>Entries a store holds before it grows: the record, the settings, each level's stars, the shop's items and more.</summary>
+    public const int Room = 64;
+
+    // Room made at once, so that an entry first stored in play (a level's first stars, a first menu button's
+    // "playerLevel") grows nothing.
+    private readonly Dictionary<string, object> _values = new(Room, StringComparer.Ordinal);
     private readonly List<(string Key, object Value)> _damaged = [];
 
     /// <summary>Every entry, each an <see cref="int"/> or a <see cref="string"/>.</summary>
