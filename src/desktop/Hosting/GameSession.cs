@@ -128,7 +128,7 @@ public sealed class GameSession : IDisposable
     private void AddBotIfAsked()
     {
         if (!_options.Bot || Bot is not null) return;
-        Bot = new StickBot(Engine);
+        Bot = new StickBot(Engine, new BotSettings { ReactionSeconds = (float)_options.BotDelay });
         Engine.AddInputSource(Bot);
     }
 
