@@ -56,10 +56,10 @@ public sealed class PlayerWaveTests
         Assert.Equal(fresh.Frames, late.Frames);
         Assert.Equal(fresh.Radii, late.Radii);
         // The load frame pulses, then one pulse every 2 s, each wide for its second and narrow for the next.
-        Assert.Equal(3, late.Frames.Count);
+        Assert.Equal(4, late.Frames.Count);   // the last on the final frame, 6 s in
         Assert.Equal(0, late.Frames[0]);
         Assert.All(late.Frames.Zip(late.Frames.Skip(1), (a, b) => b - a), gap => Assert.InRange(gap, 119, 121));
-        Assert.InRange(late.Radii.Count(r => r == 1f), 3 * 60 - 3, 3 * 60 + 3);
+        Assert.InRange(late.Radii.Count(r => r == 1f), 3 * 60 - 2, 3 * 60 + 4);
         Assert.All(late.Radii, r => Assert.True(r is 1f or 0.5f));
     }
 
