@@ -30,6 +30,9 @@ public class ShippedScreensWindowTests
             if (screen == "Lose") flow.ShowLoseMenu();
             if (screen == "Pause") engine.FindObject("Screens/Pause")!.GetComponent<PauseScreen>()!.Pause();
             if (screen == "Setting") engine.FindObject("Screens/Setting")!.GetComponent<SettingsScreen>()!.Open();
+            if (screen == "Shop") engine.FindObject("Screens/Shop")!.GetComponent<ShopScreen>()!.Open();
+            if (screen == "Levels") engine.FindObject("Screens/Levels")!.GetComponent<LevelSelectScreen>()!.Open();
+            if (screen == "Fell") GameManager.Instance!.LoseGame();
         }
     }
 
@@ -71,17 +74,21 @@ public class ShippedScreensWindowTests
     [InlineData("Pause", 1280, 720, "Screens/Pause/Holder/Resume", -0.3f, "#5fd35b")]
     [InlineData("Setting", 1280, 720, "Screens/Setting/Holder/Back", -0.3f, "#5fd35b")]
     [InlineData("Setting", 1920, 1080, "Screens/Setting/Holder/Sound", -0.3f, "#ffb02e")]
+    [InlineData("Shop", 1280, 720, "Screens/Shop/Holder/Back", -0.3f, "#5fd35b")]
+    [InlineData("Levels", 1280, 720, "Screens/Levels/Holder/Grid/Level1", 0.1f, "#ffb02e")]
+    [InlineData("Fell", 1280, 720, "Screens/LevelWindows/Lost/Menu", -0.3f, "#c8d6e8")]
     public void EachScreen_DrawsItsWidgets_WhereTheLayoutPutsThem(string screen, int width, int height, string widget, float above, string hex)
     {
         var data = Directory.CreateTempSubdirectory("wavefall-window-").FullName;
         var shot = Path.Combine(ShotDir, $"{screen.ToLowerInvariant()}-{width}x{height}.png");
-        var options = new GameOptions { Width = width, Height = height, Frames = 8, ScreenshotPath = shot, Scene = screen is "Start" or "Setting" ? 0 : 1, DataDir = data };
+        var options = new GameOptions { Width = width, Height = height, Frames = 8, ScreenshotPath = shot, Scene = screen is "Start" or "Setting" or "Shop" or "Levels" ? 0 : 1, DataDir = data };
         using (var session = GameSession.Start(new ContentLibrary(ContentDir, GameProgram.GameAssemblies), options, data, script: null, TextWriter.Null))
         {
             session.Engine.AddSystem(new ShowScreen(screen));
             Assert.Equal(0, session.RunWindow(ContentDir));
 
-            Assert.True(session.Engine.FindObject($"Screens/{screen}/Holder")!.ActiveInScene, $"the {screen} screen is not shown");
+            var holder = screen == "Fell" ? "Screens/LevelWindows/Lost" : $"Screens/{screen}/Holder";
+            Assert.True(session.Engine.FindObject(holder)!.ActiveInScene, $"the {screen} screen is not shown");
             // Sampled above the centre by a fraction of the widget's height, clear of its text.
             var rect = WidgetLayout.RectOf(session.Engine.FindObject(widget)!);
             var image = ScreenImage.Load(shot);
