@@ -211,16 +211,8 @@ internal sealed class Lifecycle
         var count = components.Count;
         for (var i = 0; i < count && i < components.Count && !o.IsDestroyed; i++)
         {
-            if (components[i] is not Behaviour b || !b.IsLive || !b.IsActiveAndEnabled || (HooksOf(b.GetType()) & hook) == 0) continue;
-            try
-            {
-                if (hook == Hook.TriggerEnter) b.RunTriggerEnter(other);
-                else b.RunCollisionStart(_collision);
-            }
-            catch (Exception e)
-            {
-                ReportFailure(b, HookName(hook), e);
-            }
+            if (components[i] is not Behaviour b || !b.IsLive || !b.IsActiveAndEnabled) continue;
+            Call(b, hook, new HookEvent(_collision, other));
         }
     }
 
@@ -287,16 +279,17 @@ internal sealed class Lifecycle
 
     // ---- calling hooks ----------------------------------------------------------------------
 
-    private void Call(Behaviour b, Hook hook)
+    private void Call(Behaviour b, Hook hook, in HookEvent e = default)
     {
         if ((HooksOf(b.GetType()) & hook) == 0) return;
+        var declared = Behaviour.Declaration(hook);
         try
         {
-            b.RunHook(hook);
+            declared.Call(b, e);
         }
-        catch (Exception e)
+        catch (Exception failure)
         {
-            ReportFailure(b, HookName(hook), e);
+            ReportFailure(b, declared.Name, failure);
         }
     }
 
@@ -307,36 +300,14 @@ internal sealed class Lifecycle
         _engine.Log.Error($"{b.GetType().Name} on {path} failed in {where}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
     }
 
-    private static string HookName(Hook hook) => hook switch
-    {
-        Hook.Create => "OnCreate",
-        Hook.Enable => "OnEnable",
-        Hook.Start => "OnStart",
-        Hook.Update => "OnUpdate",
-        Hook.PhysicsStep => "OnPhysicsStep",
-        Hook.LateUpdate => "OnLateUpdate",
-        Hook.Disable => "OnDisable",
-        Hook.CollisionStart => "OnCollisionStart",
-        Hook.TriggerEnter => "OnTriggerEnter",
-        _ => "OnDestroy",
-    };
-
-    private static Type[] HookParameters(Hook hook) => hook switch
-    {
-        Hook.CollisionStart => [typeof(Physics.Collision)],
-        Hook.TriggerEnter => [typeof(Physics.Collider)],
-        _ => Type.EmptyTypes,
-    };
-
     private Hook HooksOf(Type type)
     {
         if (_overrides.TryGetValue(type, out var hooks)) return hooks;
         hooks = Hook.None;
-        foreach (Hook h in Enum.GetValues<Hook>())
+        foreach (var declared in Behaviour.Hooks)
         {
-            if (h == Hook.None) continue;
-            var method = type.GetMethod(HookName(h), BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, HookParameters(h));
-            if (method is not null && method.DeclaringType != typeof(Behaviour)) hooks |= h;
+            var method = type.GetMethod(declared.Name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, declared.Parameters);
+            if (method is not null && method.DeclaringType != typeof(Behaviour)) hooks |= declared.Flag;
         }
         _overrides[type] = hooks;
         return hooks;
