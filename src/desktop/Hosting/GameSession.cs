@@ -129,10 +129,11 @@ public sealed class GameSession : IDisposable
     /// <summary>The bot that --bot asked for, playing through the input; null without it.</summary>
     public StickBot? Bot { get; private set; }
 
-    private void AddBotIfAsked()
+    /// <summary>Adds the bot that --bot asked for, after every other input source added so far; once.</summary>
+    public void AddBotIfAsked()
     {
         if (!_options.Bot || Bot is not null) return;
-        Bot = new StickBot(Engine);
+        Bot = new StickBot(Engine, new BotSettings { ReactionSeconds = (float)_options.BotDelay });
         Engine.AddInputSource(Bot);
     }
 

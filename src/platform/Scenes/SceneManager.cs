@@ -86,8 +86,9 @@ public sealed class SceneManager
             foreach (var root in Active.Roots.ToArray()) _engine.Lifecycle.DestroyNow(root);
             _engine.Pool.Clear();
         }
-        var scene = new Scene(index, Build.SceneName(index));
+        var scene = new Scene(index, Build.SceneName(index)) { SequenceBefore = _engine.LastSequence };
         Active = scene;
+        _engine.Time.BeginScene();
         _engine.Registry.OrderChanged();
         _engine.Log.Info($"scene {index} loaded: {scene.Name}");
         _engine.Builder.Build(blueprints, scene, parent: null);
