@@ -9,11 +9,14 @@ namespace Korvanta.Platform.Frame;
 /// </summary>
 internal sealed class Lifecycle
 {
-    private static readonly Comparison<Behaviour> BySequence = static (a, b) => a.Sequence.CompareTo(b.Sequence);
+    // Within a phase: by the type's declared run order, then by creation.
+    private static readonly Comparison<Behaviour> BySequence = static (a, b) =>
+        a.RunOrder != b.RunOrder ? a.RunOrder.CompareTo(b.RunOrder) : a.Sequence.CompareTo(b.Sequence);
     private static readonly IComparer<Behaviour> SequenceOrder = Comparer<Behaviour>.Create(BySequence);
 
     private readonly Engine _engine;
     private readonly Dictionary<Type, Hook> _overrides = [];
+    private readonly Dictionary<Type, int> _runOrders = [];
     private readonly List<Behaviour> _startQueue = [];
     private readonly List<Behaviour> _startBatch = [];
     private readonly List<Behaviour> _update = [];
@@ -35,6 +38,7 @@ internal sealed class Lifecycle
         if (!b.HasCreated)
         {
             b.HasCreated = true;
+            b.RunOrder = RunOrderOf(b.GetType());
             Call(b, Hook.Create);
             TryEnable(b);
             // As the scene is built: spare routines for each per-frame behaviour (a zombie hit again and again holds
@@ -83,7 +87,7 @@ internal sealed class Lifecycle
 
     // ---- phases -----------------------------------------------------------------------------
 
-    /// <summary>Start phase: behaviours that became live since the last one start, in creation order.</summary>
+    /// <summary>Start phase: behaviours that became live since the last one start, by run order and creation.</summary>
     public void RunStarts()
     {
         // Behaviours joining play (a spawned effect, a menu shown last frame) change the scene's shape.
@@ -311,6 +315,14 @@ internal sealed class Lifecycle
         }
         _overrides[type] = hooks;
         return hooks;
+    }
+
+    private int RunOrderOf(Type type)
+    {
+        if (_runOrders.TryGetValue(type, out var order)) return order;
+        order = type.GetCustomAttribute<RunOrderAttribute>()?.Order ?? 0;
+        _runOrders[type] = order;
+        return order;
     }
 
     private static void InsertOrdered(List<Behaviour> list, Behaviour b)
