@@ -15,8 +15,8 @@ internal sealed class Lifecycle
     private static readonly IComparer<Behaviour> SequenceOrder = Comparer<Behaviour>.Create(BySequence);
 
     private readonly Engine _engine;
-    private readonly Dictionary<Type, Hook> _overrides = [];
-    private readonly Dictionary<Type, int> _runOrders = [];
+    // What each behaviour type overrides and where it runs, read once a type (also as scenes ready what joins later).
+    private readonly Dictionary<Type, (Hook Hooks, int RunOrder)> _types = [];
     private readonly List<Behaviour> _startQueue = [];
     private readonly List<Behaviour> _startBatch = [];
     private readonly List<Behaviour> _update = [];
@@ -304,25 +304,22 @@ internal sealed class Lifecycle
         _engine.Log.Error($"{b.GetType().Name} on {path} failed in {where}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
     }
 
-    private Hook HooksOf(Type type)
+    private Hook HooksOf(Type type) => Describe(type).Hooks;
+
+    private int RunOrderOf(Type type) => Describe(type).RunOrder;
+
+    private (Hook Hooks, int RunOrder) Describe(Type type)
     {
-        if (_overrides.TryGetValue(type, out var hooks)) return hooks;
-        hooks = Hook.None;
+        if (_types.TryGetValue(type, out var described)) return described;
+        var hooks = Hook.None;
         foreach (var declared in Behaviour.Hooks)
         {
             var method = type.GetMethod(declared.Name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, declared.Parameters);
             if (method is not null && method.DeclaringType != typeof(Behaviour)) hooks |= declared.Flag;
         }
-        _overrides[type] = hooks;
-        return hooks;
-    }
-
-    private int RunOrderOf(Type type)
-    {
-        if (_runOrders.TryGetValue(type, out var order)) return order;
-        order = type.GetCustomAttribute<RunOrderAttribute>()?.Order ?? 0;
-        _runOrders[type] = order;
-        return order;
+        described = (hooks, type.GetCustomAttribute<RunOrderAttribute>()?.Order ?? 0);
+        _types[type] = described;
+        return described;
     }
 
     private static void InsertOrdered(List<Behaviour> list, Behaviour b)
