@@ -45,6 +45,9 @@ public class TutorialHints : Behaviour
         /// <summary>A smaller second line: another way to do it, or what it brings.</summary>
         public string detail = "";
 
+        /// <summary>Seconds this hint waits after the one before it is learned, so the change is seen.</summary>
+        public float delay = 0.6f;
+
         /// <summary>How long a goal hint stays up before it counts as read.</summary>
         public float seconds = 4f;
     }
@@ -62,9 +65,6 @@ public class TutorialHints : Behaviour
     /// <summary>Units the hero walks before walking counts as learned.</summary>
     public float walkDistance = 3f;
 
-    /// <summary>Seconds between one hint going and the next appearing, so the change is seen.</summary>
-    public float pause = 0.6f;
-
     private int stored;
     private bool canStore = true;
     private CharacterControl? watched;
@@ -72,7 +72,8 @@ public class TutorialHints : Behaviour
     private int castsSeen;
     private float walked;
     private Hint? shown;
-    private float sinceChange;
+    private float waiting;
+    private float shownFor;
 
     /// <summary>The lessons learned so far, as store flags.</summary>
     internal int Learned => stored & KnownLessons;
@@ -93,16 +94,24 @@ public class TutorialHints : Behaviour
         var next = InPlay(hero) ? FirstUnlearned() : null;
         if (!ReferenceEquals(next, shown))
         {
+            // A hint that follows one just learned waits its delay; any other (the first, one back after a window) shows at once.
+            waiting = shown is not null && next is not null && IsLearned(shown.lesson) ? next.delay : 0;
             shown = next;
-            sinceChange = 0;
             panel.SetShown(false);
-            return;
         }
         if (shown is null) return;
-        sinceChange += Engine.Time.DeltaTime;
-        if (sinceChange < pause) return;
-        if (!panel.IsShown()) Show(shown);
-        if (shown.lesson == Lesson.goal && sinceChange >= pause + shown.seconds) Learn(Lesson.goal);
+        if (waiting > 0)
+        {
+            waiting -= Engine.Time.DeltaTime;
+            return;
+        }
+        if (!panel.IsShown())
+        {
+            Show(shown);
+            shownFor = 0;
+        }
+        shownFor += Engine.Time.DeltaTime;
+        if (shown.lesson == Lesson.goal && shownFor >= shown.seconds) Learn(Lesson.goal);
     }
 
     /// <summary>Learns what the hero did since the last look, whichever hint is up.</summary>
