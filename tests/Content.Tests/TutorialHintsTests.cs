@@ -85,7 +85,7 @@ public sealed class TutorialHintsTests : IDisposable
         var looks = Play(game, 620);
         var changes = Changes(looks);
 
-        Assert.Equal([Lesson.walk, null, Lesson.charge, Lesson.release, null, Lesson.goal, null], changes.Select(c => c.Hint));
+        Assert.Equal([Lesson.walk, null, Lesson.charge, Lesson.release, null, Lesson.note, null], changes.Select(c => c.Hint));
         var (walkGone, chargeUp, releaseUp, releaseGone, goalUp, goalGone) =
             (changes[1].Frame, changes[2].Frame, changes[3].Frame, changes[4].Frame, changes[5].Frame, changes[6].Frame);
         // The first hint is up from the level's first frames, reading as the content words it.
@@ -104,7 +104,7 @@ public sealed class TutorialHintsTests : IDisposable
         Assert.InRange(goalUp, releaseGone + 36, releaseGone + 37);
         Assert.InRange(goalGone, goalUp + 239, goalUp + 241);
         Assert.Contains("\"hintsLearned\":15", StoreText(game));
-        Assert.Equal(["hint learned: walk", "hint learned: charge", "hint learned: release", "hint learned: goal"],
+        Assert.Equal(["hint learned: walk", "hint learned: charge", "hint learned: release", "hint learned: note 3"],
             game.Log.Entries.Select(e => e.Message).Where(m => m.StartsWith("hint learned", StringComparison.Ordinal)));
     }
 
@@ -135,7 +135,7 @@ public sealed class TutorialHintsTests : IDisposable
     [InlineData(null, Lesson.walk, 1, null)]
     [InlineData("1", Lesson.charge, 1, null)]
     [InlineData("3", Lesson.release, 3, null)]
-    [InlineData("7", Lesson.goal, 7, null)]
+    [InlineData("7", Lesson.note, 7, null)]
     [InlineData("15", null, 15, null)]
     [InlineData("1039", null, 1039, null)]          // learned everything, with a lesson of a newer game (1024)
     [InlineData("1024", Lesson.walk, 1025, null)]   // the newer game's lesson is kept
@@ -162,6 +162,47 @@ public sealed class TutorialHintsTests : IDisposable
         var copies = Directory.GetFiles(_data, $"{StorePath}.{TutorialHints.StoreKey}.damaged-*");
         if (keptCopy is null) Assert.Empty(copies);
         else Assert.Equal(keptCopy, File.ReadAllText(Assert.Single(copies)));
+    }
+
+    [Fact]
+    public void ALevelsOwnNotes_AreShownToAPlayerTaughtLevel1_EachLearnedOnItsFlag_AndANoteWithoutAValidFlagIsNeverShown()
+    {
+        var content = Path.Combine(_data, "content");
+        ShippedGame.CopyContentTo(content);
+        var level = Path.Combine(content, "scenes", "level1.yaml");
+        const string OwnNotes = """
+              - template: templates/ui/hints.yaml
+                components:
+                  - TutorialHints:
+                      hints:
+                        - { lesson: walk, text: "Drag to walk" }
+                        - { lesson: note, flag: 3, text: "Knock them into the sea", seconds: 1 }
+                        - { lesson: note, flag: 40, text: "Never shown" }
+                        - { lesson: note, flag: 5, text: "Mind the whirlpool", seconds: 1 }
+            """;
+        File.WriteAllText(level, File.ReadAllText(level).Replace("  - template: templates/ui/hints.yaml", OwnNotes.TrimEnd()));
+        var data = Path.Combine(_data, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, StorePath), "{\"hintsLearned\":15}");
+        var dump = Path.Combine(_data, "dump.json");
+        var errors = new StringWriter();
+
+        var status = Wavefall.Hosting.GameProgram.Run(
+            ["--headless", "--scene", "1", "--frames", "30", "--data-dir", data, "--content", content, "--dump", dump], TextWriter.Null, errors);
+        Assert.True(status == 0, errors.ToString());
+        using (var state = JsonDocument.Parse(File.ReadAllText(dump)))
+        {
+            var text = state.RootElement.GetProperty("objects").EnumerateArray().Single(o => o.GetProperty("path").GetString() == $"{Panel}/Text");
+            Assert.Equal("Mind the whirlpool", text.GetProperty("components").EnumerateArray().Single(c => c.GetProperty("type").GetString() == "TextLabel").GetProperty("Text").GetString());
+        }
+
+        status = Wavefall.Hosting.GameProgram.Run(
+            ["--headless", "--scene", "1", "--frames", "90", "--data-dir", data, "--content", content], TextWriter.Null, TextWriter.Null);
+        Assert.Equal(0, status);
+        Assert.Contains("\"hintsLearned\":47", File.ReadAllText(Path.Combine(data, StorePath)));
+        var log = File.ReadAllText(Path.Combine(data, "wavefall.log"));
+        Assert.Contains("hint learned: note 5", log);
+        Assert.Contains("the note \"Never shown\" needs a flag from 3 to 30, and is not shown", log);
     }
 
     /// <summary>A store as a player who has played and tuned the sound leaves it, with the hint entry as given.</summary>

@@ -6,38 +6,46 @@ using Korvanta.Platform.Widgets;
 namespace Korvanta.MainMenu;
 
 /// <summary>
-/// Teaches the game in play, one short hint at a time: the first hint of the list whose lesson the
-/// player has not learned yet is shown, and a lesson is learned by doing it (walking a little,
-/// charging until the glow is full, casting the doubled wave), in any order, or, for the goal, by
-/// reading it for a while. What the player has learned is kept in the store, so a player is taught
-/// once; a fresh data folder teaches again. Hints are shown only while the level is in play and no
-/// window is over it.
+/// Teaches the game in play, one short hint at a time: the first hint of the list that the player
+/// has not learned yet is shown. The hero's moves are learned by doing them, in any order and
+/// whichever hint is up (walking a little, charging until the glow is full, casting the doubled
+/// wave); a note is learned by reading it for a while. What the player has learned is kept in the
+/// store, so a player is taught once; a fresh data folder teaches again. Hints are shown only
+/// while the level is in play and no window is over it.
 /// </summary>
 public class TutorialHints : Behaviour
 {
-    /// <summary>The store entry: an integer of lesson flags, bit <c>1 &lt;&lt; lesson</c> set once learned.</summary>
+    /// <summary>The store entry: an integer of flags, bit <c>1 &lt;&lt; flag</c> set once that lesson is learned.</summary>
     public const string StoreKey = "hintsLearned";
+
+    /// <summary>The flags of the hero's moves are theirs alone; notes take the flags from here up.</summary>
+    public const int FirstNoteFlag = 3;
+
+    private const int LastFlag = 30;
 
     /// <summary>What a hint teaches and what the player does to learn it.</summary>
     public enum Lesson
     {
-        /// <summary>Walk <see cref="walkDistance"/> units.</summary>
+        /// <summary>Walk <see cref="walkDistance"/> units (flag 0).</summary>
         walk,
 
-        /// <summary>Hold still until the hero's charge is full (its glow is complete).</summary>
+        /// <summary>Hold still until the hero's charge is full, its glow complete (flag 1).</summary>
         charge,
 
-        /// <summary>Release a full charge, so the hero casts its doubled wave.</summary>
+        /// <summary>Let a full charge go, so the hero casts its doubled wave (flag 2).</summary>
         release,
 
-        /// <summary>Read the hint for its <see cref="Hint.seconds"/>.</summary>
-        goal,
+        /// <summary>Read the hint for its <see cref="Hint.seconds"/> (its own <see cref="Hint.flag"/>).</summary>
+        note,
     }
 
     /// <summary>One hint: the lesson it teaches and its two lines.</summary>
     public sealed class Hint
     {
         public Lesson lesson;
+
+        /// <summary>A note's flag in the store, from <see cref="FirstNoteFlag"/> to 30, one for each note of the game.</summary>
+        public int flag = -1;
 
         /// <summary>What to do, in a few words.</summary>
         public string text = "";
@@ -48,12 +56,14 @@ public class TutorialHints : Behaviour
         /// <summary>Seconds this hint waits after the one before it is learned, so the change is seen.</summary>
         public float delay = 0.6f;
 
-        /// <summary>How long a goal hint stays up before it counts as read.</summary>
+        /// <summary>How long a note stays up before it counts as read.</summary>
         public float seconds = 4f;
+
+        /// <summary>Its flag in the store; -1 for a note without a valid one, which is never shown.</summary>
+        internal int Flag => lesson != Lesson.note ? (int)lesson : flag is >= FirstNoteFlag and <= LastFlag ? flag : -1;
     }
 
-    private static readonly string[] LearnedLines = ["hint learned: walk", "hint learned: charge", "hint learned: release", "hint learned: goal"];
-    private const int KnownLessons = (1 << 4) - 1;
+    private static readonly string[] MoveLearned = ["hint learned: walk", "hint learned: charge", "hint learned: release"];
 
     [ContentField] private SceneObject? panel = null;
     [ContentField] private TextLabel? headline = null;
@@ -72,11 +82,14 @@ public class TutorialHints : Behaviour
     private int castsSeen;
     private float walked;
     private Hint? shown;
+    private int shownIndex;
+    // The log line of each hint's lesson learned, made as the level starts.
+    private string[] learnedLines = [];
     private float waiting;
     private float shownFor;
 
-    /// <summary>The lessons learned so far, as store flags.</summary>
-    internal int Learned => stored & KnownLessons;
+    /// <summary>The store's flags as they stand, those of a newer game's lessons included.</summary>
+    internal int Learned => stored;
 
     /// <summary>The hint on the screen, or null when none is.</summary>
     internal Hint? Shown => panel.IsShown() ? shown : null;
@@ -85,18 +98,27 @@ public class TutorialHints : Behaviour
     {
         stored = ReadStored();
         panel.SetShown(false);
+        learnedLines = new string[hints.Length];
+        for (var i = 0; i < hints.Length; i++)
+        {
+            if (hints[i] is not { } hint) continue;
+            learnedLines[i] = hint.lesson == Lesson.note ? $"hint learned: note {hint.flag}" : MoveLearned[(int)hint.lesson];
+            if (hint.Flag < 0) Log.Warning($"TutorialHints on {Object.Path}: the note \"{hint.text}\" needs a flag from {FirstNoteFlag} to {LastFlag}, and is not shown");
+        }
     }
 
     protected override void OnUpdate()
     {
         var hero = CharacterControl.Instance;
         Watch(hero);
-        var next = InPlay(hero) ? FirstUnlearned() : null;
+        var nextIndex = InPlay(hero) ? FirstUnlearned() : -1;
+        var next = nextIndex >= 0 ? hints[nextIndex] : null;
         if (!ReferenceEquals(next, shown))
         {
             // A hint that follows one just learned waits its delay; any other (the first, one back after a window) shows at once.
-            waiting = shown is not null && next is not null && IsLearned(shown.lesson) ? next.delay : 0;
+            waiting = shown is not null && next is not null && IsLearned(shown.Flag) ? next.delay : 0;
             shown = next;
+            shownIndex = nextIndex;
             panel.SetShown(false);
         }
         if (shown is null) return;
@@ -111,10 +133,14 @@ public class TutorialHints : Behaviour
             shownFor = 0;
         }
         shownFor += Engine.Time.DeltaTime;
-        if (shown.lesson == Lesson.goal && shownFor >= shown.seconds) Learn(Lesson.goal);
+        if (shown.lesson == Lesson.note && shownFor >= shown.seconds)
+        {
+            Learn(shown.Flag);
+            Log.Info(learnedLines[shownIndex]);
+        }
     }
 
-    /// <summary>Learns what the hero did since the last look, whichever hint is up.</summary>
+    /// <summary>Learns the moves the hero made since the last look, whichever hint is up.</summary>
     private void Watch(CharacterControl? hero)
     {
         if (!ReferenceEquals(hero, watched))
@@ -129,27 +155,26 @@ public class TutorialHints : Behaviour
         var position = hero.Transform.Position;
         walked += new Vector2(position.X - lastPosition.X, position.Z - lastPosition.Z).Length();
         lastPosition = position;
-        if (walked >= walkDistance) Learn(Lesson.walk);
-        if (hero.ReleaseReady) Learn(Lesson.charge);
-        if (hero.WaveCasts != castsSeen) Learn(Lesson.release);
+        if (walked >= walkDistance) LearnMove(Lesson.walk);
+        if (hero.ReleaseReady) LearnMove(Lesson.charge);
+        if (hero.WaveCasts != castsSeen) LearnMove(Lesson.release);
     }
 
     private static bool InPlay(CharacterControl? hero) =>
         hero is { Object.ActiveInScene: true } && GameManager.Instance is { isPlayable: true };
 
-    private Hint? FirstUnlearned()
+    /// <summary>The index of the first hint not learned yet, or -1.</summary>
+    private int FirstUnlearned()
     {
-        if (WidgetSystem.IsWindowShown(Engine)) return null;
-        foreach (var hint in hints)
+        if (WidgetSystem.IsWindowShown(Engine)) return -1;
+        for (var i = 0; i < hints.Length; i++)
         {
-            if (hint is not null && !IsLearned(hint.lesson)) return hint;
+            if (hints[i] is { Flag: >= 0 } hint && !IsLearned(hint.Flag)) return i;
         }
-        return null;
+        return -1;
     }
 
-    private bool IsLearned(Lesson lesson) => (stored & Bit(lesson)) != 0;
-
-    private static int Bit(Lesson lesson) => 1 << (int)lesson;
+    private bool IsLearned(int flag) => (stored & (1 << flag)) != 0;
 
     private void Show(Hint hint)
     {
@@ -158,11 +183,16 @@ public class TutorialHints : Behaviour
         panel.SetShown(true);
     }
 
-    private void Learn(Lesson lesson)
+    private void LearnMove(Lesson move)
     {
-        if (IsLearned(lesson)) return;
-        stored |= Bit(lesson);
-        Log.Info(LearnedLines[(int)lesson]);
+        if (IsLearned((int)move)) return;
+        Learn((int)move);
+        Log.Info(MoveLearned[(int)move]);
+    }
+
+    private void Learn(int flag)
+    {
+        stored |= 1 << flag;
         if (canStore) Engine.Store.SetInt(StoreKey, stored);
     }
 
