@@ -225,22 +225,25 @@ public sealed class TutorialHintsTests : IDisposable
     /// A newcomer who takes a while over every hint before doing what it says, and stands about meanwhile, has
     /// learned every move of the game before level 1's zombies can beat them.
     /// </summary>
-    [Fact]
-    public void ANewcomerWhoTakesTwoAndAHalfSecondsOverEachHint_IsStillStandingWhenTheReleaseIsLearned()
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void ANewcomerWhoTakesThreeSecondsOverEachHint_IsStillStandingWhenTheReleaseIsLearned(int hertz)
     {
-        const float ReadSeconds = 2.5f;
-        using var game = new ShippedGame(scene: 1);
+        const float ReadSeconds = 3f;
+        using var game = new ShippedGame(scene: 1, frameTime: 1.0 / hertz);
         var input = game.Engine.Input;
         var hints = Hints(game);
         var hero = Hero(game);
         Lesson? acting = null;
         var seenAt = 0.0;
         var walkUntil = double.MaxValue;
-        for (var frame = 0; frame < 60 * 30 && (hints.Learned & (1 << (int)Lesson.release)) == 0; frame++)
+        while (game.Engine.Time.Time < 30 && (hints.Learned & (1 << (int)Lesson.release)) == 0)
         {
             Assert.True(hero.Object.ActiveInScene, $"the hero was beaten at {game.Engine.Time.Time:0.00} s, having learned {hints.Learned}");
             var now = game.Engine.Time.Time;
-            if (hints.Shown?.lesson is { } up && up != acting && hints.Shown != null)
+            if (hints.Shown?.lesson is { } up && up != acting)
             {
                 acting = up;
                 seenAt = now;
@@ -274,7 +277,7 @@ public sealed class TutorialHintsTests : IDisposable
         }
 
         Assert.Equal(7, hints.Learned & 7);
-        Assert.True(hero.Object.ActiveInScene && hero.hp > 1, $"the release was learned with {hero.hp} hits left");
+        Assert.True(hero.Object.ActiveInScene && hero.hp > 1, $"the release was learned at {game.Engine.Time.Time:0.00} s with {hero.hp} hits left");
     }
 
     public static TheoryData<int, int> WindowSizes() => new() { { 1280, 720 }, { 500, 800 }, { 1024, 768 }, { 2560, 1080 }, { 720, 1280 } };
