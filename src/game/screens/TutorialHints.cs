@@ -81,8 +81,8 @@ public class TutorialHints : Behaviour
     private Vector3 lastPosition;
     private int castsSeen;
     private float walked;
-    private Hint? shown;
-    private int shownIndex;
+    // The hint up (or waiting to come up), by its place in the list; -1 for none.
+    private int current = -1;
     // The log line of each hint's lesson learned, made as the level starts.
     private string[] learnedLines = [];
     private float waiting;
@@ -92,7 +92,7 @@ public class TutorialHints : Behaviour
     internal int Learned => stored;
 
     /// <summary>The hint on the screen, or null when none is.</summary>
-    internal Hint? Shown => panel.IsShown() ? shown : null;
+    internal Hint? Shown => panel.IsShown() && current >= 0 ? hints[current] : null;
 
     protected override void OnStart()
     {
@@ -111,17 +111,16 @@ public class TutorialHints : Behaviour
     {
         var hero = CharacterControl.Instance;
         Watch(hero);
-        var nextIndex = InPlay(hero) ? FirstUnlearned() : -1;
-        var next = nextIndex >= 0 ? hints[nextIndex] : null;
-        if (!ReferenceEquals(next, shown))
+        var next = InPlay(hero) ? FirstUnlearned() : -1;
+        if (next != current)
         {
             // A hint that follows one just learned waits its delay; any other (the first, one back after a window) shows at once.
-            waiting = shown is not null && next is not null && IsLearned(shown.Flag) ? next.delay : 0;
-            shown = next;
-            shownIndex = nextIndex;
+            waiting = current >= 0 && next >= 0 && IsLearned(hints[current].Flag) ? hints[next].delay : 0;
+            current = next;
             panel.SetShown(false);
         }
-        if (shown is null) return;
+        if (current < 0) return;
+        var shown = hints[current];
         if (waiting > 0)
         {
             waiting -= Engine.Time.DeltaTime;
@@ -136,7 +135,7 @@ public class TutorialHints : Behaviour
         if (shown.lesson == Lesson.note && shownFor >= shown.seconds)
         {
             Learn(shown.Flag);
-            Log.Info(learnedLines[shownIndex]);
+            Log.Info(learnedLines[current]);
         }
     }
 
