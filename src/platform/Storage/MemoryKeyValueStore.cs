@@ -11,12 +11,13 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
     {
     }
 
-    /// <summary>Entries a store holds before it grows: the record, the settings, each level's stars, the shop's items and more.</summary>
-    public const int Room = 64;
+    // Room for every key the game stores (the record, the level, the settings, the hints learned, the version, each
+    // level's best stars, the level reached, the daily gift, the shop's items), so that storing a new one in play, as
+    // a first win or a hint learned does, allocates nothing.
+    private readonly Dictionary<string, object> _values = new(KeysRoom, StringComparer.Ordinal);
 
-    // Room made at once, so that an entry first stored in play (a level's first stars, a first menu button's
-    // "playerLevel") grows nothing.
-    private readonly Dictionary<string, object> _values = new(Room, StringComparer.Ordinal);
+    /// <summary>How many keys a store holds before it needs more room.</summary>
+    internal const int KeysRoom = 64;
     private readonly List<(string Key, object Value)> _damaged = [];
 
     /// <summary>Every entry, each an <see cref="int"/> or a <see cref="string"/>.</summary>
