@@ -14,7 +14,7 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     private readonly List<(string Key, object Value)> _damaged = [];
 
-    /// <summary>Every entry, each an <see cref="int"/> or a <see cref="string"/>.</summary>
+    /// <summary>Every entry: an <see cref="int"/>, a <see cref="string"/>, or a value of another kind a file store read.</summary>
     internal Dictionary<string, object> Entries => _values;
 
     /// <summary>The values kept by <see cref="KeepDamaged"/>, oldest first.</summary>

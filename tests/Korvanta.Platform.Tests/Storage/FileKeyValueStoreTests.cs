@@ -128,11 +128,6 @@ public sealed class FileKeyValueStoreTests : IDisposable
         { "cut short", "{\"playerLevel\":3,\"mainData\":\"{\\\"id\\\""u8.ToArray() },
         { "trailing garbage", "{\"playerLevel\":3} x"u8.ToArray() },
         { "array", "[1,2]"u8.ToArray() },
-        { "fraction", "{\"playerLevel\":1.5}"u8.ToArray() },
-        { "beyond 32 bits", "{\"playerLevel\":3000000000}"u8.ToArray() },
-        { "bool", "{\"sound\":true}"u8.ToArray() },
-        { "null", "{\"name\":null}"u8.ToArray() },
-        { "nested object", "{\"mainData\":{\"id\":0}}"u8.ToArray() },
         { "invalid UTF-8", [(byte)'{', (byte)'"', 0xC3, 0x28, (byte)'"', (byte)':', (byte)'1', (byte)'}'] },
     };
 
@@ -385,17 +380,8 @@ public sealed class FileKeyValueStoreTests : IDisposable
     private static bool SameEntries(Dictionary<string, object> expected, Dictionary<string, object> actual) =>
         expected.Count == actual.Count && expected.All(p => actual.TryGetValue(p.Key, out var v) && Equals(v, p.Value));
 
-    /// <summary>Runs on Linux only, where the store writes through the C library's calls.</summary>
-    private sealed class LinuxFactAttribute : FactAttribute
-    {
-        public LinuxFactAttribute()
-        {
-            if (!OperatingSystem.IsLinux()) Skip = "the allocation-free save is Linux's";
-        }
-    }
-
-    [LinuxFact]
-    public void AChangedSave_InAWarmStore_AllocatesNothing_AndTheFileHoldsIt()
+    [Fact]
+    public void AChangedSave_AllocatesOnlyTheFilesOwnFewObjects_AndTheFileHoldsIt()
     {
         var store = Open();
         store.SetString("mainData", "{\"name\":\"Player 1\",\"coins\":10}");
@@ -404,14 +390,16 @@ public sealed class FileKeyValueStoreTests : IDisposable
         var before = GC.GetAllocatedBytesForCurrentThread();
         store.SetInt("playerLevel", 2);
         store.SetInt("coins", 15);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var perSave = (GC.GetAllocatedBytesForCurrentThread() - before) / 2;
 
-        Assert.Equal(0, allocated);
+        // A save may allocate (its stream and temporary name), never the record's text again: a level of saves stays
+        // far inside one gen-0 budget.
+        Assert.InRange(perSave, 0, 2048);
         var entries = ReadStoreFile();
         Assert.Equal(2, Convert.ToInt32(entries["playerLevel"]));
         Assert.Equal(15, Convert.ToInt32(entries["coins"]));
         Assert.Equal(["store.json"], _folder.Names());
-        if (OperatingSystem.IsLinux()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(StorePath));
+        if (!OperatingSystem.IsWindows()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(StorePath));
     }
 
     [Fact]
@@ -427,6 +415,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
         store.SetInt("playerLevel", 2);
 
         Assert.Equal(2, new FileKeyValueStore(path, _log).GetInt("playerLevel"));
+        if (!OperatingSystem.IsWindows()) Assert.Equal(DataFolder.OwnerOnlyFolder, File.GetUnixFileMode(folder));
         Assert.Empty(_sink.Entries);
     }
 }
