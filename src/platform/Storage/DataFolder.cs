@@ -1,4 +1,5 @@
 using System.Globalization;
+using Korvanta.Platform.Logging;
 
 namespace Korvanta.Platform.Storage;
 
@@ -33,10 +34,18 @@ public static class DataFolder
         File.SetUnixFileMode(folder, OwnerOnlyFolder);
     }
 
-    /// <summary>Makes a file that the game wrote or moved into the folder readable by the player only.</summary>
-    public static void MakeOwnerOnly(string file)
+    /// <summary>Makes a file that the game wrote or moved into the folder readable by the player only; a failure is a warning.</summary>
+    public static void KeepOwnerOnly(string file, Log log)
     {
-        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(file, OwnerOnlyFile);
+        if (OperatingSystem.IsWindows()) return;
+        try
+        {
+            File.SetUnixFileMode(file, OwnerOnlyFile);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"could not make {file} readable by you only: {e.Message}");
+        }
     }
 
     /// <summary>

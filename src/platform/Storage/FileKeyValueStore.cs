@@ -228,7 +228,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
         try
         {
             File.Move(_target, aside);
-            KeepOwnerOnly(aside);
+            DataFolder.KeepOwnerOnly(aside, _log);
             _log.Error($"store file {_path} is damaged: {problem}; moved it to {aside} and started with an empty store");
             return true;
         }
@@ -252,18 +252,6 @@ public sealed class FileKeyValueStore : IKeyValueStore
         {
             _log.Error($"store file {_path} {refused}; it is not followed, and it could not be moved aside ({e.Message}), so this run saves nothing");
             return false;
-        }
-    }
-
-    private void KeepOwnerOnly(string file)
-    {
-        try
-        {
-            DataFolder.MakeOwnerOnly(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log.Warning($"could not make {file} readable by you only: {e.Message}");
         }
     }
 
