@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Text.Json;
 using Korvanta.Platform.Storage;
 using Korvanta.Platform.Tests.Storage;
 using Wavefall.Hosting;
@@ -20,34 +19,20 @@ public sealed class DataFolderRunTests : IDisposable
         return (status, stderr.ToString());
     }
 
-    private static void StoreLevel(string data, int level)
-    {
-        Directory.CreateDirectory(data);
-        var record = $"{{\\\"coins\\\":10,\\\"playerLevel\\\":{level},\\\"name\\\":\\\"Player 1\\\"}}";
-        File.WriteAllText(Path.Combine(data, "store.json"), $"{{\"mainData\":\"{record}\"}}");
-    }
-
-    private static int StoredLevel(string data)
-    {
-        using var store = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(data, "store.json")));
-        using var record = JsonDocument.Parse(store.RootElement.GetProperty("mainData").GetString()!);
-        return record.RootElement.GetProperty("playerLevel").GetInt32();
-    }
-
     [MountFact]
     public void OnAFullDisk_TheRunEndsAsItWould_WithOneNote_AndTheStoreAsItWas()
     {
         var data = Path.Combine(_root, "disk");
         using (ScratchMounts.Tmpfs(data, 64))
         {
-            StoreLevel(data, 5);
+            ShippedGame.DataWithStoredLevel(5, data);
             ScratchMounts.Fill(data);
 
             var (status, err) = Run("--headless", "--frames", "120", "--scene", "2", "--data-dir", data);
 
             Assert.Equal(0, status);
             Assert.Single(err.Split('\n'), l => l.StartsWith("wavefall: the log file ", StringComparison.Ordinal));
-            Assert.Equal(5, StoredLevel(data));
+            Assert.Equal(5, ShippedGame.StoredLevel(data));
         }
     }
 
@@ -55,11 +40,11 @@ public sealed class DataFolderRunTests : IDisposable
     public void ALevelStartedStraight_LeavesTheStoredLevelAsItWas()
     {
         var data = Path.Combine(_root, "data");
-        StoreLevel(data, 9);
+        ShippedGame.DataWithStoredLevel(9, data);
 
         Assert.Equal(0, Run("--headless", "--frames", "30", "--scene", "3", "--data-dir", data).Status);
 
-        Assert.Equal(9, StoredLevel(data));
+        Assert.Equal(9, ShippedGame.StoredLevel(data));
     }
 
     [Fact]

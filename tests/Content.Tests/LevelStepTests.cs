@@ -8,28 +8,19 @@ public sealed class LevelStepTests
 {
     private const string Step = "Screens/InGame/Holder/Level";
 
-    /// <summary>A data folder whose store holds a player record at <paramref name="level"/>.</summary>
-    private static string DataWithStoredLevel(int level)
-    {
-        var data = Directory.CreateTempSubdirectory("wavefall-level-").FullName;
-        var record = $"{{\\\"coins\\\":10,\\\"playerLevel\\\":{level},\\\"name\\\":\\\"Player 1\\\"}}";
-        File.WriteAllText(Path.Combine(data, "store.json"), $"{{\"mainData\":\"{record}\"}}");
-        return data;
-    }
-
     [Theory]
     [InlineData(9, 3)]
     [InlineData(2, 7)]
     [InlineData(4, 4)]
     public void ALevelEnteredStraight_StoresNothing_AndItsStepReadsTheStoredLevel(int stored, int scene)
     {
-        using var game = new ShippedGame(scene: scene, dataDir: DataWithStoredLevel(stored));
+        using var game = new ShippedGame(scene: scene, dataDir: ShippedGame.DataWithStoredLevel(stored));
         game.Step(2);
 
         Assert.Equal(scene, game.Engine.Scenes.ActiveBuildIndex);
         Assert.Equal($"{stored} -> {stored + 1}", Label(game));
         Assert.Equal(stored, DataBaseLoader.Player_level);
-        Assert.Equal(stored, StoredLevel(game));
+        Assert.Equal(stored, ShippedGame.StoredLevel(game.DataDir));
     }
 
     [Fact]
@@ -55,7 +46,7 @@ public sealed class LevelStepTests
     [Fact]
     public void TheLastLevelWon_ItsStepReadsOnPastTheBuild_AndNextLevelPlaysLevelOne_WhichReads1To2()
     {
-        using var game = new ShippedGame(scene: 10, dataDir: DataWithStoredLevel(10));
+        using var game = new ShippedGame(scene: 10, dataDir: ShippedGame.DataWithStoredLevel(10));
         game.Step();
         Assert.Equal("10 -> 11", Label(game));
 
@@ -77,13 +68,6 @@ public sealed class LevelStepTests
         Assert.Equal(1, DataBaseLoader.Player_level);
         Assert.Contains("\\\"playerLevel\\\":1,", File.ReadAllText(Path.Combine(game.DataDir, "store.json")));
         Assert.Equal("1 -> 2", Label(game));
-    }
-
-    private static int StoredLevel(ShippedGame game)
-    {
-        using var store = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(Path.Combine(game.DataDir, "store.json")));
-        using var record = System.Text.Json.JsonDocument.Parse(store.RootElement.GetProperty("mainData").GetString()!);
-        return record.RootElement.GetProperty("playerLevel").GetInt32();
     }
 
     private static string Label(ShippedGame game) => game.Engine.FindObject(Step)!.GetComponent<TextLabel>()!.Text;

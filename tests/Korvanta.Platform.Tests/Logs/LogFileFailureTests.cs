@@ -113,18 +113,12 @@ public sealed class LogFileFailureTests : IDisposable
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void ALogLinkAnotherUserPlanted_IsNotFollowed_AndWhatItNamesIsUntouched()
     {
-        using var elsewhere = new TempFolder();
-        var victim = elsewhere.File("notes.txt");
-        File.WriteAllText(victim, "the player's own notes");
-        File.SetUnixFileMode(victim, (UnixFileMode)0b110_100_100);
         var path = _folder.File("wavefall.log");
-        File.CreateSymbolicLink(path, victim);
-        ScratchMounts.GiveToOtherUser(path);
+        using var victim = new ScratchMounts.Victim(path);
 
         using (var sink = new FileLogSink(path, notes: _notes)) sink.Write(Line(1));
 
-        Assert.Equal("the player's own notes", File.ReadAllText(victim));
-        Assert.Equal((UnixFileMode)0b110_100_100, File.GetUnixFileMode(victim));
+        Assert.True(victim.Untouched);
         Assert.Contains("another user made", Assert.Single(Notes));
         Assert.Null(new FileInfo(path).LinkTarget);
         Assert.Equal([Line(1).Format()], File.ReadAllLines(path));

@@ -45,6 +45,34 @@ public static class ScratchMounts
     /// <summary>Gives the entry itself (a link, not what it names) to <see cref="OtherUser"/>.</summary>
     public static void GiveToOtherUser(string path) => Run("chown", "-h", OtherUser.ToString(System.Globalization.CultureInfo.InvariantCulture), path);
 
+    /// <summary>What a planted link names: a file of the player's own, readable by all, as a home folder's files are.</summary>
+    public sealed class Victim : IDisposable
+    {
+        public const string Text = "the player's own notes";
+        public const UnixFileMode Mode = (UnixFileMode)0b110_100_100;
+
+        private readonly string _folder = Directory.CreateTempSubdirectory("wavefall-victim-").FullName;
+
+        /// <summary>Makes the file, and at <paramref name="link"/> a link to it that <see cref="OtherUser"/> owns.</summary>
+        [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+        public Victim(string link)
+        {
+            Path = System.IO.Path.Combine(_folder, "notes.txt");
+            File.WriteAllText(Path, Text);
+            File.SetUnixFileMode(Path, Mode);
+            File.CreateSymbolicLink(link, Path);
+            GiveToOtherUser(link);
+        }
+
+        public string Path { get; }
+
+        /// <summary>True while the file is as it was made, and alone in its folder.</summary>
+        [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+        public bool Untouched => File.ReadAllText(Path) == Text && File.GetUnixFileMode(Path) == Mode && Directory.GetFileSystemEntries(_folder).Length == 1;
+
+        public void Dispose() => Directory.Delete(_folder, recursive: true);
+    }
+
     /// <summary>Fills the file system that holds <paramref name="folder"/> to the last byte.</summary>
     public static void Fill(string folder)
     {

@@ -142,23 +142,16 @@ public sealed class StoreHazardTests : IDisposable
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void AStoreLinkAnotherUserPlanted_IsNotFollowed_AndWhatItNamesIsUntouched()
     {
-        using var elsewhere = new TempFolder();
-        var victim = elsewhere.File("notes.txt");
-        File.WriteAllText(victim, "the player's own notes");
-        File.SetUnixFileMode(victim, (UnixFileMode)0b110_100_100);
-        File.CreateSymbolicLink(StorePath, victim);
-        ScratchMounts.GiveToOtherUser(StorePath);
+        using var victim = new ScratchMounts.Victim(StorePath);
 
         var store = Open();
         store.SetInt("playerLevel", 2);
 
-        Assert.Equal("the player's own notes", File.ReadAllText(victim));
-        Assert.Equal((UnixFileMode)0b110_100_100, File.GetUnixFileMode(victim));
-        Assert.Equal(["notes.txt"], elsewhere.Names());
+        Assert.True(victim.Untouched);
         var error = Assert.Single(_sink.Entries);
         Assert.Contains("another user made", error.Message);
         Assert.Null(new FileInfo(StorePath).LinkTarget);
         Assert.Equal(2, Open().GetInt("playerLevel"));
-        Assert.Equal(victim, new FileInfo(_folder.File($"store.json.link-{Stamp}")).LinkTarget);
+        Assert.Equal(victim.Path, new FileInfo(_folder.File($"store.json.link-{Stamp}")).LinkTarget);
     }
 }
