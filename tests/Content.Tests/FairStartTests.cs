@@ -12,7 +12,8 @@ public sealed class FairStartTests
     [Fact]
     public void ALevelReachedThroughPlay_AfterTimeOnTheStartScreen_PlaysBitForBitAsOneStartedFresh()
     {
-        using var fresh = new ShippedGame(scene: 1, bot: true);
+        // Started from the command line by a player whose record is at level 1, as Play leaves it: the level step reads it.
+        using var fresh = new ShippedGame(scene: 1, dataDir: ShippedGame.DataWithStoredLevel(1), bot: true);
         // Half a minute on the start screen, then Play; the bot takes over from the level's first frame, as in the fresh start.
         using var chained = new ShippedGame(scene: 0);
         chained.Step(30 * 60);
@@ -32,7 +33,7 @@ public sealed class FairStartTests
     {
         using var chained = new ShippedGame(scene: 1, bot: true);
         StepUntilLoaded(chained, 2);
-        using var fresh = new ShippedGame(scene: 2, bot: true);
+        using var fresh = new ShippedGame(scene: 2, dataDir: ShippedGame.DataWithStoredLevel(2), bot: true);
 
         AssertAlike(fresh, chained, framesAfterTheLoad: 60);
     }
