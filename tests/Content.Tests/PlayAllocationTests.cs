@@ -5,10 +5,9 @@ namespace Content.Tests;
 
 /// <summary>
 /// A level played by the bot, measured frame by frame by the engine's profiler from the hero's first charge: the
-/// charges, the releases with their burst and crack, the cracks fading and the zombies thrown into the sea allocate
-/// nothing on the main thread (the physics library's own bytes apart, as ever); the frames that change the scene (the
-/// last fall stores the level reached, the win screen shows) may allocate, and the whole level triggers no gen-0
-/// collection.
+/// charges, the releases with their burst and crack, the cracks fading, the zombies thrown into the sea, the last one's
+/// fall and the win screen keep the frame contract: nothing in a quiet frame, a little in the frames that change the
+/// scene (the physics library's own bytes apart, as ever).
 /// </summary>
 public sealed class PlayAllocationTests
 {
@@ -19,7 +18,7 @@ public sealed class PlayAllocationTests
     [InlineData(1, 0)]
     [InlineData(5, 1)]
     [InlineData(10, 1)]
-    public void FromTheFirstChargeThroughTheReleasesTheCracksAndTheWin_QuietPlayAllocatesNothing_AndTheLevelCollectsNothing(int level, int cracksFadedAtLeast)
+    public void FromTheFirstChargeThroughTheReleasesTheCracksAndTheWin_PlayKeepsTheFrameContract(int level, int cracksFadedAtLeast)
     {
         using var game = new ShippedGame(scene: level);
         // The memory sink keeps every line in a growing list: a test's own cost, not the game's.
@@ -52,10 +51,7 @@ public sealed class PlayAllocationTests
         Assert.True(cracks.Spawned > 0, "no release left a crack");
         Assert.True(cracks.Faded >= cracksFadedAtLeast, $"{cracks.Faded} of {cracks.Spawned} cracks faded during play");
         Assert.True(profiler.SceneChangeFrames > 0, "no frame of play changed the scene");
-        var figures = profiler.Summarize();
-        Assert.True(profiler.QuietAllocatedBytes == 0,
-            $"quiet play allocated over {profiler.Frames} frames: {string.Join("; ", figures.CostliestFrames.Where(f => !f.SceneChanged).Select(f => $"{f.Bytes} B in {f.Phase} of frame {f.Frame}"))}");
-        Assert.Equal(0, profiler.Gen0Collections);
+        FrameContract.AssertKept(profiler.Summarize());
     }
 
     /// <summary>Counts the cracks in the ground as they appear and as they fade out, looking between frames.</summary>

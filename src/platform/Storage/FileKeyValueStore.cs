@@ -41,7 +41,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
     private readonly Dictionary<string, (string Value, JsonEncodedText Escaped)> _preparedTexts = new(StringComparer.Ordinal);
     // The file each save replaces: the store's path, or what the player's own link to it names.
     private string _target;
-    private readonly List<string> _orderedKeys = [];
+    private readonly List<string> _orderedKeys = new(MemoryKeyValueStore.KeysRoom);
     // True while the file holds exactly the entries in memory: after loading it, and after each save that succeeded.
     private bool _fileIsCurrent = true;
 

@@ -381,6 +381,28 @@ public sealed class FileKeyValueStoreTests : IDisposable
         expected.Count == actual.Count && expected.All(p => actual.TryGetValue(p.Key, out var v) && Equals(v, p.Value));
 
     [Fact]
+    public void NewKeys_StoredInAWarmStoreThatHoldsTheUsualOnes_CostNoMoreThanChangedValues()
+    {
+        var store = Open();
+        store.SetString("gameVersion", "0.2.0");
+        store.SetString("mainData", "{\"name\":\"Player 1\",\"coins\":10}");
+        store.SetInt("soundVolume", 80);
+        store.SetInt("playerLevel", 1);
+        string[] newKeys = ["hintsLearned", "soundMuted", "musicOn", "stars1", "stars2"];
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var level = 2; level < 2 + newKeys.Length; level++) store.SetInt("playerLevel", level);
+        var changed = GC.GetAllocatedBytesForCurrentThread() - before;
+        before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var key in newKeys) store.SetInt(key, 1);
+        var added = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // The store keeps room for the game's keys: a new key costs only its save's own file objects, as a change does.
+        Assert.InRange(added, 0, changed);
+        Assert.Equal(9, ReadStoreFile().Count);
+    }
+
+    [Fact]
     public void AChangedSave_AllocatesOnlyTheFilesOwnFewObjects_AndTheFileHoldsIt()
     {
         var store = Open();
