@@ -62,6 +62,9 @@ public sealed class FileKeyValueStore : IKeyValueStore
     /// <summary>False when this run saves nothing (the reason was logged when the store was made).</summary>
     public bool Saves => _canWrite;
 
+    /// <inheritdoc/>
+    public long FileWrites { get; private set; }
+
     public bool HasKey(string key) => _values.HasKey(key);
 
     public int GetInt(string key, int fallback = 0)
@@ -117,6 +120,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
         var copy = DataFolder.FreeName($"{_path}.{SafeName(key)}.damaged-{Stamp()}");
         try
         {
+            FileWrites++;
             AtomicFile.CreateNew(copy, System.Text.Encoding.UTF8.GetBytes(StoreFileFormat.ValueText(value)));
             _keptCopies[key] = (value, copy);
             return copy;
@@ -160,6 +164,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
         if (!_canWrite) return;
         try
         {
+            FileWrites++;
             AtomicFile.Replace(_target, StoreFileFormat.Write(_values.Entries, _text, _orderedKeys, _escapedTexts));
             _fileIsCurrent = true;
         }

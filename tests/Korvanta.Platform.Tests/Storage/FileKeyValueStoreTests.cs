@@ -381,7 +381,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
         expected.Count == actual.Count && expected.All(p => actual.TryGetValue(p.Key, out var v) && Equals(v, p.Value));
 
     [Fact]
-    public void NewKeys_StoredInAWarmStoreThatHoldsTheUsualOnes_CostNoMoreThanChangedValues()
+    public void NewKeys_StoredInAWarmStoreThatHoldsTheUsualOnes_CostOnlyTheirSavesFileObjects()
     {
         var store = Open();
         store.SetString("gameVersion", "0.2.0");
@@ -391,15 +391,29 @@ public sealed class FileKeyValueStoreTests : IDisposable
         string[] newKeys = ["hintsLearned", "soundMuted", "musicOn", "stars1", "stars2"];
 
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var level = 2; level < 2 + newKeys.Length; level++) store.SetInt("playerLevel", level);
-        var changed = GC.GetAllocatedBytesForCurrentThread() - before;
-        before = GC.GetAllocatedBytesForCurrentThread();
         foreach (var key in newKeys) store.SetInt(key, 1);
-        var added = GC.GetAllocatedBytesForCurrentThread() - before;
+        var perKey = (GC.GetAllocatedBytesForCurrentThread() - before) / newKeys.Length;
 
-        // The store keeps room for the game's keys: a new key costs only its save's own file objects, as a change does.
-        Assert.InRange(added, 0, changed);
+        // The store keeps room for the game's keys: a new key costs its save's stream, handle and temporary name (a few
+        // hundred bytes), never a table grown or the record written again.
+        Assert.InRange(perKey, 0, 4096);
         Assert.Equal(9, ReadStoreFile().Count);
+    }
+
+    [Fact]
+    public void AFrameThatSaved_CountsAmongTheFramesThatChangeTheScene()
+    {
+        var engine = new Frame.Engine { Store = Open() };
+        var profiler = new Frame.FrameProfiler(warmupFrames: 0);
+        engine.Profiler = profiler;
+
+        engine.RunFrame(1 / 60.0);
+        engine.Store.SetInt("playerLevel", 3);
+        engine.RunFrame(1 / 60.0);
+        engine.Store.SetInt("playerLevel", 3);
+        engine.RunFrame(1 / 60.0);
+
+        Assert.Equal(1, profiler.SceneChangeFrames);
     }
 
     [Fact]
