@@ -121,8 +121,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
             var aside = DataFolder.MoveLinkAside(_path, DateTime.UtcNow);
             Tell($"wavefall: the log file {_path} {refused}; it is not followed: the link is moved to {aside}");
         }
-        // No buffer of the stream's own: the writer's is the only one a failed write leaves lines in.
-        var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.ReadWrite, BufferSize = 0 };
+        var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.ReadWrite };
         if (!OperatingSystem.IsWindows()) options.UnixCreateMode = DataFolder.OwnerOnlyFile;
         var stream = new FileStream(_path, options);
         // A log file made by an older version may be readable by others.
