@@ -1,5 +1,5 @@
 using Korvanta.Platform.Content;
-using Korvanta.Platform.Input.Bot;
+using Korvanta.Game.Bot;
 using Wavefall.Hosting;
 
 namespace Content.Tests;

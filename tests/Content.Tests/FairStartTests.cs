@@ -22,7 +22,7 @@ public sealed class FairStartTests
             game.Engine.Input.SetPointerPosition(Korvanta.Platform.Widgets.WidgetLayout.RectOf(play).Center);
             game.Engine.Input.SetPointerDown(true);
             game.Step();
-            game.Engine.AddInputSource(new Korvanta.Platform.Input.Bot.StickBot(game.Engine));
+            game.Engine.AddInputSource(new Korvanta.Game.Bot.StickBot(game.Engine));
             game.Engine.Input.SetPointerDown(false);
             StepUntilLoaded(game, 1);
             return game;
