@@ -3,23 +3,35 @@ using Korvanta.Platform.Widgets;
 
 namespace Content.Tests;
 
-/// <summary>The in-game level step, "N -> the level Next loads", however the level was entered.</summary>
+/// <summary>The in-game level step, "N -> the level Next loads" with N the level played, however the level was entered.</summary>
 public sealed class LevelStepTests
 {
     private const string Step = "Screens/InGame/Holder/Level";
 
     [Theory]
-    [InlineData(1, "1 -> 2")]
-    [InlineData(4, "4 -> 5")]
-    [InlineData(9, "9 -> 10")]
-    [InlineData(10, "10 -> 1")]
-    public void ALevelEnteredStraight_ShowsItsOwnStep_AndTheRecordNamesIt(int level, string step)
+    [InlineData(9, 3, "3 -> 4")]
+    [InlineData(2, 7, "7 -> 8")]
+    [InlineData(4, 4, "4 -> 5")]
+    [InlineData(4, 10, "10 -> 1")]
+    public void ALevelEnteredStraight_StoresNothing_AndItsStepNamesTheLevelPlayedAndTheOneNextLoads(int stored, int scene, string step)
     {
-        using var game = new ShippedGame(scene: level);
+        using var game = new ShippedGame(scene: scene, dataDir: ShippedGame.DataWithStoredLevel(stored));
         game.Step(2);
 
+        Assert.Equal(scene, game.Engine.Scenes.ActiveBuildIndex);
         Assert.Equal(step, Label(game));
-        Assert.Equal(level, DataBaseLoader.Player_level);
+        Assert.Equal(stored, DataBaseLoader.Player_level);
+        Assert.Equal(stored, ShippedGame.StoredLevel(game.DataDir));
+    }
+
+    [Fact]
+    public void ALevelEnteredStraight_OnAFirstRun_NamesTheLevelPlayed_AndTheNewRecordKeepsItsLevel()
+    {
+        using var game = new ShippedGame(scene: 3);
+        game.Step(2);
+
+        Assert.Equal("3 -> 4", Label(game));
+        Assert.Equal(0, DataBaseLoader.Player_level);
     }
 
     [Fact]
@@ -48,7 +60,7 @@ public sealed class LevelStepTests
     [Fact]
     public void TheLastLevelWon_ItsStepNamesLevelOne_AndNextLevelPlaysLevelOne_WhichReads1To2()
     {
-        using var game = new ShippedGame(scene: 10);
+        using var game = new ShippedGame(scene: 10, dataDir: ShippedGame.DataWithStoredLevel(10));
         game.Step();
         Assert.Equal("10 -> 1", Label(game));
 
