@@ -9,6 +9,10 @@ public sealed class FairStartTests
     // Fields that hold a moment of game time, which differs between arrivals; what they time is compared through its effects.
     private static readonly HashSet<string> GameTimeFields = ["time", "frame", "nextWave", "tempHolder", "startTime", "widenedAt", "PUBeginTime", "biteRearmsAt", "holdsEnd"];
 
+    // Labels that show the player's record, which an arrival through Next carries on from the level before (the run's
+    // score and the best); the level plays alike, and what it pays is compared through the labels beside them.
+    private static readonly HashSet<string> RecordLabels = ["Screens/Win/Holder/Panel/Text", "Screens/Win/Holder/Best/Value"];
+
     [Fact]
     public void ALevelReachedThroughPlay_AfterTimeOnTheStartScreen_PlaysOutAsOneStartedFresh()
     {
@@ -129,8 +133,9 @@ public sealed class FairStartTests
                 var (left, right) = (a.EnumerateArray().ToList(), b.EnumerateArray().ToList());
                 for (var i = 0; i < Math.Min(left.Count, right.Count); i++)
                 {
-                    var at = left[i].ValueKind == JsonValueKind.Object && left[i].TryGetProperty("path", out var named) ? $"{path}[{named}]" : $"{path}[{i}]";
-                    Compare(left[i], right[i], at, found);
+                    var named = left[i].ValueKind == JsonValueKind.Object && left[i].TryGetProperty("path", out var p) ? p.GetString() : null;
+                    if (named is not null && RecordLabels.Contains(named)) continue;
+                    Compare(left[i], right[i], named is not null ? $"{path}[{named}]" : $"{path}[{i}]", found);
                 }
                 if (left.Count != right.Count) found.Add($"{path}: {left.Count} items / {right.Count}");
                 return;
