@@ -88,10 +88,9 @@ public static partial class DataBaseLoader
         if (!EqualityComparer<T>.Default.Equals(held, value))
         {
             held = value;
-            recordText = preparing ? null : PreparedTextFor(record);
+            recordText = null;
         }
-        if (preparing) Remember(record);
-        else Save();
+        Save();
     }
 
     private static void Initilize()

@@ -40,20 +40,8 @@ public class LevelReward : Behaviour
         _recordAtStart = (DataBaseLoader.Player_coins, DataBaseLoader.Player_Score, DataBaseLoader.Player_BestScore);
         for (var stars = 1; stars <= WinRules.MaxStars; stars++)
         {
-            var outcome = _outcomes[stars] = WinOutcome.For(stars, _zombies, _recordAtStart.Coins, _recordAtStart.Run, _recordAtStart.Best);
-            DataBaseLoader.PrepareChanges(() =>
-            {
-                DataBaseLoader.Player_level = _level + 1;
-                Bank(outcome);
-            });
+            _outcomes[stars] = WinOutcome.For(stars, _zombies, _recordAtStart.Coins, _recordAtStart.Run, _recordAtStart.Best);
         }
-        // Bitten to defeat stores the lost level first; a fall stores nothing before the run ends.
-        DataBaseLoader.PrepareChanges(() =>
-        {
-            DataBaseLoader.Player_level = _level;
-            DataBaseLoader.Player_Score = 0;
-        });
-        DataBaseLoader.PrepareChanges(() => DataBaseLoader.Player_Score = 0);
         WinSummary.instance?.Prepare(parSeconds, healthMark, _outcomes);
     }
 

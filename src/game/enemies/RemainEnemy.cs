@@ -45,8 +45,6 @@ public class RemainEnemy : Behaviour
         anim = GetComponent<Animator>();
         ShowEnemies(Decimal(enemyCount));
         _reward = GetComponent<LevelReward>();
-        // The record the win will store is written now, as the level loads, not in the frame the last zombie falls.
-        DataBaseLoader.PrepareLevelReached(Engine.Scenes.ActiveBuildIndex + 1);
         if (Display() is { CurrentLevel: { } step }) step.Text = LevelStep(Engine.Scenes.ActiveBuildIndex, Engine.Scenes.SceneCount);
     }
 

@@ -37,9 +37,6 @@ public sealed class FileKeyValueStore : IKeyValueStore
     private readonly JsonText.Buffer _text = new();
     // Each text entry as the file writes it, escaped once when it is set (the player record is a long JSON text).
     private readonly Dictionary<string, JsonEncodedText> _escapedTexts = new(StringComparer.Ordinal);
-    // Texts a caller may store later, escaped ahead (see PrepareString), by key: a few for each, the oldest dropped first.
-    private const int PreparedRoom = 32;
-    private readonly Dictionary<string, List<(string Value, JsonEncodedText Escaped)>> _preparedTexts = new(StringComparer.Ordinal);
     // The file each save replaces: the store's path, or what the player's own link to it names.
     private string _target;
     private readonly List<string> _orderedKeys = new(MemoryKeyValueStore.KeysRoom);
@@ -144,27 +141,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
     private void SetText(string key, string value)
     {
         _values.SetString(key, value);
-        _escapedTexts[key] = PreparedEscape(key, value) ?? JsonEncodedText.Encode(value, JsonText.Encoder);
-    }
-
-    private JsonEncodedText? PreparedEscape(string key, string value)
-    {
-        if (!_preparedTexts.TryGetValue(key, out var ready)) return null;
-        for (var i = 0; i < ready.Count; i++)
-        {
-            if (ReferenceEquals(ready[i].Value, value)) return ready[i].Escaped;
-        }
-        return null;
-    }
-
-    /// <summary>The text is escaped now, and the entry made room for, so that storing this very text later allocates nothing.</summary>
-    public void PrepareString(string key, string value)
-    {
-        ArgumentNullException.ThrowIfNull(value);
-        if (!_canWrite) return;
-        if (!_preparedTexts.TryGetValue(key, out var ready)) _preparedTexts[key] = ready = new(PreparedRoom);
-        if (ready.Count == PreparedRoom) ready.RemoveAt(0);
-        ready.Add((value, JsonEncodedText.Encode(value, JsonText.Encoder)));
+        _escapedTexts[key] = JsonEncodedText.Encode(value, JsonText.Encoder);
     }
 
     /// <summary>Writes the file, unless the entries are as they were and the file already holds them.</summary>

@@ -18,13 +18,6 @@ public interface IKeyValueStore
     void DeleteKey(string key);
 
     /// <summary>
-    /// Readies what storing <paramref name="value"/> under the key later will need, so that the store then (a level
-    /// won in play) allocates nothing. Several texts may be readied for one key (a level's outcomes), the latest few
-    /// kept. Changes nothing stored.
-    /// </summary>
-    void PrepareString(string key, string value) { }
-
-    /// <summary>
     /// Copies the entry's value, as it stands, to where a person can find it, so that a caller that
     /// found it damaged may replace it without losing it: the copy's location, or null when no copy
     /// could be made (and the entry must then be left as it is).

@@ -60,24 +60,6 @@ public sealed class FileKeyValueStoreTests : IDisposable
         Assert.Equal("{\"mainData\":\"{\\\"id\\\":0,\\\"name\\\":\\\"é\\\"}\",\"playerLevel\":1}", File.ReadAllText(StorePath));
     }
 
-    [Theory]
-    [InlineData("{\"level\":4,\"name\":\"é\"}", "{\"level\":4,\"name\":\"é\"}")]
-    [InlineData("{\"level\":4,\"name\":\"é\"}", "{\"level\":5,\"name\":\"\\\\\"}")]
-    public void ATextPreparedAhead_WritesNothingThen_AndWhateverIsStoredLaterIsWrittenExactly(string prepared, string stored)
-    {
-        var store = Open();
-        store.SetString("mainData", "{}");
-        var before = File.ReadAllText(StorePath);
-
-        store.PrepareString("mainData", prepared);
-        Assert.Equal(before, File.ReadAllText(StorePath));
-        Assert.Equal("{}", store.GetString("mainData"));
-
-        store.SetString("mainData", stored);
-        Assert.Equal(stored, Open().GetString("mainData"));
-        Assert.Equal(JsonSerializer.Serialize(new { mainData = stored }, new JsonSerializerOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }), File.ReadAllText(StorePath));
-    }
-
     [Fact]
     public void NewStore_ReadsBackWhatAnEarlierOneWrote()
     {
