@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Collections;
 using Korvanta.Platform.Objects;
 using Korvanta.Platform.Physics;
@@ -17,6 +18,7 @@ public class PlayerWave : Behaviour
     private float desTime;
 
     /// <summary>Seconds between pulses.</summary>
+    [Range(0.05, 3600)]
     public float interval;
 
     /// <summary>Game time after which the next pulse fires.</summary>

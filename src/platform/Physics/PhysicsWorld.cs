@@ -32,6 +32,9 @@ public sealed partial class PhysicsWorld : IFrameSystem
     private readonly ContactTracker _contacts = new();
     private readonly TriggerTracker _triggers = new();
     private readonly FallLimit _fallLimit = new();
+    private readonly StateGuard _guard = new();
+    // Objects whose body was switched off for a state Jitter2 cannot take: they get no body again while they last.
+    private readonly HashSet<SceneObject> _refused = [];
     // Made once: a method group passed each step would be a new delegate each step.
     private readonly Func<RigidBodyShape, Collider?> _colliderOf;
     private World? _world;
@@ -102,6 +105,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
         var beforePlacing = GC.GetAllocatedBytesForCurrentThread();
         foreach (var body in _bodies) PlacementSync.BeforeStep(body, step);
         _engine.Profiler?.AddLibraryBytes(GC.GetAllocatedBytesForCurrentThread() - beforePlacing);
+        if (_guard.Collect(_bodies)) SwitchOffUnsound();
 
         _contacts.Step = StepCount;
         var before = GC.GetAllocatedBytesForCurrentThread();
@@ -117,15 +121,33 @@ public sealed partial class PhysicsWorld : IFrameSystem
         _fallLimit.SwitchOff();
     }
 
+    /// <summary>
+    /// Bodies whose placement or motion is not a finite number (or far out of the world) leave it before the step
+    /// sees them, each object logged once by its path; the rest of the scene steps on.
+    /// </summary>
+    private void SwitchOffUnsound()
+    {
+        foreach (var body in _guard.Unsound)
+        {
+            _refused.Add(body.Owner);
+            _engine.Log.Error($"physics: {body.Owner.Path} has a placement or motion that is not a finite number or is far out of the world; its body is switched off and play goes on");
+            Retire(body);
+        }
+        _guard.Unsound.Clear();
+        FlushRemovals();
+    }
+
     /// <summary>The object was marked destroyed: its body leaves before the next step, even one in this same frame.</summary>
     internal void ObjectDestroyed(SceneObject owner)
     {
+        _refused.Remove(owner);
         if (_byObject.TryGetValue(owner, out var body)) _destroyedSinceStep.Add(body);
     }
 
     /// <summary>Rebuilds the object's body from its live rigid body and colliders; called when one is enabled, disabled or reshaped.</summary>
     internal void Refresh(SceneObject owner)
     {
+        if (_refused.Contains(owner)) return;
         var rigid = owner.GetComponent<RigidBody>() is { IsLive: true } r ? r : null;
         var colliders = _liveColliders;
         colliders.Clear();
@@ -260,6 +282,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
         // Room for every body to leave at once (a crowd thrown into the sea) without the lists growing in play.
         _removals.EnsureCapacity(_bodies.Count + 1);
         _fallLimit.Reserve(_bodies.Count + 1);
+        _guard.Reserve(_bodies.Count + 1);
         Queries.Reserve(_bodies.Count + 1);
         ReserveShapes(_bodies.Count + 1);
         _byObject[owner] = body;
