@@ -16,12 +16,12 @@ public static class ContentBudgets
     /// <summary>Values (numbers, names, lists and mappings) in one YAML file (the largest shipped one has under 3,000).</summary>
     public const int MaxYamlNodes = 100_000;
 
-    /// <summary>Objects of one scene or template once the templates it copies are copied in (a shipped level has under 1,000).</summary>
+    /// <summary>Objects of one scene or template once the templates it copies are copied in (the largest shipped level has about 1,000).</summary>
     public const int MaxObjects = 10_000;
 
-    /// <summary>Levels of objects below a scene's roots once templates are copied in (the shipped levels go under 10 deep).</summary>
+    /// <summary>Levels of objects below a scene's roots once templates are copied in (the shipped levels go 5 deep).</summary>
     public const int MaxObjectDepth = 100;
 
-    /// <summary>Templates copying templates, one inside the next (the shipped ones go 3 deep).</summary>
+    /// <summary>Templates copying templates, one inside the next (the shipped ones go a few deep).</summary>
     public const int MaxTemplateChain = 32;
 }
