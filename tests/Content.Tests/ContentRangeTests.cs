@@ -56,7 +56,7 @@ public sealed class ExtremeValueTests : IDisposable
     // Each kind: how a scene writes it (VALUE stands for the number), the line of the value, the label and its range.
     private static readonly (string Kind, string Object, int Line, string Label, double Min, double Max, bool Whole)[] Kinds =
     [
-        ("zombie speed", "components:\n      - Enemy: { enemyValues: assets/e.yaml }", 3, "EnemyParams.speed", 0, 1000, false),
+        ("zombie speed", "components:\n      - Enemy: { enemyValues: assets/e.yaml }", 3, "EnemyParams.speed", 0, 100, false),
         ("wave force", "components:\n      - Enemy: { enemyValues: assets/f.yaml }", 3, "EnemyParams.waveForce2x", 0, 100_000, false),
         ("mass", "components:\n      - RigidBody: { mass: VALUE }", 5, "RigidBody.mass", 0.01, 100_000, false),
         ("box size", "components:\n      - BoxCollider: { size: [1, VALUE, 1] }", 5, "BoxCollider.size", 0.001, 5000, false),

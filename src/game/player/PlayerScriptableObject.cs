@@ -8,7 +8,7 @@ using Korvanta.Platform.Content;
 public class PlayerScriptableObject : ContentAsset
 {
     /// <summary>Walking speed in units per second at full stick deflection.</summary>
-    [Range(0, 1000)]
+    [Range(0, 100)]
     public float speed;
 
     /// <summary>The hero walks only when the larger stick axis magnitude is above this (0..1).</summary>

@@ -18,7 +18,7 @@ public class CrackDestroy : Behaviour, IReusable
     [Range(0.01, 3600)]
     public float alphaSpeed;
 
-    private float tempHolder;
+    private double tempHolder;
 
     /// <summary>The current alpha, for a look in the scene dump.</summary>
     [Range(0, 1)]
@@ -29,12 +29,12 @@ public class CrackDestroy : Behaviour, IReusable
         r = GetComponent<MeshRenderer>();
         if (r is null) Log.Warning($"CrackDestroy on {Object.Path}: no MeshRenderer to fade");
         color = (r?.Color ?? Color.White).WithAlpha(1);
-        tempHolder = (float)Engine.Time.Time + alphaSpeed;
+        tempHolder = Engine.Time.Time + alphaSpeed;
     }
 
     protected override void OnUpdate()
     {
-        if ((float)Engine.Time.Time >= tempHolder)
+        if (Engine.Time.Time >= tempHolder)
         {
             color = color.WithAlpha(color.A - AlphaStep);
             tempHolder += alphaSpeed;

@@ -43,7 +43,8 @@ public sealed class ContentReloadTests : IDisposable
         Directory.Delete(_root, recursive: true);
     }
 
-    private static void Copy(string from, string to)
+    /// <summary>Copies a content folder, for a test that edits it as a designer would.</summary>
+    internal static void Copy(string from, string to)
     {
         foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories)) Directory.CreateDirectory(dir.Replace(from, to));
         Directory.CreateDirectory(to);
@@ -83,7 +84,7 @@ public sealed class ContentReloadTests : IDisposable
     [InlineData("templates/screens.yaml", "    - HostCommands", "    - HostCommandz", "templates/screens.yaml:")]
     [InlineData("build.yaml", "  - scenes/level1.yaml\n  - scenes/level2.yaml\n  - scenes/level3.yaml\n  - scenes/level4.yaml\n  - scenes/level5.yaml\n  - scenes/level6.yaml\n  - scenes/level7.yaml\n  - scenes/level8.yaml\n  - scenes/level9.yaml\n  - scenes/level10.yaml\n", "", "build.yaml:1: scene 1 is no longer in the build (1 scenes)")]
     [InlineData("templates/player/hero.yaml", "                playOnStart: false\n", "                playOnStart: false\n                maxParticles: 1000000000\n", "templates/player/hero.yaml:132: ParticleEmitter.maxParticles: expected a whole number from 0 to 10000, got 1000000000")]
-    [InlineData("assets/enemies/zombie_walker.yaml", "speed: 150", "speed: 1e15", "assets/enemies/zombie_walker.yaml:5: EnemyParams.speed: expected a number from 0 to 1000, got 1e15")]
+    [InlineData("assets/enemies/zombie_walker.yaml", "speed: 2.5", "speed: 1e15", "assets/enemies/zombie_walker.yaml:4: EnemyParams.speed: expected a number from 0 to 100, got 1e15")]
     public void AContentMistake_IsKeptForTheScreen_WithItsFileAndLine_AndTheLevelPlaysOn(string file, string from, string to, string problemStart)
     {
         var path = Path.Combine(Content, file);
@@ -124,6 +125,30 @@ public sealed class ContentReloadTests : IDisposable
         Assert.StartsWith("templates/player/hero.yaml:14: CharacterControl.texture: 'textures/hero_flash.png' is not a plain file", Reload.Problem);
         Step(10);
         Assert.Equal(0, LoadsOfLevel);
+    }
+
+    [Fact]
+    public void ALaterLevelsMistake_FoundAfterTheFirstFrame_ShowsAsF5sProblemsDo_AndThatLevelIsRefused()
+    {
+        var level5 = Path.Combine(Content, "scenes", "level5.yaml");
+        File.WriteAllText(level5, File.ReadAllText(level5).Replace("GameManager: { isPlayable:", "GameManager: { isPlayabel:"));
+        var check = new LateContentCheck(Content, Reload);
+        _session.Engine.AddSystem(check);
+
+        // The worker's check takes a moment of wall time; frames go on meanwhile.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (check.Problems is null && clock.Elapsed < TimeSpan.FromSeconds(60)) Step();
+
+        Assert.NotNull(check.Problems);
+        Assert.StartsWith("scenes/level5.yaml:", Reload.Problem);
+        Assert.Contains("unknown field 'isPlayabel' on GameManager", Reload.Problem);
+        Assert.Contains(_log.Entries, e => e.Level == LogLevel.Error
+            && e.Message.StartsWith("the content has problems; the scenes they touch will not load:\nscenes/level5.yaml:", StringComparison.Ordinal));
+
+        _session.Engine.Scenes.Load(5);
+        Step(2);
+        Assert.Equal(1, _session.Engine.Scenes.ActiveBuildIndex);
+        Assert.Contains(_log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("scene 5 cannot load; scene 1 plays on:", StringComparison.Ordinal));
     }
 
     [Fact]
