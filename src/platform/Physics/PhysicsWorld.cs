@@ -11,7 +11,8 @@ namespace Korvanta.Platform.Physics;
 
 /// <summary>
 /// The engine's physics: one Jitter2 world, stepped once per fixed step on the main thread. Each step:
-/// kinematic and static bodies take their transforms' placement, the world steps, dynamic bodies write their
+/// kinematic and static bodies take their transforms' placement, bodies in a state Jitter2 cannot step leave (see
+/// <see cref="StateGuard"/>), the world steps, dynamic bodies write their
 /// placement back, then collision-start and trigger-entry callbacks run, and dynamic bodies that fell below
 /// <see cref="FloorHeight"/> switch their objects off. The Jitter2 world is made when the
 /// first body is, so engines without physics cost nothing.
