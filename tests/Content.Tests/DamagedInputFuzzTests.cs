@@ -84,6 +84,8 @@ public sealed class DamagedInputFuzzTests(Xunit.Abstractions.ITestOutputHelper o
         var trials = Setting("WAVEFALL_FUZZ_TRIALS", 30);
         var mutation = new ContentMutation(content);
         var outcomes = new Dictionary<string, int>();
+        // Every case is tried, so a long run reports all that went wrong, not just the first.
+        var failures = new List<string>();
 
         for (var n = first; n < first + trials; n++)
         {
@@ -95,25 +97,27 @@ public sealed class DamagedInputFuzzTests(Xunit.Abstractions.ITestOutputHelper o
             {
                 // On a thread of its own, so a case that hangs fails the test instead of stopping it.
                 var run = Task.Factory.StartNew(() => PlayMutated(content, level), TaskCreationOptions.LongRunning);
-                Assert.True(await Task.WhenAny(run, Task.Delay(CaseTimeout)) == run, $"{what}: still running after {CaseTimeout}");
+                if (await Task.WhenAny(run, Task.Delay(CaseTimeout)) != run)
+                {
+                    failures.Add($"{what}: still running after {CaseTimeout}");
+                    // Its thread still plays on the folder, so no later case could be trusted.
+                    break;
+                }
                 var (outcome, allocated) = await run;
-                Assert.True(allocated < PlayAllocationCap, $"{what}: took {allocated} bytes");
+                if (allocated >= PlayAllocationCap) failures.Add($"{what}: took {allocated} bytes");
                 outcomes[outcome] = outcomes.GetValueOrDefault(outcome) + 1;
             }
-            catch (Exception e) when (e is not Xunit.Sdk.XunitException)
+            catch (Exception e)
             {
-                Assert.Fail($"{what}: {e}");
-            }
-            catch (Xunit.Sdk.XunitException e)
-            {
-                Assert.Fail($"{what}: {e.Message}");
+                failures.Add($"{what}: {e}");
             }
             finally
             {
                 mutation.Undo();
             }
         }
-        output.WriteLine($"cases {first} to {first + trials - 1}: {string.Join(", ", outcomes.Select(o => $"{o.Value} {o.Key}"))}");
+        output.WriteLine($"cases {first} to {first + trials - 1}: {string.Join(", ", outcomes.Select(o => $"{o.Value} {o.Key}"))}, {failures.Count} failed");
+        Assert.True(failures.Count == 0, string.Join("\n", failures.Take(20)));
         Assert.True(trials < 20 || outcomes.Count == 2, $"the cases should both fail the check and play: {string.Join(", ", outcomes)}");
     }
 

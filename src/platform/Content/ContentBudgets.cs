@@ -19,6 +19,13 @@ public static class ContentBudgets
     /// <summary>Objects of one scene or template once the templates it copies are copied in (the largest shipped level has about 1,000).</summary>
     public const int MaxObjects = 10_000;
 
+    /// <summary>
+    /// Colliders of one scene or template once the templates it copies are copied in (a shipped level has under 100):
+    /// the physics library's cost grows with the square of the shapes that overlap, so a heap of copies in one place
+    /// would stop the game.
+    /// </summary>
+    public const int MaxColliders = 1_000;
+
     /// <summary>Levels of objects below a scene's roots once templates are copied in (the shipped levels go 5 deep).</summary>
     public const int MaxObjectDepth = 100;
 

@@ -70,6 +70,18 @@ public sealed class ContentBudgetTests : IDisposable
     }
 
     [Fact]
+    public void AHeapOfCopiesPastTheColliderCap_IsRefused()
+    {
+        // Shapes piled in one place cost the physics library the square of their number each step.
+        _content.Write("templates/rock.yaml", "format: 1\nobject:\n  name: Rock\n  components:\n    - BoxCollider\n    - SphereCollider\n");
+        _content.Write("scenes/s.yaml", "format: 1\nobjects:\n" + string.Concat(Enumerable.Repeat("  - template: templates/rock.yaml\n", 600)));
+
+        var problem = Assert.Single(Validate(out _));
+
+        Assert.Equal("scenes/s.yaml:503: more than 1000 colliders in this file with 'templates/rock.yaml' copied in (the content cap on colliders a scene or template makes)", problem);
+    }
+
+    [Fact]
     public void ObjectsNestedPastTheDepthCap_ThroughTemplates_AreRefused()
     {
         // Each template nests 20 levels (well within what one file may), five of them 100.

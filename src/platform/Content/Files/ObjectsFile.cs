@@ -14,10 +14,12 @@ internal abstract class ObjectsFile(string path) : ContentFile(path)
     /// <summary>The <c>template:</c> values written in the file's object tree, in file order.</summary>
     public List<(string Written, YamlNode At)> Copies { get; } = [];
 
-    /// <summary>Objects once copies are copied in, and how many levels deep they go: what a copy of this file adds.</summary>
+    /// <summary>Objects once copies are copied in, how many levels deep they go and their colliders: what a copy of this file adds.</summary>
     public int ObjectCount { get; protected set; }
 
     public int Height { get; protected set; }
+
+    public int Colliders { get; protected set; }
 
     protected abstract IReadOnlyList<string> Keys { get; }
 

@@ -20,6 +20,6 @@ internal sealed class SceneFile(string path) : ObjectsFile(path)
         var roots = parser.ParseList(objectsNode, "objects", depth: 0);
         parser.ResolveFields(roots);
         Roots = roots;
-        (ObjectCount, Height) = (parser.ObjectCount, parser.Height);
+        (ObjectCount, Height, Colliders) = (parser.ObjectCount, parser.Height, parser.Colliders);
     }
 }

@@ -42,7 +42,7 @@ internal sealed class TemplateFile(string path) : ObjectsFile(path)
         if (root is null || parser.OverBudget) return;
         parser.ResolveFields([root]);
         Root = root;
-        (ObjectCount, Height) = (parser.ObjectCount, parser.Height);
+        (ObjectCount, Height, Colliders) = (parser.ObjectCount, parser.Height, parser.Colliders);
     }
 
     private void ReadPoolSize(YamlDotNet.RepresentationModel.YamlNode node)

@@ -22,6 +22,9 @@ internal sealed class ObjectParser(ContentFile file, ContentLoader loader)
     /// <summary>Levels of objects read so far, a root being the first.</summary>
     public int Height { get; private set; }
 
+    /// <summary>Colliders read so far, copies of templates counted with all of theirs.</summary>
+    public int Colliders { get; private set; }
+
     /// <summary>A budget of <see cref="ContentBudgets"/> was exceeded (and reported once): the rest of the file is not read.</summary>
     public bool OverBudget { get; private set; }
 
@@ -72,7 +75,7 @@ internal sealed class ObjectParser(ContentFile file, ContentLoader loader)
 
     /// <summary>A fresh object of this file, within the budgets.</summary>
     private ObjectModel? Plain(YamlMappingNode at, string source, int depth) =>
-        Fits(at, 1, depth + 1, "") ? new ObjectModel("?", source) : null;
+        Fits(at, 1, depth + 1, 0, "") ? new ObjectModel("?", source) : null;
 
     /// <summary>A fresh copy of the template's checked tree, for an instance to override; null when the template is unusable or over a budget here.</summary>
     private ObjectModel? CopyTemplate(YamlNode templateNode, int depth)
@@ -83,18 +86,21 @@ internal sealed class ObjectParser(ContentFile file, ContentLoader loader)
             return null;
         }
         if (loader.TemplateForInstance(path, file, templateNode) is not { Root: { } root } template) return null;
-        return Fits(templateNode, template.ObjectCount, depth + template.Height, $" with '{template.Path}' copied in") ? root.Copy() : null;
+        return Fits(templateNode, template.ObjectCount, depth + template.Height, template.Colliders, $" with '{template.Path}' copied in") ? root.Copy() : null;
     }
 
-    /// <summary>Counts <paramref name="objects"/> more reaching <paramref name="levels"/> deep; false (reported once) past a budget.</summary>
-    private bool Fits(YamlNode at, int objects, int levels, string copied)
+    /// <summary>Counts <paramref name="objects"/> more reaching <paramref name="levels"/> deep, with <paramref name="colliders"/>; false (reported once) past a budget.</summary>
+    private bool Fits(YamlNode at, int objects, int levels, int colliders, string copied)
     {
         if (ObjectCount + objects > ContentBudgets.MaxObjects)
             return Refuse(at, $"more than {ContentBudgets.MaxObjects} objects in this file{copied} (the content cap on objects a scene or template makes)");
         if (levels > ContentBudgets.MaxObjectDepth)
             return Refuse(at, $"objects nested more than {ContentBudgets.MaxObjectDepth} levels deep{copied} (the content cap)");
+        if (Colliders + colliders > ContentBudgets.MaxColliders)
+            return Refuse(at, $"more than {ContentBudgets.MaxColliders} colliders in this file{copied} (the content cap on colliders a scene or template makes)");
         ObjectCount += objects;
         Height = Math.Max(Height, levels);
+        Colliders += colliders;
         return true;
     }
 
@@ -237,6 +243,7 @@ internal sealed class ObjectParser(ContentFile file, ContentLoader loader)
         var component = mergeSameType ? owner.Components.FirstOrDefault(c => c.Type == type) : null;
         if (component is null)
         {
+            if (typeof(Physics.Collider).IsAssignableFrom(type) && !Fits(typeNode, 0, 0, 1, "")) return;
             component = new ComponentModel(type);
             owner.Components.Add(component);
         }
