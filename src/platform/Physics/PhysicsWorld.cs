@@ -11,8 +11,8 @@ namespace Korvanta.Platform.Physics;
 
 /// <summary>
 /// The engine's physics: one Jitter2 world, stepped once per fixed step on the main thread. Each step:
-/// kinematic and static bodies take their transforms' placement, bodies in a state Jitter2 cannot step leave (see
-/// <see cref="StateGuard"/>), the world steps, dynamic bodies write their
+/// bodies in a state Jitter2 cannot step leave (see <see cref="StateGuard"/>), kinematic and static bodies take their
+/// transforms' placement, the world steps, dynamic bodies write their
 /// placement back, then collision-start and trigger-entry callbacks run, and dynamic bodies that fell below
 /// <see cref="FloorHeight"/> switch their objects off. The Jitter2 world is made when the
 /// first body is, so engines without physics cost nothing.
@@ -103,10 +103,11 @@ public sealed partial class PhysicsWorld : IFrameSystem
         FlushRemovals();
         _engine.Profiler?.AddLibraryBytes(GC.GetAllocatedBytesForCurrentThread() - beforeRemovals);
         // Placing bodies moves their shapes in Jitter2's tree, which grows its own lists as it likes: its bytes too.
+        // Checked before placing: a NaN placement handed to a body moves its shapes in Jitter2's tree at once.
+        if (_guard.Collect(_bodies)) SwitchOffUnsound();
         var beforePlacing = GC.GetAllocatedBytesForCurrentThread();
         foreach (var body in _bodies) PlacementSync.BeforeStep(body, step);
         _engine.Profiler?.AddLibraryBytes(GC.GetAllocatedBytesForCurrentThread() - beforePlacing);
-        if (_guard.Collect(_bodies)) SwitchOffUnsound();
 
         _contacts.Step = StepCount;
         var before = GC.GetAllocatedBytesForCurrentThread();

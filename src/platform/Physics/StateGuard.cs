@@ -1,5 +1,4 @@
 using Jitter2.LinearMath;
-using JitterBody = Jitter2.Dynamics.RigidBody;
 
 namespace Korvanta.Platform.Physics;
 
@@ -7,7 +6,8 @@ namespace Korvanta.Platform.Physics;
 /// Keeps bodies whose state is not a finite number, or has run far beyond any level, out of Jitter2's step: the
 /// library asserts on NaN deep inside its collision tests, and a body a trillion units out overflows them. Such a
 /// state comes from a behaviour's bug (a velocity divided by zero, a force of 1e38), so it is the body that goes, not
-/// the game. Checked after bodies take their transforms' placement, just before each step.
+/// the game. Checked just before each step, before bodies take their transforms' placement: the placement a
+/// behaviour gave the transform, and the body's own motion and placement.
 /// </summary>
 internal sealed class StateGuard
 {
@@ -29,14 +29,20 @@ internal sealed class StateGuard
         _unsound.Clear();
         foreach (var body in bodies)
         {
-            if (!body.Retired && !IsSound(body.Body)) _unsound.Add(body);
+            if (!body.Retired && !IsSound(body)) _unsound.Add(body);
         }
         return _unsound.Count > 0;
     }
 
-    private static bool IsSound(JitterBody body) =>
-        Within(body.Position, MaxDistance) && Within(body.Velocity, MaxSpeed) && Within(body.AngularVelocity, MaxSpeed)
-        && Within(body.Force, MaxForce) && Within(body.Torque, MaxForce) && IsFinite(body.Orientation);
+    private static bool IsSound(PhysicsBody body)
+    {
+        var jitter = body.Body;
+        var transform = body.Owner.Transform;
+        return Within(transform.Position.ToJitter(), MaxDistance) && IsFinite(transform.Rotation.ToJitter())
+            && Within(jitter.Position, MaxDistance) && IsFinite(jitter.Orientation)
+            && Within(jitter.Velocity, MaxSpeed) && Within(jitter.AngularVelocity, MaxSpeed)
+            && Within(jitter.Force, MaxForce) && Within(jitter.Torque, MaxForce);
+    }
 
     // Written so that NaN fails: every comparison with it is false.
     private static bool Within(JVector v, float limit) =>

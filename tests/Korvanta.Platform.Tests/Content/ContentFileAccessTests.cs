@@ -116,6 +116,21 @@ public sealed class ContentFileAccessTests : IDisposable
     }
 
     [Fact]
+    public void LinksResolvedByHand_AsOnWindowsAndMacOs_LeadWhereTheCLibrarySays()
+    {
+        _content.Write("art/wood.png", "png");
+        Link("textures/wood.png", "../art/wood.png");
+        Link("shortcut", "textures");
+        Link("chain.png", "shortcut/wood.png");
+        Link("away", _outside);
+        Link("loop", "loop");
+        Link("dangling.png", "art/none.png");
+
+        foreach (var path in (string[])["textures/wood.png", "shortcut/wood.png", "chain.png", "away", "art", "loop", "dangling.png", "none"])
+            Assert.Equal(Korvanta.Platform.Content.FileCalls.RealPath(Full(path)), Korvanta.Platform.Content.ContentFiles.ManagedRealPath(Full(path)));
+    }
+
+    [Fact]
     public void ABuildListThatIsAPipe_IsOneProblem()
     {
         File.Delete(Full("build.yaml"));

@@ -23,7 +23,7 @@ public static class ContentFiles
             return null;
         }
         var full = Path.Combine(contentDir, normal);
-        if (!OperatingSystem.IsLinux()) return ManagedResolve(full, path, maxBytes, out problem);
+        if (!OperatingSystem.IsLinux()) return ManagedResolve(full, path, contentDir, maxBytes, out problem);
 
         if (FileCalls.RealPath(full) is not { } real) return null;
         var root = FileCalls.RealPath(contentDir) ?? Path.GetFullPath(contentDir);
@@ -94,17 +94,59 @@ public static class ContentFiles
     private static string TooLarge(string path, long size, long maxBytes) =>
         $"'{path}' is {size} bytes, over the cap of {maxBytes} bytes for a content file of its kind";
 
-    private static string? ManagedResolve(string full, string path, long maxBytes, out string? problem)
+    // Where the C library's calls are not Linux's (Windows, macOS): links are resolved by hand, and a file of no bytes
+    // is refused, since a pipe or a device shows as one and nothing content names is empty.
+    private static string? ManagedResolve(string full, string path, string contentDir, long maxBytes, out string? problem)
     {
         problem = null;
-        if (Directory.Exists(full))
+        if (ManagedRealPath(full) is not { } real) return null;
+        var root = ManagedRealPath(contentDir) ?? Path.GetFullPath(contentDir);
+        if (!real.StartsWith(Path.EndsInDirectorySeparator(root) ? root : root + Path.DirectorySeparatorChar, OperatingSystem.IsWindows() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal))
+        {
+            problem = $"'{path}' leads outside the content folder (to {real})";
+            return null;
+        }
+        if (Directory.Exists(real))
         {
             problem = $"'{path}' is a folder, not a file";
             return null;
         }
-        var info = new FileInfo(full);
+        var info = new FileInfo(real);
         if (!info.Exists) return null;
-        problem = info.Length > maxBytes ? TooLarge(path, info.Length, maxBytes) : null;
-        return problem is null ? info.FullName : null;
+        problem = info.Length == 0 ? $"'{path}' is empty or not a plain file"
+            : info.Length > maxBytes ? TooLarge(path, info.Length, maxBytes)
+            : null;
+        return problem is null ? real : null;
+    }
+
+    /// <summary>The path with every link on it resolved, folder by folder; null when it leads nowhere or round in circles.</summary>
+    internal static string? ManagedRealPath(string path)
+    {
+        var pending = new Stack<string>();
+        var full = Path.GetFullPath(path);
+        var current = Path.GetPathRoot(full)!;
+        Push(pending, full[current.Length..]);
+        for (var hops = 0; pending.TryPop(out var part);)
+        {
+            var next = Path.Combine(current, part);
+            FileSystemInfo info = Directory.Exists(next) ? new DirectoryInfo(next) : new FileInfo(next);
+            if (!info.Exists) return null;
+            if (info.LinkTarget is { } target)
+            {
+                if (++hops > 40) return null;
+                var resolved = Path.GetFullPath(target, current);
+                current = Path.GetPathRoot(resolved)!;
+                Push(pending, resolved[current.Length..]);
+                continue;
+            }
+            current = next;
+        }
+        return current;
+    }
+
+    private static void Push(Stack<string> pending, string relative)
+    {
+        var parts = relative.Split([Path.DirectorySeparatorChar, Path.AltDirectorySeparatorChar], StringSplitOptions.RemoveEmptyEntries);
+        for (var i = parts.Length - 1; i >= 0; i--) pending.Push(parts[i]);
     }
 }
