@@ -46,7 +46,8 @@ public class TutorialHints : Behaviour
         public Lesson lesson;
 
         /// <summary>A note's flag in the store, from <see cref="FirstNoteFlag"/> to 30, one for each note of the game.</summary>
-        [Range(-1, 30)]
+        // Wider than the flags a note may take: a note with another flag is warned about and not shown.
+        [Range(-1000, 1000)]
         public int flag = -1;
 
         /// <summary>What to do, in a few words.</summary>
