@@ -12,7 +12,8 @@ public sealed class FairStartTests
     [Fact]
     public void ALevelReachedThroughPlay_AfterTimeOnTheStartScreen_PlaysOutAsOneStartedFresh()
     {
-        var fresh = PlayOut(() => new ShippedGame(scene: 1, bot: true), level: 1);
+        // Started from the command line by a player whose record is at level 1, as Play leaves it: the level step reads it.
+        var fresh = PlayOut(() => new ShippedGame(scene: 1, dataDir: ShippedGame.DataWithStoredLevel(1), bot: true), level: 1);
         var chained = PlayOut(() =>
         {
             // Half a minute on the start screen, then Play; the bot takes over from the level's first frame, as in the fresh start.
@@ -34,7 +35,7 @@ public sealed class FairStartTests
     [Fact]
     public void ALevelReachedThroughNext_PlaysOutAsOneStartedFresh()
     {
-        var fresh = PlayOut(() => new ShippedGame(scene: 2, bot: true), level: 2);
+        var fresh = PlayOut(() => new ShippedGame(scene: 2, dataDir: ShippedGame.DataWithStoredLevel(2), bot: true), level: 2);
         var chained = PlayOut(() =>
         {
             var game = new ShippedGame(scene: 1, bot: true);

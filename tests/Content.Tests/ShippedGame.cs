@@ -24,6 +24,24 @@ public sealed class ShippedGame : IDisposable
         }
     }
 
+    /// <summary>Makes <paramref name="dataDir"/> (or a fresh folder) with a store whose player record is at <paramref name="level"/>.</summary>
+    public static string DataWithStoredLevel(int level, string? dataDir = null)
+    {
+        var data = dataDir ?? Directory.CreateTempSubdirectory("wavefall-level-").FullName;
+        Directory.CreateDirectory(data);
+        var record = $"{{\\\"coins\\\":10,\\\"playerLevel\\\":{level},\\\"name\\\":\\\"Player 1\\\"}}";
+        File.WriteAllText(Path.Combine(data, "store.json"), $"{{\"mainData\":\"{record}\"}}");
+        return data;
+    }
+
+    /// <summary>The level in the player record of the store in <paramref name="dataDir"/>, as the file holds it.</summary>
+    public static int StoredLevel(string dataDir)
+    {
+        using var store = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(Path.Combine(dataDir, "store.json")));
+        using var record = System.Text.Json.JsonDocument.Parse(store.RootElement.GetProperty("mainData").GetString()!);
+        return record.RootElement.GetProperty("playerLevel").GetInt32();
+    }
+
     private readonly GameSession _session;
 
     /// <param name="script">An input script's text, played as --input plays a file.</param>
