@@ -69,7 +69,7 @@ public static class ContentFiles
     {
         problem = null;
         if (!OperatingSystem.IsLinux()) return File.OpenRead(real);
-        var descriptor = Storage.PosixCalls.Open(real, FileCalls.ReadChecked, 0);
+        var descriptor = FileCalls.Open(real, FileCalls.ReadChecked);
         if (descriptor < 0)
         {
             problem = $"cannot read '{path}': {new System.ComponentModel.Win32Exception(System.Runtime.InteropServices.Marshal.GetLastPInvokeError()).Message}";

@@ -5,13 +5,13 @@ namespace Korvanta.Platform.Content;
 /// <summary>
 /// The C library's calls for reading content safely on Linux: the real path of a file with every link resolved, and
 /// its kind and size, asked before it is opened (opening a pipe waits for a writer that never comes); the file is then
-/// opened with the store's <see cref="Storage.PosixCalls.Open"/>. The numbers below are Linux's; <c>statx</c>'s
-/// record has the same layout on every processor.
+/// opened without waiting and without following a link. The numbers below are Linux's; <c>statx</c>'s record has the
+/// same layout on every processor.
 /// </summary>
 internal static unsafe partial class FileCalls
 {
     // Flags of open(2) for reading a file that was checked: never waiting, never through a link planted since.
-    public const int ReadChecked = 0x0 /* read only */ | 0x800 /* no blocking */ | 0x20000 /* no following */ | Storage.PosixCalls.CloseOnExec | 0x100 /* no terminal */;
+    public const int ReadChecked = 0x0 /* read only */ | 0x800 /* no blocking */ | 0x20000 /* no following */ | 0x80000 /* closed on exec */ | 0x100 /* no terminal */;
 
     private const int CurrentFolder = -100;
     private const int EmptyPath = 0x1000;
@@ -59,6 +59,9 @@ internal static unsafe partial class FileCalls
 
     [LibraryImport("libc", EntryPoint = "free")]
     private static partial void Free(nint pointer);
+
+    [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    public static partial int Open(string path, int flags);
 
     [LibraryImport("libc", EntryPoint = "statx", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     private static partial int StatusCall(int folder, string path, int flags, uint mask, byte* record);
