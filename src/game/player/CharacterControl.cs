@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Collections;
 using System.Numerics;
 using Korvanta.DataBase;
@@ -39,6 +40,7 @@ public class CharacterControl : Behaviour
     [ContentField] private PlayerScriptableObject? playerEntity = null;
 
     /// <summary>Hits the hero can still take.</summary>
+    [Range(0, 1000000)]
     public int hp = 20;
 
     private int progressValue = 100;
@@ -56,11 +58,13 @@ public class CharacterControl : Behaviour
     /// <summary>The win effect that the level end switches on.</summary>
     public SceneObject? winParticle;
 
+    [Range(0, 3600)]
     [ContentField] private float PUTime;
     private float PUBeginTime;
     [ContentField] private MeshRenderer? renderer = null;
 
     /// <summary>The flash texture shown during a growth pop.</summary>
+    [ContentFile]
     public string texture = "";
 
     private string baseTexture = "";
@@ -72,9 +76,12 @@ public class CharacterControl : Behaviour
     // Declared for the content; the hero's code reads none of them.
     public ObjectTemplate? crackPrefab;
     public Transform? crackPoint;
+    [Range(-1000, 1000)]
     public Vector3 moveDir;
     public SphereCollider? waveCollider;
+    [Range(-10000, 10000)]
     public Vector3 lastPos;
+    [Range(-10000, 10000)]
     public Vector3 relativePos;
     public Animator? waveAnim;
     public ParticleEmitter? ps;
@@ -82,6 +89,7 @@ public class CharacterControl : Behaviour
 #pragma warning disable CS0414 // set by the content, read by nothing
     [ContentField] private ParticleEmitter? ps_SizeUp = null;
 #pragma warning restore CS0414
+    [Range(-1000, 1000)]
     public Vector3 inputDirection;
 
     public static CharacterControl? Instance => SceneSingleton.Live(_instance);
