@@ -43,7 +43,7 @@ public sealed class HostileContentTests : IDisposable
         { "assets/enemies/zombie_walker.yaml", "speed: 2.5", "speed: 1e15", "assets/enemies/zombie_walker.yaml:4: EnemyParams.speed: expected a number from 0 to 100, got 1e15" },
         { "assets/enemies/zombie_runner.yaml", "waveForce2x: 1200", "waveForce2x: 3e38", "assets/enemies/zombie_runner.yaml:6: EnemyParams.waveForce2x: expected a number from 0 to 100000, got 3e38" },
         { "templates/enemies/zombie_walker.yaml", "mass: 1", "mass: 1e-38", "templates/enemies/zombie_walker.yaml:" },
-        { "templates/player/hero.yaml", "                playOnStart: false\n", "                playOnStart: false\n                maxParticles: 1000000000\n", "templates/player/hero.yaml:132: ParticleEmitter.maxParticles: expected a whole number from 0 to 10000, got 1000000000" },
+        { "templates/player/hero.yaml", "                playOnStart: false\n", "                playOnStart: false\n                maxParticles: 1000000000\n", "templates/player/hero.yaml:193: ParticleEmitter.maxParticles: expected a whole number from 0 to 10000, got 1000000000" },
     };
 
     [Theory]
@@ -103,6 +103,6 @@ public sealed class HostileContentTests : IDisposable
 
         Assert.Equal(2, status);
         Assert.Contains("shaders/sky.frag:1: 'shaders/sky.frag' leads outside the content folder (to /dev/zero)", output);
-        Assert.Contains("templates/player/hero.yaml:14: CharacterControl.texture: 'textures/hero_flash.png' is not a plain file", output);
+        Assert.Contains("templates/player/hero.yaml:14: CharacterControl.texture: 'textures/hero_flash.png' is empty or not a plain file", output);
     }
 }

@@ -50,7 +50,7 @@ public sealed class ContentFileAccessTests : IDisposable
         { "/etc/passwd", "'/etc/passwd' is not a path inside the content folder" },
         { "../../../../etc/passwd", "'../../../../etc/passwd' is not a path inside the content folder" },
         { "textures/none.png", "file 'textures/none.png' not found" },
-        { "textures/pipe.png", "'textures/pipe.png' is not a plain file (a pipe, a device or a socket)" },
+        { "textures/pipe.png", "'textures/pipe.png' is empty or not a plain file (a pipe, a device or a socket)" },
         { "textures/zero.png", "'textures/zero.png' leads outside the content folder (to /dev/zero)" },
         { "textures/away.png", "'textures/away.png' leads outside the content folder (to OUTSIDE/away.png)" },
         { "textures", "'textures' is a folder, not a file" },
@@ -90,7 +90,7 @@ public sealed class ContentFileAccessTests : IDisposable
     {
         var target = kind switch
         {
-            "pipe" => "is not a plain file (a pipe, a device or a socket)",
+            "pipe" => "is empty or not a plain file (a pipe, a device or a socket)",
             "zero" => "leads outside the content folder (to /dev/zero)",
             "away" => $"leads outside the content folder (to {_outside}/t.yaml)",
             _ => "is a folder, not a file",
@@ -116,7 +116,7 @@ public sealed class ContentFileAccessTests : IDisposable
     }
 
     [Fact]
-    public void LinksResolvedByHand_AsOnWindowsAndMacOs_LeadWhereTheCLibrarySays()
+    public void LinksResolvedByHand_LeadToTheRealFile_OrNowhereForALoopOrADanglingLink()
     {
         _content.Write("art/wood.png", "png");
         Link("textures/wood.png", "../art/wood.png");
@@ -126,8 +126,12 @@ public sealed class ContentFileAccessTests : IDisposable
         Link("loop", "loop");
         Link("dangling.png", "art/none.png");
 
-        foreach (var path in (string[])["textures/wood.png", "shortcut/wood.png", "chain.png", "away", "art", "loop", "dangling.png", "none"])
-            Assert.Equal(Korvanta.Platform.Content.FileCalls.RealPath(Full(path)), Korvanta.Platform.Content.ContentFiles.ManagedRealPath(Full(path)));
+        foreach (var path in (string[])["textures/wood.png", "shortcut/wood.png", "chain.png"])
+            Assert.Equal(Full("art/wood.png"), Korvanta.Platform.Content.ContentFiles.ManagedRealPath(Full(path)));
+        Assert.Equal(Path.GetFullPath(_outside), Korvanta.Platform.Content.ContentFiles.ManagedRealPath(Full("away")));
+        Assert.Equal(Full("art"), Korvanta.Platform.Content.ContentFiles.ManagedRealPath(Full("art")));
+        foreach (var path in (string[])["loop", "dangling.png", "none"])
+            Assert.Null(Korvanta.Platform.Content.ContentFiles.ManagedRealPath(Full(path)));
     }
 
     [Fact]
@@ -136,6 +140,6 @@ public sealed class ContentFileAccessTests : IDisposable
         File.Delete(Full("build.yaml"));
         Pipe("build.yaml");
 
-        Assert.Equal(["build.yaml:1: cannot read the file: 'build.yaml' is not a plain file (a pipe, a device or a socket)"], Validate());
+        Assert.Equal(["build.yaml:1: cannot read the file: 'build.yaml' is empty or not a plain file (a pipe, a device or a socket)"], Validate());
     }
 }

@@ -122,7 +122,7 @@ public sealed class ContentReloadTests : IDisposable
 
         Assert.Same(reload, await Task.WhenAny(reload, Task.Delay(TimeSpan.FromSeconds(30))));
         Assert.False(await reload);
-        Assert.StartsWith("templates/player/hero.yaml:14: CharacterControl.texture: 'textures/hero_flash.png' is not a plain file", Reload.Problem);
+        Assert.StartsWith("templates/player/hero.yaml:14: CharacterControl.texture: 'textures/hero_flash.png' is empty or not a plain file", Reload.Problem);
         Step(10);
         Assert.Equal(0, LoadsOfLevel);
     }

@@ -1,5 +1,3 @@
-using Microsoft.Win32.SafeHandles;
-
 namespace Korvanta.Platform.Content;
 
 /// <summary>
@@ -22,19 +20,7 @@ public static class ContentFiles
             problem = $"'{path}' is not a path inside the content folder";
             return null;
         }
-        var full = Path.Combine(contentDir, normal);
-        if (!OperatingSystem.IsLinux()) return ManagedResolve(full, path, contentDir, maxBytes, out problem);
-
-        if (FileCalls.RealPath(full) is not { } real) return null;
-        var root = FileCalls.RealPath(contentDir) ?? Path.GetFullPath(contentDir);
-        if (!real.StartsWith(root.EndsWith('/') ? root : root + "/", StringComparison.Ordinal))
-        {
-            problem = $"'{path}' leads outside the content folder (to {real})";
-            return null;
-        }
-        if (!FileCalls.Kind(real, out var kind, out var size)) return null;
-        problem = KindProblem(path, kind, size, maxBytes);
-        return problem is null ? real : null;
+        return ManagedResolve(Path.Combine(contentDir, normal), path, contentDir, maxBytes, out problem);
     }
 
     /// <summary>The bytes of the file, read as <see cref="Resolve"/> allows; null when it may not be read, and why (null too when it is missing).</summary>
@@ -43,8 +29,8 @@ public static class ContentFiles
         if (Resolve(contentDir, path, maxBytes, out problem) is not { } real) return null;
         try
         {
-            using var stream = OpenChecked(real, path, maxBytes, out problem);
-            if (stream is null) return null;
+            // Opened only once found to be a plain file of some bytes: a pipe or a device shows as empty and never is.
+            using var stream = File.OpenRead(real);
             // Read to one byte past the cap, so a file that grew since it was checked is still refused.
             var bytes = new byte[(int)Math.Min(stream.Length, maxBytes) + 1];
             var total = 0;
@@ -64,38 +50,11 @@ public static class ContentFiles
         }
     }
 
-    // Opened without waiting and without following a link planted since it was resolved, and asked again what it is.
-    private static FileStream? OpenChecked(string real, string path, long maxBytes, out string? problem)
-    {
-        problem = null;
-        if (!OperatingSystem.IsLinux()) return File.OpenRead(real);
-        var descriptor = FileCalls.Open(real, FileCalls.ReadChecked);
-        if (descriptor < 0)
-        {
-            problem = $"cannot read '{path}': {new System.ComponentModel.Win32Exception(System.Runtime.InteropServices.Marshal.GetLastPInvokeError()).Message}";
-            return null;
-        }
-        var handle = new SafeFileHandle(descriptor, ownsHandle: true);
-        problem = FileCalls.Kind(descriptor, out var kind, out var size) ? KindProblem(path, kind, size, maxBytes) : $"cannot read '{path}'";
-        if (problem is not null)
-        {
-            handle.Dispose();
-            return null;
-        }
-        return new FileStream(handle, FileAccess.Read, bufferSize: 0);
-    }
-
-    private static string? KindProblem(string path, int kind, long size, long maxBytes) =>
-        kind == FileCalls.FolderKind ? $"'{path}' is a folder, not a file"
-        : kind != FileCalls.RegularKind ? $"'{path}' is not a plain file (a pipe, a device or a socket)"
-        : size > maxBytes ? TooLarge(path, size, maxBytes)
-        : null;
-
     private static string TooLarge(string path, long size, long maxBytes) =>
         $"'{path}' is {size} bytes, over the cap of {maxBytes} bytes for a content file of its kind";
 
-    // Where the C library's calls are not Linux's (Windows, macOS): links are resolved by hand, and a file of no bytes
-    // is refused, since a pipe or a device shows as one and nothing content names is empty.
+    // Links are resolved by hand, folder by folder, and a file of no bytes is refused: a pipe or a device shows as one
+    // (so nothing waits on a writer or reads without end), and nothing content names is empty.
     private static string? ManagedResolve(string full, string path, string contentDir, long maxBytes, out string? problem)
     {
         problem = null;
@@ -113,7 +72,7 @@ public static class ContentFiles
         }
         var info = new FileInfo(real);
         if (!info.Exists) return null;
-        problem = info.Length == 0 ? $"'{path}' is empty or not a plain file"
+        problem = info.Length == 0 ? $"'{path}' is empty or not a plain file (a pipe, a device or a socket)"
             : info.Length > maxBytes ? TooLarge(path, info.Length, maxBytes)
             : null;
         return problem is null ? real : null;
