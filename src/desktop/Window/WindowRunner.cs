@@ -4,9 +4,10 @@ using Wavefall.Rendering;
 namespace Wavefall.Window;
 
 /// <summary>
-/// The windowed main loop. Each frame: the window's own keys, the screen size into the engine's
-/// input, then <see cref="Engine.RunFrame"/> on the real frame time, whose render phase draws
-/// through the <see cref="Renderer"/>; then what play asked of the window (full screen, quit).
+/// The windowed main loop. Each frame: the screen size into the engine's input, then
+/// <see cref="Engine.RunFrame"/> on the real frame time, whose render phase draws through the
+/// <see cref="Renderer"/>; then the window's own keys as that frame latched them, and what play
+/// asked of the window (full screen, quit).
 /// </summary>
 public static class WindowRunner
 {
@@ -48,11 +49,6 @@ public static class WindowRunner
         while (options.Frames is not { } limit || frames < limit)
         {
             if (window.CloseRequested) break;
-            var keys = WindowHotkeys.Read();
-            if (keys.ToggleFullscreen) window.ToggleFullscreen();
-            if (keys.ReloadContent) reload?.Reload();
-            if (keys.ToggleDebugOverlay) renderer.DrawColliders = overlay.Visible = !overlay.Visible;
-            if (keys.Screenshot) renderer.CapturePath = Path.Combine(options.DataDir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
             var last = options.Frames is { } n && frames + 1 >= n;
             if (last && options.ScreenshotPath is { } path)
             {
@@ -63,6 +59,11 @@ public static class WindowRunner
             engine.Input.ScreenHeight = window.Height;
             engine.RunFrame(window.FrameSeconds);
             frames++;
+            var keys = WindowHotkeys.Of(engine.Input);
+            if (keys.ReloadContent) reload?.Reload();
+            if (keys.ToggleDebugOverlay) renderer.DrawColliders = overlay.Visible = !overlay.Visible;
+            if (keys.Screenshot) renderer.CapturePath = Path.Combine(options.DataDir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+            if (keys.ToggleFullscreen) window.ToggleFullscreen();
             if (engine.Host.TakeFullscreenToggle()) window.ToggleFullscreen();
             engine.Host.IsFullscreen = window.IsFullscreen;
             // Asked for by play (the start screen's Exit): the frame has finished, and the store writes every change as it happens.

@@ -12,7 +12,7 @@ public static class KeyboardStick
     // The character reads an exact diagonal (equal axes) as no input, so keyboard diagonals lean a hair toward horizontal.
     private static readonly Vector2 Diagonal = new(MathF.Cos(44.9f * MathF.PI / 180f), MathF.Sin(44.9f * MathF.PI / 180f));
 
-    /// <summary>The deflection that the keys held so far this frame (else the gamepad stick) ask for.</summary>
+    /// <summary>The deflection that the keys held this frame (else the gamepad stick) ask for; keys held since before the scene loaded do not count.</summary>
     public static Vector2 Deflection(InputState input)
     {
         var x = Axis(input, "right", "d") - Axis(input, "left", "a");
@@ -26,5 +26,5 @@ public static class KeyboardStick
     }
 
     private static int Axis(InputState input, string arrow, string letter) =>
-        input.RawKeyDown(arrow) || input.RawKeyDown(letter) ? 1 : 0;
+        input.KeySteers(arrow) || input.KeySteers(letter) ? 1 : 0;
 }

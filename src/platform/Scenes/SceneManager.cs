@@ -76,6 +76,7 @@ public sealed class SceneManager
         }
         var scene = new Scene(index, Build.SceneName(index));
         Active = scene;
+        _engine.Input.BeginScene();
         _engine.Registry.OrderChanged();
         _engine.Log.Info($"scene {index} loaded: {scene.Name}");
         _engine.Builder.Build(Build.SceneRoots(index), scene, parent: null);

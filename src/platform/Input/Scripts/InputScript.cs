@@ -156,7 +156,7 @@ public static partial class InputScript
         if (args.Length != 2) throw fail("'key' needs a key name and down or up, e.g. 'key space down'");
         var (name, state) = (args[0], args[1]);
         if (!KeyNames.IsKnown(name))
-            throw fail($"unknown key '{name}' (keys: a-z, 0-9, left, right, up, down, space, enter, escape, tab, backspace, shift, f1-f12)");
+            throw fail($"unknown key '{name}' (keys: a-z, 0-9, left, right, up, down, space, enter, escape, tab, backspace, shift, alt, f1-f12)");
         return state switch
         {
             "down" => new KeyEvent(frame, line, name, true),
