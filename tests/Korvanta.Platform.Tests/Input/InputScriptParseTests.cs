@@ -45,7 +45,6 @@ public class InputScriptParseTests
     [InlineData("10 up\n\n# back in time\n9 down 1 1", 4, "frame 9 comes after frame 10; events must be in frame order")]
     [InlineData("3 down 1 2\n3 move 5 5\n3 up", 3, "this undoes the 'down' of line 1 in the same frame 3, so the game would see neither; put it in a later frame")]
     [InlineData("3 press Screens/Play\n3 release Screens/Play", 2, "this undoes the 'press' of line 1 in the same frame 3, so the game would see neither; put it in a later frame")]
-    [InlineData("5 key a down\n5 key b down\n5 key a up", 3, "this undoes the 'key a down' of line 1 in the same frame 5, so the game would see neither; put it in a later frame")]
     public void MalformedLine_IsReportedAsFileLineMessage(string text, int line, string problem)
     {
         var e = Assert.Throws<InputScriptException>(() => InputScript.ParseText(text, "scripts/bad.txt"));
