@@ -21,6 +21,7 @@ public static class OptionsParser
           --dump FILE           after the last frame, write the loaded scenes as JSON
           --stats FILE          after the last frame, write figures of the run (time, allocation) as JSON
           --bot                 the game steers the stick itself, through the same input a player has
+          --verbose             also echo info lines to standard error (the log file has them all)
           --help, --version     this text; the program's version
         """;
 
@@ -59,6 +60,7 @@ public static class OptionsParser
                     "--dump" => options with { DumpPath = Value() },
                     "--stats" => options with { StatsPath = Value() },
                     "--bot" => options with { Bot = true },
+                    "--verbose" => options with { Verbose = true },
                     "--help" or "-h" => options with { Help = true },
                     "--version" => options with { Version = true },
                     _ => throw new OptionException($"unknown option '{name}' (see --help)"),
@@ -106,7 +108,7 @@ public static class OptionsParser
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
             && w is >= 160 and <= 16384 && h is >= 120 and <= 16384)
         {
-            return options with { Width = w, Height = h };
+            return options with { Width = w, Height = h, SizeGiven = true };
         }
         throw new OptionException($"{name} takes WIDTHxHEIGHT in pixels (at least 160x120), not '{text}'");
     }

@@ -45,7 +45,8 @@ public sealed class GameSession : IDisposable
     public static GameSession Start(ContentLibrary content, GameOptions options, string dataDir, IReadOnlyList<InputEvent>? script, TextWriter stderr)
     {
         var engine = new Engine();
-        var terminal = new TextWriterLogSink(stderr);
+        // The terminal stays quiet for a player: warnings (each once a scene) and errors; the log file keeps every line.
+        var terminal = new TextWriterLogSink(stderr, options.Verbose ? LogLevel.Info : LogLevel.Warning, () => engine.Scenes.LoadCount);
         engine.Log.AddSink(terminal);
         var fileLog = new FileLogSink(Path.Combine(dataDir, "wavefall.log"));
         engine.Log.AddSink(fileLog);

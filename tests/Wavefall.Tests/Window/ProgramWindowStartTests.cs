@@ -21,7 +21,7 @@ public sealed class ProgramWindowStartTests : IDisposable
         var stats = Path.Combine(_folder, "stats.json");
         var stderr = new StringWriter();
 
-        var status = GameProgram.Run(["--frames", "3", "--data-dir", DataDir, "--stats", stats, "--content", ShippedContent], TextWriter.Null, stderr);
+        var status = GameProgram.Run(["--frames", "3", "--verbose", "--data-dir", DataDir, "--stats", stats, "--content", ShippedContent], TextWriter.Null, stderr);
 
         Assert.Equal(0, status);
         Assert.False(GameWindow.IsOpen);

@@ -39,7 +39,7 @@ public class ShippedScreensWindowTests
         var data = Directory.CreateTempSubdirectory("wavefall-window-").FullName;
         var shot = Path.Combine(ShotDir, "program-start-1280x720.png");
         File.Delete(shot);
-        var start = new ProcessStartInfo("dotnet", [Path.Combine(AppContext.BaseDirectory, "wavefall.dll"), "--frames", "12", "--data-dir", data, "--screenshot", shot])
+        var start = new ProcessStartInfo("dotnet", [Path.Combine(AppContext.BaseDirectory, "wavefall.dll"), "--frames", "12", "--verbose", "--data-dir", data, "--screenshot", shot])
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,
