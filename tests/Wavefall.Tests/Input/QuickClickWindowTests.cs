@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Korvanta.Platform.Frame;
@@ -18,6 +19,7 @@ public class QuickClickWindowTests
 {
     private const int Width = 320;
     private const int Height = 180;
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(5);
 
     [DisplayTheory]
     [InlineData(60, 90, true)]
@@ -54,16 +56,23 @@ public class QuickClickWindowTests
                 Raylib.EndDrawing();
                 engine.RunFrame(1 / 60.0);
                 var input = engine.Input;
-                frames.Add($"{(input.PointerPressed ? "pressed " : "")}{(input.PointerReleased ? "released " : "")}{(stick.IsPointerHeld ? "stick " : "")}{(button.IsHeld ? "button " : "")}");
+                frames.Add($"{(input.DevicePointerPressed ? "pressed " : "")}{(input.DevicePointerReleased ? "released " : "")}{(stick.IsPointerHeld ? "stick " : "")}{(button.IsHeld ? "button " : "")}");
             }
-            for (var i = 0; i < 10; i++) Frame();
+            // Waits on what the frames show, not on a count of them: a loaded server delivers its reports later.
+            var deadline = Stopwatch.StartNew();
+            do Frame();
+            while (engine.Input.PointerPosition != new Vector2(x, y) && deadline.Elapsed < Patience);
             Assert.Equal(new Vector2(x, y), engine.Input.PointerPosition);
             frames.Clear();
 
             XTestFakeButtonEvent(fake, 1, 1, 0);
             XTestFakeButtonEvent(fake, 1, 0, 0);
             XFlush(fake);
-            for (var i = 0; i < 10; i++) Frame();
+            deadline.Restart();
+            do Frame();
+            while (!frames.Any(f => f.Contains("released")) && deadline.Elapsed < Patience);
+            // A few frames more, in which a second press would show if the click counted twice.
+            for (var settle = Stopwatch.StartNew(); settle.Elapsed < TimeSpan.FromMilliseconds(150);) Frame();
 
             var pressed = frames.FindIndex(f => f.Contains("pressed"));
             var released = frames.FindIndex(f => f.Contains("released"));

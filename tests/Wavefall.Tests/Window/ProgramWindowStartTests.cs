@@ -1,4 +1,7 @@
 using System.Text.Json;
+using Korvanta.Platform.Content;
+using Korvanta.Platform.Frame;
+using Wavefall.CommandLine;
 using Wavefall.Hosting;
 using Wavefall.Window;
 
@@ -31,16 +34,55 @@ public sealed class ProgramWindowStartTests : IDisposable
         Assert.True(figures.RootElement.GetProperty("phases").GetProperty("render").GetDouble() > 0);
     }
 
+    /// <summary>
+    /// Holds the level's game time to a 60 Hz frame's worth a frame through the warm-up, however slowly a loaded
+    /// machine draws, so that the defeat falls among the measured frames; then quits once the lose screen has shown
+    /// for a second.
+    /// </summary>
+    private sealed class WarmUpAtSixtyHertz : IFrameSystem
+    {
+        private const float Frame = 1 / 60f;
+        private double? _lostAt;
+        // Found once: looking an object up by its path allocates, and the measured frames must not.
+        private Korvanta.Platform.Objects.SceneObject? _loseScreen;
+
+        public bool LoseScreenShown => _lostAt is not null;
+
+        public void AfterInput(Engine engine)
+        {
+            var time = engine.Time;
+            if (time.FrameCount < FrameProfiler.WarmupFrames)
+            {
+                _loseScreen ??= engine.FindObject("Screens/Lose/Holder");
+                // The last frame's real length stands for this one's, which the time phase has yet to add.
+                var real = time.UnscaledDeltaTime;
+                time.TimeScale = real > Frame ? Frame / real : 1;
+                return;
+            }
+            if (time.FrameCount == FrameProfiler.WarmupFrames) time.TimeScale = 1;
+            if (_lostAt is null && _loseScreen is { ActiveInScene: true }) _lostAt = time.UnscaledTime;
+            if (_lostAt is { } at && time.UnscaledTime - at >= 1) engine.Host.RequestQuit();
+        }
+    }
+
     [DisplayFact]
     public void ALevelLostInTheWindow_AllocatesNothingAfterTheWarmUp_TheLoseScreenIncluded()
     {
         var stats = Path.Combine(_folder, "stats.json");
-        var stderr = new StringWriter();
+        Directory.CreateDirectory(DataDir);
+        var options = new GameOptions { Width = 640, Height = 360, Scene = 4, DataDir = DataDir, StatsPath = stats, ContentDir = ShippedContent };
 
-        // Nobody touches the screen: level 4's zombies bite the hero to defeat in about 6.5 s, and the lose screen shows.
-        var status = GameProgram.Run(["--frames", "480", "--scene", "4", "--data-dir", DataDir, "--stats", stats, "--content", ShippedContent], TextWriter.Null, stderr);
+        // Nobody touches the screen: level 4's zombies bite the hero to defeat in about 6.5 s of play, and the lose screen shows.
+        using (var session = GameSession.Start(new ContentLibrary(ShippedContent, GameProgram.GameAssemblies), options, DataDir, script: null, TextWriter.Null))
+        {
+            var pace = new WarmUpAtSixtyHertz();
+            session.Engine.AddSystem(pace);
+            session.Engine.AddSystem(new QuitWhen(_ => false, giveUpSeconds: 60));
+            Assert.Equal(0, session.RunWindow(ShippedContent));
+            Assert.True(pace.LoseScreenShown, "the lose screen showed");
+            Assert.True(session.WriteStats());
+        }
 
-        Assert.Equal(0, status);
         using var figures = JsonDocument.Parse(File.ReadAllText(stats));
         var root = figures.RootElement;
         Assert.True(root.GetProperty("sceneChangeFrames").GetInt64() > 0, "the lose screen showed after the warm-up");
