@@ -22,6 +22,8 @@ public sealed record GameOptions
     public string? DumpPath { get; init; }
     public string? StatsPath { get; init; }
     public bool Bot { get; init; }
+    /// <summary>The bot's reaction time in seconds.</summary>
+    public double BotDelay { get; init; }
     /// <summary>Info lines also go to standard error; without it the terminal shows warnings and errors only.</summary>
     public bool Verbose { get; init; }
     public bool Help { get; init; }
