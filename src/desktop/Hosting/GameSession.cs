@@ -121,7 +121,7 @@ public sealed class GameSession : IDisposable
         Engine.AddSystem(audio);
         Engine.AddSystem(new MuteKey());
         Engine.AddSystem(new LateContentCheck(contentDir, Reload));
-        var window = new WindowOptions(_options.Width, _options.Height, _options.Frames, _options.ScreenshotPath, _dataDir, contentDir);
+        var window = new WindowOptions(_options.Width, _options.Height, _options.Frames, _options.ScreenshotPath, _dataDir, contentDir, _options.SizeGiven);
         // The renderer disposes its painters while the window's GL context still exists.
         var status = WindowRunner.Run(Engine, window, [new WidgetPainter(contentDir, _headStart?.TakeFont()), new ReloadBanner(Reload, contentDir)], Reload, _headStart?.Meshes);
         return recorder is { Failed: true } ? GameProgram.UserError : status;

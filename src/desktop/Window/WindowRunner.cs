@@ -40,6 +40,8 @@ public static class WindowRunner
             return ContentErrorStatus;
         }
         using var renderer = loaded;
+        var kept = new KeptWindow(engine.Store);
+        kept.Restore(window, options.SizeGiven ? (options.Width, options.Height) : null);
         var overlay = new DebugOverlay(renderer.Stats);
         renderer.AddPainter(overlay);
         engine.AddSystem(renderer);
@@ -66,10 +68,12 @@ public static class WindowRunner
             if (keys.ToggleFullscreen) window.ToggleFullscreen();
             if (engine.Host.TakeFullscreenToggle()) window.ToggleFullscreen();
             engine.Host.IsFullscreen = window.IsFullscreen;
+            kept.Track(window);
             // Asked for by play (the start screen's Exit): the frame has finished, and the store writes every change as it happens.
             if (engine.Host.QuitRequested) break;
         }
 
+        kept.Save();
         // Closed by the user (or no frames at all): draw the state as it stands once more, to save it.
         if (!captured && options.ScreenshotPath is { } finalPath)
         {
