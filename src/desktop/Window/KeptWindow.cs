@@ -18,7 +18,8 @@ public sealed class KeptWindow(IKeyValueStore store)
     public const string MonitorKey = "windowMonitor";
 
     private WindowPlacement? _windowed;
-    private bool? _storedFullscreen;
+    // An absent entry reads as windowed, so a run that never goes full screen adds no entry while it plays.
+    private bool _storedFullscreen;
 
     /// <summary>Puts the kept place and full screen back on the open window; a size given on the command line wins over the kept one.</summary>
     public void Restore(GameWindow window, (int Width, int Height)? givenSize)
@@ -30,8 +31,8 @@ public sealed class KeptWindow(IKeyValueStore store)
             Raylib.SetWindowSize(place.Width, place.Height);
             Raylib.SetWindowPosition(place.X, place.Y);
         }
-        if (store.GetInt(FullscreenKey) != 0 && !window.IsFullscreen) window.ToggleFullscreen();
-        _storedFullscreen = store.HasKey(FullscreenKey) ? store.GetInt(FullscreenKey) != 0 : null;
+        _storedFullscreen = store.GetInt(FullscreenKey) != 0;
+        if (_storedFullscreen && !window.IsFullscreen) window.ToggleFullscreen();
     }
 
     /// <summary>After each frame: full screen goes to the store as soon as it changes; the windowed place is noted.</summary>

@@ -57,7 +57,7 @@ public sealed class KeptWindowTests : IDisposable
         var first = Run(new GameOptions { Width = 700, Height = 400 });
         Assert.Equal((700, 400), (Stored(KeptWindow.WidthKey), Stored(KeptWindow.HeightKey)));
         Assert.Equal((first.X, first.Y), (Stored(KeptWindow.XKey), Stored(KeptWindow.YKey)));
-        Assert.Equal(0, Stored(KeptWindow.FullscreenKey));
+        Assert.Equal(-1, Stored(KeptWindow.FullscreenKey));
 
         // The next start asks for no size: the kept one comes back, where it was.
         var second = Run(new GameOptions());

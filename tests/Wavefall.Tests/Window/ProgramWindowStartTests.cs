@@ -35,11 +35,11 @@ public sealed class ProgramWindowStartTests : IDisposable
     }
 
     /// <summary>
-    /// Holds the level's game time to a 60 Hz frame's worth a frame through the warm-up, however slowly a loaded
-    /// machine draws, so that the defeat falls among the measured frames; then quits once the lose screen has shown
-    /// for a second.
+    /// Holds the level's game time to a 60 Hz frame's worth a frame, however slowly a loaded machine draws, so
+    /// that the level plays frame for frame as it does at 60 Hz and the defeat falls among the measured frames
+    /// after the warm-up; then quits once the lose screen has shown for a second.
     /// </summary>
-    private sealed class WarmUpAtSixtyHertz : IFrameSystem
+    private sealed class PlayedAtSixtyHertz : IFrameSystem
     {
         private const float Frame = 1 / 60f;
         private double? _lostAt;
@@ -51,15 +51,10 @@ public sealed class ProgramWindowStartTests : IDisposable
         public void AfterInput(Engine engine)
         {
             var time = engine.Time;
-            if (time.FrameCount < FrameProfiler.WarmupFrames)
-            {
-                _loseScreen ??= engine.FindObject("Screens/Lose/Holder");
-                // The last frame's real length stands for this one's, which the time phase has yet to add.
-                var real = time.UnscaledDeltaTime;
-                time.TimeScale = real > Frame ? Frame / real : 1;
-                return;
-            }
-            if (time.FrameCount == FrameProfiler.WarmupFrames) time.TimeScale = 1;
+            _loseScreen ??= engine.FindObject("Screens/Lose/Holder");
+            // The last frame's real length stands for this one's, which the time phase has yet to add; a stopped clock stays stopped.
+            var real = time.UnscaledDeltaTime;
+            if (time.TimeScale > 0) time.TimeScale = real > Frame ? Frame / real : 1;
             if (_lostAt is null && _loseScreen is { ActiveInScene: true }) _lostAt = time.UnscaledTime;
             if (_lostAt is { } at && time.UnscaledTime - at >= 1) engine.Host.RequestQuit();
         }
@@ -70,12 +65,12 @@ public sealed class ProgramWindowStartTests : IDisposable
     {
         var stats = Path.Combine(_folder, "stats.json");
         Directory.CreateDirectory(DataDir);
-        var options = new GameOptions { Width = 640, Height = 360, Scene = 4, DataDir = DataDir, StatsPath = stats, ContentDir = ShippedContent };
+        var options = new GameOptions { Scene = 4, DataDir = DataDir, StatsPath = stats, ContentDir = ShippedContent };
 
         // Nobody touches the screen: level 4's zombies bite the hero to defeat in about 6.5 s of play, and the lose screen shows.
         using (var session = GameSession.Start(new ContentLibrary(ShippedContent, GameProgram.GameAssemblies), options, DataDir, script: null, TextWriter.Null))
         {
-            var pace = new WarmUpAtSixtyHertz();
+            var pace = new PlayedAtSixtyHertz();
             session.Engine.AddSystem(pace);
             session.Engine.AddSystem(new QuitWhen(_ => false, giveUpSeconds: 60));
             Assert.Equal(0, session.RunWindow(ShippedContent));
