@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Korvanta.Platform.Animation;
 using Korvanta.Platform.Content;
 using Korvanta.Platform.Frame;
@@ -7,6 +6,7 @@ using Raylib_cs;
 using Wavefall.CommandLine;
 using Wavefall.Hosting;
 using Wavefall.Tests.Window;
+using static Wavefall.Tests.Input.XTest;
 
 namespace Wavefall.Tests.Input;
 
@@ -96,19 +96,4 @@ public sealed class PressAcrossScenesWindowTests : IDisposable
         Assert.DoesNotContain(Charge, hold.NewHeroStates);
         Assert.DoesNotContain(Release, hold.NewHeroStates);
     }
-
-    [DllImport("libX11.so.6")]
-    private static extern IntPtr XOpenDisplay(IntPtr name);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XCloseDisplay(IntPtr display);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XFlush(IntPtr display);
-
-    [DllImport("libXtst.so.6")]
-    private static extern int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, ulong delay);
-
-    [DllImport("libXtst.so.6")]
-    private static extern int XTestFakeButtonEvent(IntPtr display, uint button, int isPress, ulong delay);
 }

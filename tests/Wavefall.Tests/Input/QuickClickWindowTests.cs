@@ -1,12 +1,12 @@
 using System.Diagnostics;
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Korvanta.Platform.Frame;
 using Korvanta.Platform.Scenes;
 using Korvanta.Platform.Widgets;
 using Raylib_cs;
 using Wavefall.Input;
 using Wavefall.Tests.Window;
+using static Wavefall.Tests.Input.XTest;
 
 namespace Wavefall.Tests.Input;
 
@@ -89,19 +89,4 @@ public class QuickClickWindowTests
             Raylib.CloseWindow();
         }
     }
-
-    [DllImport("libX11.so.6")]
-    private static extern IntPtr XOpenDisplay(IntPtr name);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XCloseDisplay(IntPtr display);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XFlush(IntPtr display);
-
-    [DllImport("libXtst.so.6")]
-    private static extern int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, ulong delay);
-
-    [DllImport("libXtst.so.6")]
-    private static extern int XTestFakeButtonEvent(IntPtr display, uint button, int isPress, ulong delay);
 }

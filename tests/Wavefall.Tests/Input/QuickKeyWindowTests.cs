@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Korvanta.MainMenu;
 using Korvanta.Platform.Content;
 using Korvanta.Platform.Frame;
@@ -7,6 +6,7 @@ using Wavefall.CommandLine;
 using Wavefall.Hosting;
 using Wavefall.Rendering;
 using Wavefall.Tests.Window;
+using static Wavefall.Tests.Input.XTest;
 
 namespace Wavefall.Tests.Input;
 
@@ -128,25 +128,4 @@ public sealed class QuickKeyWindowTests : IDisposable
         Assert.Empty(tapper.Missed);
         Assert.Equal(steps.Select(s => s.Name), tapper.Seen);
     }
-
-    [DllImport("libX11.so.6")]
-    private static extern IntPtr XOpenDisplay(IntPtr name);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XCloseDisplay(IntPtr display);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XFlush(IntPtr display);
-
-    [DllImport("libX11.so.6")]
-    private static extern ulong XStringToKeysym(string name);
-
-    [DllImport("libX11.so.6")]
-    private static extern byte XKeysymToKeycode(IntPtr display, ulong keysym);
-
-    [DllImport("libXtst.so.6")]
-    private static extern int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, ulong delay);
-
-    [DllImport("libXtst.so.6")]
-    private static extern int XTestFakeKeyEvent(IntPtr display, uint keycode, int isPress, ulong delay);
 }
