@@ -64,8 +64,9 @@ public sealed class InputState
         _owedPresses[name] = Math.Min(owed + 1, MaxOwedPresses);
     }
 
-    // A key hammered faster than the frames run shows at most this many presses late, so it never lags for long.
-    private const int MaxOwedPresses = 8;
+    // A key hammered faster than the frames run shows at most this many presses late (as many as raylib's
+    // queue holds from one frame), so it never lags for long.
+    private const int MaxOwedPresses = 16;
 
     /// <summary>A gamepad's left stick, x right and y up, each in −1..1 (already past the pad's own dead zone).</summary>
     public void SetGamepadStick(Vector2 deflection) => _rawGamepadStick = deflection;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Korvanta.MainMenu;
 using Korvanta.Platform.Content;
 using Korvanta.Platform.Frame;
@@ -24,7 +25,23 @@ public sealed class QuickKeyWindowTests : IDisposable
     public void Dispose() => Directory.Delete(_data, recursive: true);
 
     /// <summary>One tap and what shows that the game took it.</summary>
-    private sealed record Step(string Name, string[] Keysyms, Func<Engine, bool> Done, Action<Engine>? Before = null);
+    /// <param name="Taps">How many times the keys are tapped, one tap a frame.</param>
+    private sealed record Step(string Name, string[] Keysyms, Func<Engine, bool> Done, Action<Engine>? Before = null, int Taps = 1);
+
+    /// <summary>Counts the sound's switches, frame by frame.</summary>
+    private sealed class MuteCount : IFrameSystem
+    {
+        private bool? _last;
+
+        public int Toggles { get; private set; }
+
+        public void AfterInput(Engine engine)
+        {
+            var muted = engine.Sound.Settings.Muted;
+            if (_last is { } last && last != muted) Toggles++;
+            _last = muted;
+        }
+    }
 
     /// <summary>
     /// Plays the steps on the frame's own thread: readies a step, taps its keys, and waits on game time for
@@ -38,6 +55,7 @@ public sealed class QuickKeyWindowTests : IDisposable
         private int _step = -1;
         private double _since;
         private bool _tapped;
+        private int _taps;
 
         public List<string> Missed { get; } = [];
 
@@ -57,9 +75,9 @@ public sealed class QuickKeyWindowTests : IDisposable
             var step = steps[_step];
             if (!_tapped)
             {
-                if (now - _since < SettleSeconds) return;
+                if (_taps == 0 && now - _since < SettleSeconds) return;
                 Tap(step.Keysyms);
-                _tapped = true;
+                _tapped = ++_taps >= step.Taps;
                 _since = now;
                 return;
             }
@@ -73,6 +91,7 @@ public sealed class QuickKeyWindowTests : IDisposable
         {
             _step++;
             _tapped = false;
+            _taps = 0;
             _since = now;
             if (_step >= steps.Count)
             {
@@ -103,7 +122,12 @@ public sealed class QuickKeyWindowTests : IDisposable
         using var session = GameSession.Start(new ContentLibrary(ContentDir, GameProgram.GameAssemblies), options, _data, script: null, TextWriter.Null);
         var muted = session.Engine.Sound.Settings.Muted;
         var loads = 0L;
-        var steered = false;
+        var toggles = 0;
+        var count = new MuteCount();
+        session.Engine.AddSystem(count);
+        // Each steering key is seen as its deflection in some frame after its tap.
+        Step Steer(string key, Vector2 way) =>
+            new($"{key} steers", [key], e => e.Input.VirtualStick is var v && v != Vector2.Zero && Vector2.Dot(Vector2.Normalize(v), way) > 0.99f);
         bool Muted(Engine e) => e.Sound.Settings.Muted;
         bool Overlay(Engine e) => e.GetSystem<Renderer>()!.DrawColliders;
         bool SettingsShown(Engine e) => e.FindObject("Screens/Setting/Holder")!.ActiveInScene;
@@ -117,7 +141,10 @@ public sealed class QuickKeyWindowTests : IDisposable
             new("F11 goes full screen", ["F11"], e => e.Host.IsFullscreen),
             new("Alt+Enter comes back", ["Alt_L", "Return"], e => !e.Host.IsFullscreen),
             new("F5 reloads the scene", ["F5"], e => e.Scenes.LoadCount > loads, e => loads = e.Scenes.LoadCount),
-            new("Right steers", ["Right"], e => steered |= e.Input.VirtualStick.X > 0),
+            Steer("Right", Vector2.UnitX), Steer("Left", -Vector2.UnitX), Steer("Up", Vector2.UnitY), Steer("Down", -Vector2.UnitY),
+            Steer("d", Vector2.UnitX), Steer("a", -Vector2.UnitX), Steer("w", Vector2.UnitY), Steer("s", -Vector2.UnitY),
+            new("20 taps of M, one a frame, are 20 switches", ["m"], _ => count.Toggles - toggles == 20 && Muted(session.Engine) == muted,
+                _ => toggles = count.Toggles, Taps: 20),
             new("Esc closes the settings", ["Escape"], e => !SettingsShown(e), e => e.FindObject("Screens/Setting")!.GetComponent<SettingsScreen>()!.Open()),
         ];
         using var tapper = new Tapper(steps);
