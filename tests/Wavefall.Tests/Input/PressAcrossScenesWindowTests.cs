@@ -48,6 +48,7 @@ public sealed class PressAcrossScenesWindowTests : IDisposable
                     var at = WidgetLayout.RectOf(retry).Center;
                     var window = Raylib.GetWindowPosition();
                     XTestFakeMotionEvent(_x, -1, (int)(window.X + at.X), (int)(window.Y + at.Y), 0);
+                    FocusWindowUnderPointer(_x);
                     XTestFakeButtonEvent(_x, 1, 1, 0);
                     XFlush(_x);
                     _loads = engine.Scenes.LoadCount;

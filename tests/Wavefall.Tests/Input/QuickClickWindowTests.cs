@@ -48,7 +48,7 @@ public class QuickClickWindowTests
         {
             var window = Raylib.GetWindowPosition();
             XTestFakeMotionEvent(fake, -1, (int)window.X + x, (int)window.Y + y, 0);
-            XFlush(fake);
+            FocusWindowUnderPointer(fake);
             var frames = new List<string>();
             void Frame()
             {

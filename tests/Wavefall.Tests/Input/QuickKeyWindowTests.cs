@@ -106,6 +106,7 @@ public sealed class QuickKeyWindowTests : IDisposable
         {
             var window = Raylib.GetWindowPosition();
             XTestFakeMotionEvent(_x, -1, (int)window.X + Raylib.GetScreenWidth() / 2, (int)window.Y + Raylib.GetScreenHeight() / 4, 0);
+            FocusWindowUnderPointer(_x);
             var codes = keysyms.Select(k => XKeysymToKeycode(_x, XStringToKeysym(k))).ToArray();
             foreach (var code in codes) XTestFakeKeyEvent(_x, code, 1, 0);
             foreach (var code in codes.Reverse()) XTestFakeKeyEvent(_x, code, 0, 0);
