@@ -12,8 +12,8 @@ namespace Korvanta.Platform.Input;
 /// <remarks>
 /// The pointer is the mouse (or the emulated first finger) and drives buttons. The first touch is
 /// the pointer while its button is held, or the virtual finger of the steering keys and gamepad
-/// stick (<see cref="KeyboardStick"/>), which rests where it went down: so steering with the keys
-/// counts as a finger on the screen without pressing whatever lies under the mouse.
+/// stick (<see cref="KeyboardStick"/>, Space holding it still), which rests where it went down: so
+/// steering with the keys counts as a finger on the screen without pressing whatever lies under the mouse.
 /// </remarks>
 public sealed class InputState
 {
@@ -233,8 +233,10 @@ public sealed class InputState
         PointerHeld = pointerInPlay;
         PointerReleased = DevicePointerReleased && !_pointerClaimed;
 
-        VirtualStick = SteerWithKeys && !_cancelLatched ? KeyboardStick.Deflection(this) : Vector2.Zero;
-        var fingerDown = pointerInPlay || VirtualFingerDown || VirtualStick != Vector2.Zero;
+        var keys = SteerWithKeys && !_cancelLatched;
+        VirtualStick = keys ? KeyboardStick.Deflection(this) : Vector2.Zero;
+        var keysHoldStill = keys && KeyboardStick.HoldsStill(this);
+        var fingerDown = pointerInPlay || VirtualFingerDown || VirtualStick != Vector2.Zero || keysHoldStill;
         // A finger that a claim takes from play mid-touch is taken away, not lifted: nothing in play reads it as a release.
         var canceled = _cancelLatched || (_pointerClaimed && _fingerBefore.ByPointer && !fingerDown);
         _finger = _fingerBefore.Latch(_frameSeconds, fingerDown, pointerInPlay, PointerReleased, _rawPointer, canceled);
