@@ -58,10 +58,11 @@ public class QuickClickWindowTests
                 var input = engine.Input;
                 frames.Add($"{(input.DevicePointerPressed ? "pressed " : "")}{(input.DevicePointerReleased ? "released " : "")}{(stick.IsPointerHeld ? "stick " : "")}{(button.IsHeld ? "button " : "")}");
             }
-            // Waits on what the frames show, not on a count of them: a loaded server delivers its reports later.
+            // Waits on what the frames show, not on a count of them: a loaded server delivers its reports later, and
+            // the window counts the server's clicks only once it knows it has the focus.
             var deadline = Stopwatch.StartNew();
             do Frame();
-            while (engine.Input.PointerPosition != new Vector2(x, y) && deadline.Elapsed < Patience);
+            while ((engine.Input.PointerPosition != new Vector2(x, y) || !Raylib.IsWindowFocused()) && deadline.Elapsed < Patience);
             Assert.Equal(new Vector2(x, y), engine.Input.PointerPosition);
             frames.Clear();
 
