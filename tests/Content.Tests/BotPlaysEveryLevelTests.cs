@@ -36,6 +36,8 @@ public sealed partial class BotPlaysEveryLevelTests
                 if (won is not null) finishes.Add((double.Parse(won.Groups["seconds"].Value, CultureInfo.InvariantCulture), int.Parse(won.Groups["health"].Value, CultureInfo.InvariantCulture)));
                 if (loads.Count < 2 || loads[1] != next) problems.Add($"level {level}: after the win the game went on to {(loads.Count < 2 ? "nothing" : loads[1])}, not level {next}");
                 if (errors.Count > 0) problems.Add($"level {level}: {errors[0]}");
+                // A whole level on a terminal: the info lines are the log file's alone.
+                if (run.Terminal.FirstOrDefault(l => l.Contains(" info: ", StringComparison.Ordinal)) is { } chatter) problems.Add($"level {level}: the terminal showed {chatter}");
             }
             // The build ramps: its hardest third costs the bot far more health, and takes it longer, than its gentlest third.
             if (finishes.Count == Levels.Count() && finishes.Count >= 3)

@@ -45,7 +45,8 @@ public sealed class GameSession : IDisposable
     public static GameSession Start(ContentLibrary content, GameOptions options, string dataDir, IReadOnlyList<InputEvent>? script, TextWriter stderr)
     {
         var engine = new Engine();
-        var terminal = new TextWriterLogSink(stderr);
+        // The terminal stays quiet for a player: warnings (each once a scene) and errors; the log file keeps every line.
+        var terminal = new TextWriterLogSink(stderr, options.Verbose ? LogLevel.Info : LogLevel.Warning, () => engine.Scenes.LoadCount);
         engine.Log.AddSink(terminal);
         var fileLog = new FileLogSink(Path.Combine(dataDir, "wavefall.log"), notes: stderr);
         engine.Log.AddSink(fileLog);
@@ -119,7 +120,7 @@ public sealed class GameSession : IDisposable
         Engine.AddSystem(audio);
         Engine.AddSystem(new MuteKey());
         Engine.AddSystem(new LateContentCheck(contentDir, Reload));
-        var window = new WindowOptions(_options.Width, _options.Height, _options.Frames, _options.ScreenshotPath, _dataDir, contentDir);
+        var window = new WindowOptions(_options.Width, _options.Height, _options.Frames, _options.ScreenshotPath, _dataDir, contentDir, _options.SizeGiven);
         // The renderer disposes its painters while the window's GL context still exists.
         var status = WindowRunner.Run(Engine, window, [new WidgetPainter(contentDir, _headStart?.TakeFont()), new ReloadBanner(Reload, contentDir)], Reload, _headStart?.Meshes);
         return recorder is { Failed: true } ? GameProgram.UserError : status;

@@ -16,14 +16,23 @@ public sealed class ReloadBannerWindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(_root, recursive: true);
 
-    /// <summary>Breaks the level file and reloads, as a designer's save and F5 would, a few frames in.</summary>
+    /// <summary>Breaks the level file and reloads, as a designer's save and F5 would, once the level has played a moment; then plays on a moment.</summary>
     private sealed class BreakAndReload(GameSession session, string levelFile) : IFrameSystem
     {
+        private double? _reloadedAt;
+
         public void AfterInput(Engine engine)
         {
-            if (engine.Time.FrameCount != 2) return;
+            var now = engine.Time.UnscaledTime;
+            if (_reloadedAt is { } at)
+            {
+                if (now - at >= 0.1) engine.Host.RequestQuit();
+                return;
+            }
+            if (now < 0.03) return;
             File.WriteAllText(levelFile, File.ReadAllText(levelFile).Replace("isPlayable: true", "isPlayabel: true"));
             session.Reload.Reload();
+            _reloadedAt = now;
         }
     }
 
@@ -36,7 +45,7 @@ public sealed class ReloadBannerWindowTests : IDisposable
         foreach (var file in Directory.GetFiles(shipped, "*", SearchOption.AllDirectories)) File.Copy(file, file.Replace(shipped, content));
         var data = Directory.CreateDirectory(Path.Combine(_root, "data")).FullName;
         var shot = Path.Combine(ShotDir, "reload-problem.png");
-        var options = new GameOptions { Frames = 8, ScreenshotPath = shot, Scene = 1, DataDir = data };
+        var options = new GameOptions { ScreenshotPath = shot, Scene = 1, DataDir = data };
 
         using var session = GameSession.Start(new ContentLibrary(content, GameProgram.GameAssemblies), options, data, script: null, TextWriter.Null);
         session.Engine.AddSystem(new BreakAndReload(session, Path.Combine(content, "scenes", "level1.yaml")));

@@ -20,12 +20,21 @@ public class ShippedScreensWindowTests
     private static readonly string ContentDir = Path.Combine(AppContext.BaseDirectory, "content");
     private static readonly string ShotDir = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "wavefall-screens")).FullName;
 
-    /// <summary>Opens the screen a test asks for a couple of frames in, as the game would.</summary>
+    /// <summary>Opens the screen a test asks for once the scene has played a moment, as the game would; then plays on a moment.</summary>
     private sealed class ShowScreen(string screen) : IFrameSystem
     {
+        private double? _shownAt;
+
         public void AfterInput(Engine engine)
         {
-            if (engine.Time.FrameCount != 2 || UICommander.Instance is not { } flow) return;
+            var now = engine.Time.UnscaledTime;
+            if (_shownAt is { } at)
+            {
+                if (now - at >= 0.1) engine.Host.RequestQuit();
+                return;
+            }
+            if (now < 0.03 || UICommander.Instance is not { } flow) return;
+            _shownAt = now;
             if (screen == "Win") flow.ShowWinMenu();
             if (screen == "Lose") flow.ShowLoseMenu();
             if (screen == "Pause") engine.FindObject("Screens/Pause")!.GetComponent<PauseScreen>()!.Pause();
@@ -42,7 +51,7 @@ public class ShippedScreensWindowTests
         var data = Directory.CreateTempSubdirectory("wavefall-window-").FullName;
         var shot = Path.Combine(ShotDir, "program-start-1280x720.png");
         File.Delete(shot);
-        var start = new ProcessStartInfo("dotnet", [Path.Combine(AppContext.BaseDirectory, "wavefall.dll"), "--frames", "12", "--data-dir", data, "--screenshot", shot])
+        var start = new ProcessStartInfo("dotnet", [Path.Combine(AppContext.BaseDirectory, "wavefall.dll"), "--frames", "12", "--verbose", "--data-dir", data, "--screenshot", shot])
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,
@@ -81,7 +90,7 @@ public class ShippedScreensWindowTests
     {
         var data = Directory.CreateTempSubdirectory("wavefall-window-").FullName;
         var shot = Path.Combine(ShotDir, $"{screen.ToLowerInvariant()}-{width}x{height}.png");
-        var options = new GameOptions { Width = width, Height = height, Frames = 8, ScreenshotPath = shot, Scene = screen is "Start" or "Setting" or "Shop" or "Levels" ? 0 : 1, DataDir = data };
+        var options = new GameOptions { Width = width, Height = height, ScreenshotPath = shot, Scene = screen is "Start" or "Setting" or "Shop" or "Levels" ? 0 : 1, DataDir = data };
         using (var session = GameSession.Start(new ContentLibrary(ContentDir, GameProgram.GameAssemblies), options, data, script: null, TextWriter.Null))
         {
             session.Engine.AddSystem(new ShowScreen(screen));
@@ -110,9 +119,10 @@ public class ShippedScreensWindowTests
         var today = DateOnly.FromDateTime(DateTime.Now).ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
         File.WriteAllText(Path.Combine(data, "store.json"), $"{{\"dailyGiftDay\":\"{today}\"}}");
         var shot = Path.Combine(ShotDir, $"start-{button.ToLowerInvariant()}-disabled.png");
-        var options = new GameOptions { Frames = 6, ScreenshotPath = shot, DataDir = data };
+        var options = new GameOptions { ScreenshotPath = shot, DataDir = data };
         using (var session = GameSession.Start(new ContentLibrary(ContentDir, GameProgram.GameAssemblies), options, data, script: null, TextWriter.Null))
         {
+            session.Engine.AddSystem(QuitWhen.After(0.1));
             Assert.Equal(0, session.RunWindow(ContentDir));
             var rect = WidgetLayout.RectOf(session.Engine.FindObject($"Screens/Start/Holder/{button}")!);
             var seen = ScreenImage.Load(shot).At(rect.Center + new Vector2(0, -0.3f * rect.Height));
