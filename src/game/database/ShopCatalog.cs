@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using Korvanta.Platform.Content;
 using Korvanta.Platform.Objects;
 
@@ -23,8 +24,10 @@ public enum LookKind
 /// <summary>One look: its shop item id (the store's "ShopItem_" key), name, price in coins and what it changes.</summary>
 public class ShopLook
 {
+    [Range(0, 1000)]
     public int id;
     public string name = "";
+    [Range(0, 1_000_000)]
     public int price;
     public LookKind kind;
 

@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using Korvanta.DataBase;
 using Korvanta.MainMenu;
 using Korvanta.Platform.Objects;
@@ -14,9 +15,11 @@ namespace Korvanta.Progress;
 public class LevelReward : Behaviour
 {
     /// <summary>A clear within this many seconds of game time earns the time star.</summary>
+    [Range(1, 3600)]
     public int parSeconds = 60;
 
     /// <summary>Health left at or above this percentage earns the health star.</summary>
+    [Range(0, 100)]
     public int healthMark = 50;
 
     private readonly WinOutcome?[] _outcomes = new WinOutcome?[WinRules.MaxStars + 1];

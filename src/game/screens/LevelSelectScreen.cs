@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Globalization;
 using System.Numerics;
 using Korvanta.DataBase;
@@ -18,7 +19,9 @@ public class LevelSelectScreen : StartDialog
     [ContentField] private SceneObject? grid = null;
     [ContentField] private ObjectTemplate? card = null;
 
+    [Range(1, 20)]
     public int columns = 5;
+    [Range(0, 1000)]
     public Vector2 spacing = new(112, 132);
     public Color starColor = new(1f, 0.82f, 0.36f);
     public Color noStarColor = new(1f, 1f, 1f, 0.18f);

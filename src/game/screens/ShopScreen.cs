@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Globalization;
 using System.Numerics;
 using Korvanta.DataBase;
@@ -21,6 +22,7 @@ public class ShopScreen : StartDialog
     [ContentField] private ObjectTemplate? card = null;
     [ContentField] private TextLabel? coins = null;
 
+    [Range(0, 1000)]
     public float spacing = 140;
 
     private readonly List<(ShopLook Look, Button Button)> _cards = [];
