@@ -1,0 +1,106 @@
+using System.Globalization;
+
+namespace Wavefall.Bench.Balance;
+
+/// <summary>
+/// The harness's table, one line per level and rate, and its targets: the bot wins at least 95% of its starts,
+/// standing still loses every start, one release never throws more than three zombies into the sea, and from level 1
+/// to the last the bot's median time to win rises and its median health left falls (each step may go back by at most
+/// <see cref="TimeSlack"/> and <see cref="HealthSlack"/>: the medians of a few dozen starts wobble that much).
+/// </summary>
+public static class Table
+{
+    public const double WinTarget = 0.95;
+    public const int MostKilledByOneRelease = 3;
+    public const double TimeSlack = 0.1;
+    public const float HealthSlack = 5;
+
+    public static int Print(IReadOnlyList<Start> starts, IReadOnlyList<Outcome> outcomes, TextWriter output)
+    {
+        var byId = outcomes.ToDictionary(o => o.Id);
+        var missed = new List<string>();
+        var medians = new Dictionary<(int Level, int Hz), (double Seconds, float Health)>();
+        output.WriteLine("| level | Hz | bot wins | time to win: median (p10–p90) | health left: median (p10–p90) | releases | standing still | one release: most thrown in |");
+        output.WriteLine("|---|---|---|---|---|---|---|---|");
+        foreach (var group in starts.GroupBy(s => (s.Level, s.Hz)).OrderBy(g => g.Key.Level).ThenBy(g => g.Key.Hz))
+        {
+            var (level, hz) = group.Key;
+            var bot = Outcomes(group, Player.Bot, byId);
+            var won = bot.Where(o => o.End == Outcome.Won).ToList();
+            var rate = bot.Count == 0 ? 0 : (double)won.Count / bot.Count;
+            if (rate < WinTarget) missed.Add($"level {level} at {hz} Hz: the bot wins {won.Count} of {bot.Count} ({Ends(bot.Where(o => o.End != Outcome.Won))})");
+            var seconds = won.Select(o => o.Seconds).Order().ToList();
+            var health = won.Select(o => (double)o.Health).Order().ToList();
+            if (won.Count > 0) medians[(level, hz)] = (Quantile(seconds, 0.5), (float)Quantile(health, 0.5));
+
+            var still = Outcomes(group, Player.Still, byId);
+            var stillWon = still.Count(o => o.End != Outcome.Lost);
+            if (stillWon > 0) missed.Add($"level {level} at {hz} Hz: standing still does not lose {stillWon} of {still.Count} ({Ends(still.Where(o => o.End != Outcome.Lost))})");
+            var stillText = stillWon > 0 ? $"**{Ends(still)}**" : $"lost {still.Count}/{still.Count} after {Range(still.Select(o => o.Seconds), "0")} s";
+
+            var release = Outcomes(group, Player.OneRelease, byId);
+            var most = release.Count == 0 ? 0 : release.Max(o => o.Killed);
+            var zombies = release.Concat(bot).Select(o => o.Zombies).DefaultIfEmpty(0).Max();
+            if (most > MostKilledByOneRelease || release.Any(o => o.End == Outcome.Won))
+                missed.Add($"level {level} at {hz} Hz: one release threw {most} of {zombies} zombies into the sea");
+
+            output.WriteLine(Invariant($"| {level} | {hz} | {won.Count}/{bot.Count} | {Spread(seconds, "0.0")} s | {Spread(health, "0")} | {Quantile(bot.Select(o => (double)o.Releases).Order().ToList(), 0.5):0} | {stillText} | {most} of {zombies} |"));
+        }
+        CheckCurve(starts, medians, missed);
+        output.WriteLine();
+        if (missed.Count == 0)
+        {
+            output.WriteLine("every target met");
+            return 0;
+        }
+        output.WriteLine($"{missed.Count} target(s) missed:");
+        foreach (var m in missed) output.WriteLine($"- {m}");
+        return 1;
+    }
+
+    /// <summary>At every rate, each level is at least as hard as the one before it, within the slack.</summary>
+    private static void CheckCurve(IReadOnlyList<Start> starts, Dictionary<(int Level, int Hz), (double Seconds, float Health)> medians, List<string> missed)
+    {
+        var levels = starts.Select(s => s.Level).Distinct().Order().ToList();
+        foreach (var hz in starts.Select(s => s.Hz).Distinct().Order())
+        {
+            for (var i = 1; i < levels.Count; i++)
+            {
+                if (!medians.TryGetValue((levels[i - 1], hz), out var easier) || !medians.TryGetValue((levels[i], hz), out var harder)) continue;
+                if (harder.Seconds < easier.Seconds * (1 - TimeSlack))
+                    missed.Add(Invariant($"{hz} Hz: level {levels[i]} is won in {harder.Seconds:0.0} s, quicker than level {levels[i - 1]} ({easier.Seconds:0.0} s)"));
+                if (harder.Health > easier.Health + HealthSlack)
+                    missed.Add(Invariant($"{hz} Hz: level {levels[i]} leaves {harder.Health:0} health, more than level {levels[i - 1]} ({easier.Health:0})"));
+            }
+        }
+    }
+
+    private static List<Outcome> Outcomes(IEnumerable<Start> starts, Player player, Dictionary<int, Outcome> byId) =>
+        [.. starts.Where(s => s.Player == player).Select(s => byId.TryGetValue(s.Id, out var o) ? o : new Outcome(s.Id, "not played", 0, 0, 0, 0, 0))];
+
+    private static string Ends(IEnumerable<Outcome> outcomes) =>
+        string.Join(", ", outcomes.GroupBy(o => o.End).Select(g => $"{g.Count()} {g.Key}"));
+
+    private static string Spread(List<double> sorted, string format) =>
+        sorted.Count == 0 ? "–" : $"{Format(Quantile(sorted, 0.5), format)} ({Format(Quantile(sorted, 0.1), format)}–{Format(Quantile(sorted, 0.9), format)})";
+
+    private static string Range(IEnumerable<double> values, string format)
+    {
+        var list = values.ToList();
+        return list.Count == 0 ? "–" : $"{Format(list.Min(), format)}–{Format(list.Max(), format)}";
+    }
+
+    /// <summary>The quantile of sorted values, interpolated between neighbours.</summary>
+    public static double Quantile(List<double> sorted, double q)
+    {
+        if (sorted.Count == 0) return double.NaN;
+        var at = q * (sorted.Count - 1);
+        var low = (int)Math.Floor(at);
+        var high = Math.Min(low + 1, sorted.Count - 1);
+        return sorted[low] + (sorted[high] - sorted[low]) * (at - low);
+    }
+
+    private static string Format(double v, string format) => v.ToString(format, CultureInfo.InvariantCulture);
+
+    private static string Invariant(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
+}
