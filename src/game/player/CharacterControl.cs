@@ -55,6 +55,7 @@ public class CharacterControl : Behaviour
 
     [ContentField] private float PUTime;
     private float PUBeginTime;
+    private double cooldownEnds;
     [ContentField] private MeshRenderer? renderer = null;
 
     /// <summary>The flash texture shown during a growth pop.</summary>
@@ -92,6 +93,12 @@ public class CharacterControl : Behaviour
     /// <summary>Seconds charged so far.</summary>
     internal float ChargeTime => PUTime;
 
+    /// <summary>Seconds before a resting finger charges again after a release; 0 once it can.</summary>
+    public float ReleaseCooldownLeft => (float)Math.Max(0, cooldownEnds - Engine.Time.Time);
+
+    /// <summary>How far the cooldown after the last release has run, 0 just after it to 1 once a charge can start.</summary>
+    public float ReleaseReadiness => playerEntity is { releaseCooldown: > 0 } tuning ? 1 - ReleaseCooldownLeft / tuning.releaseCooldown : 1;
+
     protected override void OnCreate() => SceneSingleton.Claim(ref _instance, this);
 
     protected override void OnStart()
@@ -120,7 +127,9 @@ public class CharacterControl : Behaviour
         zAxis = dJoy.Vertical;
         if (!IsTouched())
         {
-            SetState(PUTime >= playerEntity.powerUpTime ? StateRelease : StateIdle);
+            var released = PUTime >= playerEntity.powerUpTime;
+            SetState(released ? StateRelease : StateIdle);
+            if (released) cooldownEnds = Engine.Time.Time + playerEntity.releaseCooldown;
             PUTime = 0;
             return;
         }
@@ -128,6 +137,13 @@ public class CharacterControl : Behaviour
         {
             PUTime = 0;
             Move();
+            return;
+        }
+        if (ReleaseCooldownLeft > 0)
+        {
+            // Still recovering from the last release: a resting finger only stands still.
+            SetState(StateIdle);
+            PUTime = 0;
             return;
         }
         SetState(StateCharge);

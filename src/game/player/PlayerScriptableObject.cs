@@ -20,4 +20,7 @@ public class PlayerScriptableObject : ContentAsset
 
     /// <summary>Seconds of charge a finger at rest needs before lifting it releases.</summary>
     public float powerUpTime;
+
+    /// <summary>Seconds after a release before a resting finger charges again; the hero's ready ring shows them run out.</summary>
+    public float releaseCooldown;
 }
