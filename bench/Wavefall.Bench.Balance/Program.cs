@@ -15,6 +15,7 @@ var limit = 240.0;
 var workers = Math.Max(1, Environment.ProcessorCount - 1);
 int[]? levels = null;
 var rates = StartPlan.Rates;
+var maxPrior = StartPlan.MaxPriorSeconds;
 var serve = false;
 for (var i = 0; i < args.Length; i++)
 {
@@ -38,6 +39,9 @@ for (var i = 0; i < args.Length; i++)
         case "--limit" when double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0:
             limit = s;
             break;
+        case "--prior" when double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s >= 0:
+            maxPrior = s;
+            break;
         case "--content" when value is not null:
             content = Path.GetFullPath(value);
             break;
@@ -48,7 +52,7 @@ for (var i = 0; i < args.Length; i++)
             rates = list;
             break;
         default:
-            Console.Error.WriteLine($"wavefall-bench-balance: unknown option or bad value: {args[i]} (options: --quick, --starts N, --levels 1,2, --rates 30,60, --workers N, --limit S, --content DIR)");
+            Console.Error.WriteLine($"wavefall-bench-balance: unknown option or bad value: {args[i]} (options: --quick, --starts N, --levels 1,2, --rates 30,60, --workers N, --limit S, --prior S, --content DIR)");
             return 2;
     }
     i++;
@@ -62,11 +66,11 @@ if (levels.Any(l => l < 1 || l >= sceneCount))
     Console.Error.WriteLine($"wavefall-bench-balance: the build has levels 1 to {sceneCount - 1}");
     return 2;
 }
-var starts = StartPlan.Make(levels, rates, botStarts, releaseStarts, StartPlan.MaxPriorSeconds);
+var starts = StartPlan.Make(levels, rates, botStarts, releaseStarts, maxPrior);
 var clock = Stopwatch.StartNew();
 var outcomes = await Workers.Play(starts, Math.Min(workers, starts.Count), content, limit);
 Console.WriteLine($"Balance of {content}: {starts.Count} starts on {workers} workers in {clock.Elapsed.TotalSeconds:0} s");
-Console.WriteLine($"The bot: {botStarts} starts a level and rate, reaction delay 0 to 1 s, Play clicked after 0 to {StartPlan.MaxPriorSeconds:0} s on the start screen;");
+Console.WriteLine($"The bot: {botStarts} starts a level and rate, reaction delay 0 to 1 s, Play clicked after 0 to {maxPrior:0} s on the start screen;");
 Console.WriteLine($"standing still: 2 starts; one release: {releaseStarts} starts, the finger lifted when a zombie is 2.4 to 4.8 away. Time to win includes the 2.5 s before the win screen.");
 Console.WriteLine();
 return Table.Print(starts, outcomes, Console.Out);

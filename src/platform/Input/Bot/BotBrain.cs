@@ -37,9 +37,10 @@ public sealed class BotBrain(BotSettings settings)
     public Vector2 Goal { get; private set; }
 
     /// <summary>The next frame's stick and finger, <paramref name="dt"/> seconds after the last decision.</summary>
+    /// <param name="chargeReady">Whether the hero shows that a charge can start; the finger rests only then.</param>
     /// <remarks>Runs every frame, so it allocates nothing: the zombies are walked by index (a foreach over the
     /// interface would box an enumerator per walk, two dozen walks a frame).</remarks>
-    public BotCommand Decide(Vector2 hero, IReadOnlyList<Vector2> zombies, IGroundView ground, float dt)
+    public BotCommand Decide(Vector2 hero, IReadOnlyList<Vector2> zombies, IGroundView ground, float dt, bool chargeReady = true)
     {
         _cooldown -= dt;
         var nearest = float.MaxValue;
@@ -74,7 +75,7 @@ public sealed class BotBrain(BotSettings settings)
             return Step(hero, zombies, ground, Vector2.Zero, hunt: false);
         }
 
-        if (_cooldown <= 0 && nearest > Settings.SafeRadius && ground.EdgeDistance(hero) > Settings.EdgeMargin + 1f)
+        if (_cooldown <= 0 && chargeReady && nearest > Settings.SafeRadius && ground.EdgeDistance(hero) > Settings.EdgeMargin + 1f)
         {
             Mode = BotMode.Charge;
             _charged = 0;

@@ -13,6 +13,12 @@ public sealed record BotSettings
     /// <summary>Surfaces that kill: never counted as ground.</summary>
     public string FallTag { get; init; } = "Fall";
 
+    /// <summary>
+    /// The hero's child that shows while a charge can start (the golden ring at its feet); while it is hidden the hero
+    /// is recovering from a release, and the bot plays on without resting its finger. A hero without one is always ready.
+    /// </summary>
+    public string ReadyMark { get; init; } = "Ready";
+
     /// <summary>Object names of the buttons the bot clicks when one is on the screen, the first found winning.</summary>
     public IReadOnlyList<string> Buttons { get; init; } = ["Next", "Play", "Restart", "Retry"];
 
