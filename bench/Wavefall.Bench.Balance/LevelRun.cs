@@ -18,14 +18,15 @@ public static class LevelRun
     /// <summary>Seconds after a single release in which the zombies it threw have landed in the sea.</summary>
     private const double ReleaseSettleSeconds = 4;
 
-    public static Outcome Play(ContentLibrary content, Start start, double limit)
+    /// <param name="trace">Where to write, every half second of the level, where the hero and the zombies stand.</param>
+    public static Outcome Play(ContentLibrary content, Start start, double limit, TextWriter? trace = null)
     {
         var dir = Directory.CreateTempSubdirectory("wavefall-balance-").FullName;
         try
         {
             var options = new GameOptions { Headless = true, Scene = 0, DataDir = dir, FrameTime = start.FrameTime };
             using var session = GameSession.Start(content, options, dir, script: null, TextWriter.Null);
-            return Play(session.Engine, start, limit);
+            return Play(session.Engine, start, limit, trace);
         }
         finally
         {
@@ -33,7 +34,7 @@ public static class LevelRun
         }
     }
 
-    private static Outcome Play(Engine engine, Start start, double limit)
+    private static Outcome Play(Engine engine, Start start, double limit, TextWriter? trace)
     {
         // Before the first frame: the start screen's Play then loads this level.
         DataBaseLoader.Player_level = start.Level;
@@ -65,6 +66,7 @@ public static class LevelRun
                 continue;
             }
             var played = now - loaded;
+            if (trace is not null && Math.Floor(played * 2) != Math.Floor((played - engine.Time.UnscaledDeltaTime) * 2)) Trace(trace, played, bot, zombies);
             if (start.Player == Player.Bot && bot is null && played >= start.DelaySeconds)
             {
                 // A player slow to react: the bot takes the stick only after its delay.
@@ -86,5 +88,19 @@ public static class LevelRun
             var health = end == Outcome.Lost ? 0 : 100f * (CharacterControl.Instance?.hp ?? 0) / hits;
             return new Outcome(start.Id, end, played, health, zombies.Count, killed, bot?.Brain.Releases ?? (hand.ReleasedAt is null ? 0 : 1));
         }
+    }
+
+    private static void Trace(TextWriter trace, double played, StickBot? bot, List<Enemy> zombies)
+    {
+        var hero = CharacterControl.Instance;
+        var at = hero?.Transform.Position ?? default;
+        var line = new System.Text.StringBuilder(FormattableString.Invariant($"{played,6:0.0} s hero ({at.X:0.0}, {at.Z:0.0}) hp {hero?.hp} {bot?.Brain.Mode}:"));
+        foreach (var zombie in zombies)
+        {
+            if (!zombie.Enabled) continue;
+            var p = zombie.Transform.Position;
+            line.Append(FormattableString.Invariant($" ({p.X:0.0}, {p.Z:0.0}){(zombie.isHitted ? "*" : "")}"));
+        }
+        trace.WriteLine(line);
     }
 }

@@ -17,6 +17,7 @@ int[]? levels = null;
 var rates = StartPlan.Rates;
 var maxPrior = StartPlan.MaxPriorSeconds;
 var serve = false;
+int? trace = null;
 for (var i = 0; i < args.Length; i++)
 {
     var value = i + 1 < args.Length ? args[i + 1] : null;
@@ -25,6 +26,9 @@ for (var i = 0; i < args.Length; i++)
         case Workers.WorkerOption:
             serve = true;
             continue;
+        case "--trace" when int.TryParse(value, out var n) && n > 0:
+            trace = n;
+            break;
         case "--quick":
             botStarts = 6;
             releaseStarts = 2;
@@ -52,12 +56,19 @@ for (var i = 0; i < args.Length; i++)
             rates = list;
             break;
         default:
-            Console.Error.WriteLine($"wavefall-bench-balance: unknown option or bad value: {args[i]} (options: --quick, --starts N, --levels 1,2, --rates 30,60, --workers N, --limit S, --prior S, --content DIR)");
+            Console.Error.WriteLine($"wavefall-bench-balance: unknown option or bad value: {args[i]} (options: --quick, --trace LEVEL, --starts N, --levels 1,2, --rates 30,60, --workers N, --limit S, --prior S, --content DIR)");
             return 2;
     }
     i++;
 }
 if (serve) return Workers.Serve(content, limit);
+if (trace is { } traced)
+{
+    // One bot start of the level at the first rate asked for, in this process, with what it saw every half second.
+    var outcome = LevelRun.Play(new ContentLibrary(content, GameProgram.GameAssemblies), new Start(0, traced, rates[0], Player.Bot, 0, 0, 0), limit, Console.Out);
+    Console.WriteLine(outcome);
+    return 0;
+}
 
 var sceneCount = new ContentLibrary(content, GameProgram.GameAssemblies).SceneCount;
 levels ??= [.. Enumerable.Range(1, sceneCount - 1)];

@@ -44,11 +44,15 @@ public sealed class BotBrain(BotSettings settings)
     {
         _cooldown -= dt;
         var nearest = float.MaxValue;
+        var nearestThreat = float.MaxValue;
         var crowd = 0;
         for (var i = 0; i < zombies.Count; i++)
         {
             var d = Vector2.Distance(hero, zombies[i]);
             nearest = MathF.Min(nearest, d);
+            // A zombie the next pulse throws into the sea is let come: its bite is the price of the kill.
+            if (ThrownIn(hero, zombies[i], ground)) continue;
+            nearestThreat = MathF.Min(nearestThreat, d);
             if (d < Settings.CrowdRadius) crowd++;
         }
 
@@ -82,7 +86,7 @@ public sealed class BotBrain(BotSettings settings)
             return new BotCommand(Vector2.Zero, true);
         }
 
-        var flee = crowd >= 2 || nearest < Settings.BiteReach + 0.3f;
+        var flee = crowd >= 2 || nearestThreat < Settings.BiteReach + 0.3f;
         Mode = flee ? BotMode.Flee : BotMode.Hunt;
         var goal = flee ? hero : StandoffFor(hero, zombies, ground);
         return Step(hero, zombies, ground, goal, hunt: !flee);
@@ -157,6 +161,7 @@ public sealed class BotBrain(BotSettings settings)
         var danger = hunt ? DangerWeight : 3 * DangerWeight;
         for (var i = 0; i < zombies.Count; i++)
         {
+            if (hunt && ThrownIn(at, zombies[i], ground)) continue;
             var d = Vector2.Distance(at, zombies[i]);
             if (d < Settings.CrowdRadius) score -= danger * (Settings.CrowdRadius - d) * (Settings.CrowdRadius - d);
             if (d < Settings.BiteReach) score -= BitePenalty;
@@ -166,6 +171,10 @@ public sealed class BotBrain(BotSettings settings)
         score += SteadyWeight * Vector2.Dot(move, _lastMove);
         return score;
     }
+
+    /// <summary>Whether a pulse from <paramref name="hero"/> would throw the zombie off the ground.</summary>
+    private bool ThrownIn(Vector2 hero, Vector2 zombie, IGroundView ground) =>
+        ground.EdgeDistance(zombie + Normalized(zombie - hero) * Settings.PushReach) < 0;
 
     private static Vector2 Normalized(Vector2 v) => v.LengthSquared() > 1e-8f ? Vector2.Normalize(v) : Vector2.Zero;
 

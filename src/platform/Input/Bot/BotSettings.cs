@@ -31,6 +31,10 @@ public sealed record BotSettings
     /// <summary>How far a charged release reaches.</summary>
     public float BurstReach { get; init; } = 4.8f;
 
+    /// <summary>How far a pulse of the wave throws a zombie, a little short of the real throw: a zombie that far from the
+    /// sea, with the hero behind it, is worth a bite, since the next pulse ends it.</summary>
+    public float PushReach { get; init; } = 5f;
+
     /// <summary>Distance at which a zombie bites.</summary>
     public float BiteReach { get; init; } = 3.6f;
 
