@@ -15,9 +15,6 @@ namespace Wavefall.Bench.Balance;
 /// </summary>
 public static class LevelRun
 {
-    /// <summary>Seconds after a single release in which the zombies it threw have landed in the sea.</summary>
-    private const double ReleaseSettleSeconds = 4;
-
     /// <param name="trace">Where to write, every half second of the level, where the hero and the zombies stand.</param>
     public static Outcome Play(ContentLibrary content, Start start, double limit, TextWriter? trace = null)
     {
@@ -46,6 +43,7 @@ public static class LevelRun
         SceneObject? hero = null;
         List<Enemy> zombies = [];
         var hits = 1;
+        ReleaseWatch? releases = null;
         var maxPrior = start.PriorSeconds + 60;
         while (true)
         {
@@ -61,32 +59,30 @@ public static class LevelRun
                     hero = CharacterControl.Instance?.Object;
                     zombies = engine.FindAll<Enemy>();
                     hits = Math.Max(1, CharacterControl.Instance?.hp ?? 1);
+                    releases = new ReleaseWatch(hero?.Find("Burst"), zombies);
                 }
-                else if (now > maxPrior) return new Outcome(start.Id, "never-arrived", 0, 0, 0, 0, 0);
+                else if (now > maxPrior) return new Outcome(start.Id, "never-arrived", 0, 0, 0, 0, 0, 0, false);
                 continue;
             }
             var played = now - loaded;
             if (trace is not null && Math.Floor(played * 2) != Math.Floor((played - engine.Time.UnscaledDeltaTime) * 2)) Trace(trace, played, bot, zombies);
-            if (start.Player == Player.Bot && bot is null && played >= start.DelaySeconds)
+            if (start.Player == Player.Bot && bot is null)
             {
-                // A player slow to react: the bot takes the stick only after its delay.
-                bot = new StickBot(engine);
+                // A player slow to react: the bot starts to play, reads the glow and clicks only after its delay.
+                bot = new StickBot(engine, new BotSettings { ReactionSeconds = (float)start.DelaySeconds });
                 engine.AddInputSource(bot);
             }
-            var killed = 0;
-            foreach (var zombie in zombies)
-            {
-                if (!zombie.Enabled) killed++;
-            }
+            releases!.Frame(now);
             var end = winScreen?.ActiveInScene == true ? Outcome.Won
                 : hero is null || !hero.ActiveInScene ? Outcome.Lost
                 : played > limit ? Outcome.Stalled
-                : hand.ReleasedAt is { } released && now - released > ReleaseSettleSeconds ? "released"
+                : hand.ReleasedAt is { } released && now - released > ReleaseWatch.SettleSeconds ? "released"
                 : null;
             if (end is null) continue;
             // The ring shows the hits left out of those the hero started with; a hero down has none.
             var health = end == Outcome.Lost ? 0 : 100f * (CharacterControl.Instance?.hp ?? 0) / hits;
-            return new Outcome(start.Id, end, played, health, zombies.Count, killed, bot?.Brain.Releases ?? (hand.ReleasedAt is null ? 0 : 1));
+            var killed = zombies.Count(z => !z.Enabled);
+            return new Outcome(start.Id, end, played, health, zombies.Count, killed, bot?.Brain.Releases ?? (hand.ReleasedAt is null ? 0 : 1), releases.Most, releases.ClearedByOne);
         }
     }
 
@@ -103,4 +99,5 @@ public static class LevelRun
         }
         trace.WriteLine(line);
     }
+
 }

@@ -18,6 +18,7 @@ var rates = StartPlan.Rates;
 var maxPrior = StartPlan.MaxPriorSeconds;
 var serve = false;
 int? trace = null;
+var traceDelay = 0.0;
 for (var i = 0; i < args.Length; i++)
 {
     var value = i + 1 < args.Length ? args[i + 1] : null;
@@ -28,6 +29,9 @@ for (var i = 0; i < args.Length; i++)
             continue;
         case "--trace" when int.TryParse(value, out var n) && n > 0:
             trace = n;
+            break;
+        case "--delay" when double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s >= 0:
+            traceDelay = s;
             break;
         case "--quick":
             botStarts = 6;
@@ -56,7 +60,7 @@ for (var i = 0; i < args.Length; i++)
             rates = list;
             break;
         default:
-            Console.Error.WriteLine($"wavefall-bench-balance: unknown option or bad value: {args[i]} (options: --quick, --trace LEVEL, --starts N, --levels 1,2, --rates 30,60, --workers N, --limit S, --prior S, --content DIR)");
+            Console.Error.WriteLine($"wavefall-bench-balance: unknown option or bad value: {args[i]} (options: --quick, --trace LEVEL, --delay S (of the traced bot), --starts N, --levels 1,2, --rates 30,60, --workers N, --limit S, --prior S, --content DIR)");
             return 2;
     }
     i++;
@@ -65,7 +69,7 @@ if (serve) return Workers.Serve(content, limit);
 if (trace is { } traced)
 {
     // One bot start of the level at the first rate asked for, in this process, with what it saw every half second.
-    var outcome = LevelRun.Play(new ContentLibrary(content, GameProgram.GameAssemblies), new Start(0, traced, rates[0], Player.Bot, 0, 0, 0), limit, Console.Out);
+    var outcome = LevelRun.Play(new ContentLibrary(content, GameProgram.GameAssemblies), new Start(0, traced, rates[0], Player.Bot, traceDelay, 0, 0), limit, Console.Out);
     Console.WriteLine(outcome);
     return 0;
 }
@@ -82,7 +86,8 @@ var clock = Stopwatch.StartNew();
 var outcomes = await Workers.Play(starts, Math.Min(workers, starts.Count), content, limit);
 Console.WriteLine($"Balance of {content}: {starts.Count} starts on {workers} workers in {clock.Elapsed.TotalSeconds:0} s");
 Console.WriteLine($"The bot: {botStarts} starts a level and rate, reaction delay 0 to 1 s, Play clicked after 0 to {maxPrior:0} s on the start screen;");
-Console.WriteLine($"standing still: 2 starts; one release: {releaseStarts} starts, the finger lifted when a zombie is 2.4 to 4.8 away. Time to win includes the 2.5 s before the win screen.");
+Console.WriteLine($"standing still: 2 starts; one release: {releaseStarts} starts, the finger lifted when a zombie is 2.4 to 4.8 away.");
+Console.WriteLine("Time to win includes the 2.5 s before the win screen; the last column counts the zombies that died within 4 s of a release, over the bot's and the single releases.");
 Console.WriteLine();
 return Table.Print(starts, outcomes, Console.Out);
 

@@ -22,8 +22,8 @@ public sealed record Start(int Id, int Level, int Hz, Player Player, double Dela
     public double FrameTime => 1.0 / Hz;
 }
 
-/// <summary>What became of a start.</summary>
-public sealed record Outcome(int Id, string End, double Seconds, float Health, int Zombies, int Killed, int Releases)
+/// <summary>What became of a start: how it ended, after how long, the zombies it ended, and the most one release ended.</summary>
+public sealed record Outcome(int Id, string End, double Seconds, float Health, int Zombies, int Killed, int Releases, int MostByOneRelease, bool ClearedByOneRelease)
 {
     public const string Won = "won";
     public const string Lost = "lost";

@@ -4,14 +4,15 @@ namespace Wavefall.Bench.Balance;
 
 /// <summary>
 /// The harness's table, one line per level and rate, and its targets: the bot wins at least 95% of its starts,
-/// standing still loses every start, one release never throws more than three zombies into the sea, and from level 1
+/// standing still loses every start, no single release ends every zombie of a level of more than three, and from level 1
 /// to the last the bot's median time to win rises and its median health left falls (each step may go back by at most
 /// <see cref="TimeSlack"/> and <see cref="HealthSlack"/>: the medians of a few dozen starts wobble that much).
 /// </summary>
 public static class Table
 {
     public const double WinTarget = 0.95;
-    public const int MostKilledByOneRelease = 3;
+    /// <summary>A level of more zombies than this must never be cleared by one release.</summary>
+    public const int FewestZombiesToHold = 3;
     public const double TimeSlack = 0.1;
     public const float HealthSlack = 5;
 
@@ -20,7 +21,7 @@ public static class Table
         var byId = outcomes.ToDictionary(o => o.Id);
         var missed = new List<string>();
         var medians = new Dictionary<(int Level, int Hz), (double Seconds, float Health)>();
-        output.WriteLine("| level | Hz | bot wins | time to win: median (p10–p90) | health left: median (p10–p90) | releases | standing still | one release: most thrown in |");
+        output.WriteLine("| level | Hz | bot wins | time to win: median (p10–p90) | health left: median (p10–p90) | releases | standing still | most ended by one release |");
         output.WriteLine("|---|---|---|---|---|---|---|---|");
         foreach (var group in starts.GroupBy(s => (s.Level, s.Hz)).OrderBy(g => g.Key.Level).ThenBy(g => g.Key.Hz))
         {
@@ -39,12 +40,14 @@ public static class Table
             var stillText = stillWon > 0 ? $"**{Ends(still)}**" : $"lost {still.Count}/{still.Count} after {Range(still.Select(o => o.Seconds), "0")} s";
 
             var release = Outcomes(group, Player.OneRelease, byId);
-            var most = release.Count == 0 ? 0 : release.Max(o => o.Killed);
-            var zombies = release.Concat(bot).Select(o => o.Zombies).DefaultIfEmpty(0).Max();
-            if (most > MostKilledByOneRelease || release.Any(o => o.End == Outcome.Won))
-                missed.Add($"level {level} at {hz} Hz: one release threw {most} of {zombies} zombies into the sea");
+            var both = release.Concat(bot).ToList();
+            var most = both.Select(o => o.MostByOneRelease).DefaultIfEmpty(0).Max();
+            var zombies = both.Select(o => o.Zombies).DefaultIfEmpty(0).Max();
+            var cleared = both.Count(o => o.ClearedByOneRelease);
+            if (zombies > FewestZombiesToHold && cleared > 0)
+                missed.Add($"level {level} at {hz} Hz: one release ended all {zombies} zombies in {cleared} start(s)");
 
-            output.WriteLine(Invariant($"| {level} | {hz} | {won.Count}/{bot.Count} | {Spread(seconds, "0.0")} s | {Spread(health, "0")} | {Quantile(bot.Select(o => (double)o.Releases).Order().ToList(), 0.5):0} | {stillText} | {most} of {zombies} |"));
+            output.WriteLine(Invariant($"| {level} | {hz} | {won.Count}/{bot.Count} | {Spread(seconds, "0.0")} s | {Spread(health, "0")} | {Quantile(bot.Select(o => (double)o.Releases).Order().ToList(), 0.5):0} | {stillText} | {most} of {zombies}{(cleared > 0 ? " **cleared**" : "")} |"));
         }
         CheckCurve(starts, medians, missed);
         output.WriteLine();
@@ -76,7 +79,7 @@ public static class Table
     }
 
     private static List<Outcome> Outcomes(IEnumerable<Start> starts, Player player, Dictionary<int, Outcome> byId) =>
-        [.. starts.Where(s => s.Player == player).Select(s => byId.TryGetValue(s.Id, out var o) ? o : new Outcome(s.Id, "not played", 0, 0, 0, 0, 0))];
+        [.. starts.Where(s => s.Player == player).Select(s => byId.TryGetValue(s.Id, out var o) ? o : new Outcome(s.Id, "not played", 0, 0, 0, 0, 0, 0, false))];
 
     private static string Ends(IEnumerable<Outcome> outcomes) =>
         string.Join(", ", outcomes.GroupBy(o => o.End).Select(g => $"{g.Count()} {g.Key}"));

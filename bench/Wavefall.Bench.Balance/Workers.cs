@@ -37,7 +37,7 @@ public static class Workers
                     if (line is null)
                     {
                         // The worker died: the start is recorded as such, and the rest go to the other workers.
-                        outcomes.Add(new Outcome(start.Id, $"worker exited with {Exit(worker)}", 0, 0, 0, 0, 0));
+                        outcomes.Add(new Outcome(start.Id, $"worker exited with {Exit(worker)}", 0, 0, 0, 0, 0, 0, false));
                         return;
                     }
                     outcomes.Add(JsonSerializer.Deserialize<Outcome>(line[Reply.Length..])!);
@@ -69,7 +69,7 @@ public static class Workers
             }
             catch (Exception e)
             {
-                outcome = new Outcome(start.Id, $"error: {e.GetType().Name}: {e.Message.ReplaceLineEndings(" ")}", 0, 0, 0, 0, 0);
+                outcome = new Outcome(start.Id, $"error: {e.GetType().Name}: {e.Message.ReplaceLineEndings(" ")}", 0, 0, 0, 0, 0, 0, false);
             }
             Console.Out.WriteLine(Reply + JsonSerializer.Serialize(outcome));
             Console.Out.Flush();

@@ -15,6 +15,8 @@ public sealed class DebugOverlay(RenderStats stats) : IOverlayPainter
     private const int Padding = 8;
     private const double RefreshSeconds = 0.5;
 
+    private static readonly string VersionLine = $"wavefall {Wavefall.Hosting.BuildInfo.Describe}";
+
     private string[] _figures = [];
     private double _refreshedAt = double.NegativeInfinity;
 
@@ -26,6 +28,7 @@ public sealed class DebugOverlay(RenderStats stats) : IOverlayPainter
         RefreshFigures(engine);
         string[] lines =
         [
+            VersionLine,
             $"frame {Raylib.GetFrameTime() * 1000f:0.0} ms   {Raylib.GetFPS()} fps",
             .. _figures,
             $"objects {CountObjects(engine)}",
