@@ -26,6 +26,8 @@ public sealed class BotBrain(BotSettings settings)
     private bool _sawGrowing;
     private float _lifted;
     private float _cooldown;
+    private float _sinceCharge;
+    private bool _standing;
     private Vector2 _lastMove;
 
     public BotSettings Settings { get; } = settings;
@@ -48,6 +50,7 @@ public sealed class BotBrain(BotSettings settings)
     public BotCommand Decide(Vector2 hero, HeroCharge charge, IReadOnlyList<Vector2> zombies, IGroundView ground, float dt, bool chargeReady = true)
     {
         _cooldown -= dt;
+        _sinceCharge += dt;
         var nearest = float.MaxValue;
         var nearestThreat = float.MaxValue;
         var crowd = 0;
@@ -70,7 +73,8 @@ public sealed class BotBrain(BotSettings settings)
             // Seen full, and the reaction time has passed since: a hero that shows no glow is lifted only at the longest charge.
             var ready = _fullFor > 0 && _fullFor >= Settings.ReactionSeconds;
             var inReach = nearest <= Settings.BurstReach;
-            var danger = nearest < Settings.GiveUpChargeReach;
+            // A charge begun to stand and fight is held through the bites.
+            var danger = !_standing && nearest < Settings.GiveUpChargeReach;
             if (ready && (inReach || danger)) return Release();
             if (_charged >= Settings.MaxChargeSeconds && (ready || charge == HeroCharge.None)) return Release();
             if (!danger) return new BotCommand(Vector2.Zero, true);
@@ -90,9 +94,15 @@ public sealed class BotBrain(BotSettings settings)
             return Step(hero, zombies, ground, Vector2.Zero, hunt: false);
         }
 
-        if (_cooldown <= 0 && chargeReady && nearest > Settings.SafeRadius && ground.EdgeDistance(hero) > Settings.EdgeMargin + 1f)
+        // Long without a release while ready (circling a crowd, kiting a last zombie), the bot stops and charges where it
+        // stands, taking the bites: a release throws the crowd off, where running round it never ends.
+        var safe = nearest > Settings.SafeRadius;
+        var stand = !safe && _sinceCharge > Settings.StandAfterSeconds;
+        if (_cooldown <= 0 && chargeReady && (safe || stand) && ground.EdgeDistance(hero) > Settings.EdgeMargin + 1f)
         {
             Mode = BotMode.Charge;
+            _standing = stand;
+            _sinceCharge = 0;
             _charged = 0;
             _fullFor = 0;
             _sawGrowing = false;

@@ -59,6 +59,12 @@ public sealed record BotSettings
     /// <summary>With no zombie closer than this the hero rests its finger to charge.</summary>
     public float SafeRadius { get; init; } = 4.5f;
 
+    /// <summary>
+    /// Seconds without a charge, with the release ready, after which the bot charges even with zombies near, and holds
+    /// the charge through their bites: circling a crowd or kiting a last zombie would otherwise never end.
+    /// </summary>
+    public float StandAfterSeconds { get; init; } = 4f;
+
     /// <summary>An unfinished charge is given up when a zombie comes this close: a bite from farther off is worth a release.</summary>
     public float GiveUpChargeReach { get; init; } = 1.0f;
 
