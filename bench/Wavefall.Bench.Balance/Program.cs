@@ -87,7 +87,7 @@ var outcomes = await Workers.Play(starts, Math.Min(workers, starts.Count), conte
 Console.WriteLine($"Balance of {content}: {starts.Count} starts on {workers} workers in {clock.Elapsed.TotalSeconds:0} s");
 Console.WriteLine($"The bot: {botStarts} starts a level and rate, reaction delay 0 to 1 s, Play clicked after 0 to {maxPrior:0} s on the start screen;");
 Console.WriteLine($"standing still: 2 starts; one release: {releaseStarts} starts, the finger lifted when a zombie is 2.4 to 4.8 away.");
-Console.WriteLine("Time to win includes the 2.5 s before the win screen; the last column counts the zombies that died within 4 s of a release, over the bot's and the single releases.");
+Console.WriteLine("Time to win includes the 2.5 s before the win screen; the last column counts the zombies a release's burst reached that died within 4 s, over the bot's and the single releases.");
 Console.WriteLine();
 return Table.Print(starts, outcomes, Console.Out);
 

@@ -4,25 +4,28 @@ namespace Wavefall.Bench.Balance;
 
 /// <summary>
 /// The harness's table, one line per level and rate, and its targets: the bot wins at least 95% of its starts,
-/// standing still loses every start, no single release ends every zombie of a level of more than three, and from level 1
-/// to the last the bot's median time to win rises and its median health left falls (each step may go back by at most
-/// <see cref="TimeSlack"/> and <see cref="HealthSlack"/>: the medians of a few dozen starts wobble that much).
+/// standing still loses every start, no single release ends every zombie of a level of more than three, and the
+/// levels ramp. A level's difficulty is what it costs the bot, its median health lost plus two points a second of
+/// its median time to win; at every rate each level's difficulty is at least <see cref="RampSlack"/> of the level
+/// before's (the medians of a couple of dozen starts wobble that much), and the last level's is at least
+/// <see cref="RampSpan"/> times the first's.
 /// </summary>
 public static class Table
 {
     public const double WinTarget = 0.95;
     /// <summary>A level of more zombies than this must never be cleared by one release.</summary>
     public const int FewestZombiesToHold = 3;
-    public const double TimeSlack = 0.1;
-    public const float HealthSlack = 5;
+    public const double RampSlack = 0.9;
+    public const double RampSpan = 2;
+    private const double PointsPerSecond = 2;
 
     public static int Print(IReadOnlyList<Start> starts, IReadOnlyList<Outcome> outcomes, TextWriter output)
     {
         var byId = outcomes.ToDictionary(o => o.Id);
         var missed = new List<string>();
         var medians = new Dictionary<(int Level, int Hz), (double Seconds, float Health)>();
-        output.WriteLine("| level | Hz | bot wins | time to win: median (p10–p90) | health left: median (p10–p90) | releases | standing still | most ended by one release |");
-        output.WriteLine("|---|---|---|---|---|---|---|---|");
+        output.WriteLine("| level | Hz | bot wins | time to win: median (p10–p90) | health left: median (p10–p90) | difficulty | releases | standing still | most ended by one release |");
+        output.WriteLine("|---|---|---|---|---|---|---|---|---|");
         foreach (var group in starts.GroupBy(s => (s.Level, s.Hz)).OrderBy(g => g.Key.Level).ThenBy(g => g.Key.Hz))
         {
             var (level, hz) = group.Key;
@@ -33,6 +36,7 @@ public static class Table
             var seconds = won.Select(o => o.Seconds).Order().ToList();
             var health = won.Select(o => (double)o.Health).Order().ToList();
             if (won.Count > 0) medians[(level, hz)] = (Quantile(seconds, 0.5), (float)Quantile(health, 0.5));
+            var difficulty = medians.TryGetValue((level, hz), out var m) ? Invariant($"{Difficulty(m):0}") : "–";
 
             var still = Outcomes(group, Player.Still, byId);
             var stillWon = still.Count(o => o.End != Outcome.Lost);
@@ -47,7 +51,7 @@ public static class Table
             if (zombies > FewestZombiesToHold && cleared > 0)
                 missed.Add($"level {level} at {hz} Hz: one release ended all {zombies} zombies in {cleared} start(s)");
 
-            output.WriteLine(Invariant($"| {level} | {hz} | {won.Count}/{bot.Count} | {Spread(seconds, "0.0")} s | {Spread(health, "0")} | {Quantile(bot.Select(o => (double)o.Releases).Order().ToList(), 0.5):0} | {stillText} | {most} of {zombies}{(cleared > 0 ? " **cleared**" : "")} |"));
+            output.WriteLine(Invariant($"| {level} | {hz} | {won.Count}/{bot.Count} | {Spread(seconds, "0.0")} s | {Spread(health, "0")} | {difficulty} | {Quantile(bot.Select(o => (double)o.Releases).Order().ToList(), 0.5):0} | {stillText} | {most} of {zombies}{(cleared > 0 ? " **cleared**" : "")} |"));
         }
         CheckCurve(starts, medians, missed);
         output.WriteLine();
@@ -61,7 +65,10 @@ public static class Table
         return 1;
     }
 
-    /// <summary>At every rate, each level is at least as hard as the one before it, within the slack.</summary>
+    /// <summary>What a level cost the bot: its median health lost, and two points a second of its median time to win.</summary>
+    private static double Difficulty((double Seconds, float Health) median) => 100 - median.Health + PointsPerSecond * median.Seconds;
+
+    /// <summary>At every rate, each level costs the bot at least about what the one before did, and the last far more than the first.</summary>
     private static void CheckCurve(IReadOnlyList<Start> starts, Dictionary<(int Level, int Hz), (double Seconds, float Health)> medians, List<string> missed)
     {
         var levels = starts.Select(s => s.Level).Distinct().Order().ToList();
@@ -70,11 +77,12 @@ public static class Table
             for (var i = 1; i < levels.Count; i++)
             {
                 if (!medians.TryGetValue((levels[i - 1], hz), out var easier) || !medians.TryGetValue((levels[i], hz), out var harder)) continue;
-                if (harder.Seconds < easier.Seconds * (1 - TimeSlack))
-                    missed.Add(Invariant($"{hz} Hz: level {levels[i]} is won in {harder.Seconds:0.0} s, quicker than level {levels[i - 1]} ({easier.Seconds:0.0} s)"));
-                if (harder.Health > easier.Health + HealthSlack)
-                    missed.Add(Invariant($"{hz} Hz: level {levels[i]} leaves {harder.Health:0} health, more than level {levels[i - 1]} ({easier.Health:0})"));
+                if (Difficulty(harder) < RampSlack * Difficulty(easier))
+                    missed.Add(Invariant($"{hz} Hz: level {levels[i]} costs the bot {Difficulty(harder):0}, less than level {levels[i - 1]} ({Difficulty(easier):0})"));
             }
+            if (levels.Count > 2 && medians.TryGetValue((levels[0], hz), out var first) && medians.TryGetValue((levels[^1], hz), out var last)
+                && Difficulty(last) < RampSpan * Difficulty(first))
+                missed.Add(Invariant($"{hz} Hz: level {levels[^1]} costs the bot {Difficulty(last):0}, not {RampSpan} times level {levels[0]}'s {Difficulty(first):0}"));
         }
     }
 
