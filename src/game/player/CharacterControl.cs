@@ -99,6 +99,12 @@ public class CharacterControl : Behaviour
     /// <summary>How far the cooldown after the last release has run, 0 just after it to 1 once a charge can start.</summary>
     public float ReleaseReadiness => playerEntity is { releaseCooldown: > 0 } tuning ? 1 - ReleaseCooldownLeft / tuning.releaseCooldown : 1;
 
+    /// <summary>Whether lifting the finger now releases: the hero has charged (and glows) for the tuning's charge time.</summary>
+    internal bool ReleaseReady => playerEntity is not null && PUTime >= playerEntity.powerUpTime;
+
+    /// <summary>Doubled waves cast so far by this hero.</summary>
+    internal int WaveCasts { get; private set; }
+
     protected override void OnCreate()
     {
         SceneSingleton.Claim(ref _instance, this);
@@ -133,7 +139,7 @@ public class CharacterControl : Behaviour
         zAxis = dJoy.Vertical;
         if (!IsTouched())
         {
-            var released = PUTime >= playerEntity.powerUpTime;
+            var released = ReleaseReady;
             SetState(released ? StateRelease : StateIdle);
             if (released) cooldownEnds = Engine.Time.Time + playerEntity.releaseCooldown;
             PUTime = 0;
@@ -228,7 +234,11 @@ public class CharacterControl : Behaviour
     }
 
     /// <summary>Plays the wave-cast animation at once.</summary>
-    public void WaveEmmision() => anim?.Play("WaveCast");
+    public void WaveEmmision()
+    {
+        WaveCasts++;
+        anim?.Play("WaveCast");
+    }
 
     private void CollectPower()
     {
