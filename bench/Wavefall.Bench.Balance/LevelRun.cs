@@ -1,7 +1,7 @@
 using Korvanta.DataBase;
 using Korvanta.Platform.Content;
 using Korvanta.Platform.Frame;
-using Korvanta.Platform.Input.Bot;
+using Korvanta.Game.Bot;
 using Korvanta.Platform.Objects;
 using Wavefall.CommandLine;
 using Wavefall.Hosting;

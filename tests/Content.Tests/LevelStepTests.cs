@@ -3,22 +3,34 @@ using Korvanta.Platform.Widgets;
 
 namespace Content.Tests;
 
-/// <summary>The in-game level step, "N -> N+1", however the level was entered.</summary>
+/// <summary>The in-game level step, "N -> N+1" with N the stored level, however the level was entered.</summary>
 public sealed class LevelStepTests
 {
     private const string Step = "Screens/InGame/Holder/Level";
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(4)]
-    [InlineData(10)]
-    public void ALevelEnteredStraight_ShowsItsOwnStep_AndTheRecordNamesIt(int level)
+    [InlineData(9, 3)]
+    [InlineData(2, 7)]
+    [InlineData(4, 4)]
+    public void ALevelEnteredStraight_StoresNothing_AndItsStepReadsTheStoredLevel(int stored, int scene)
     {
-        using var game = new ShippedGame(scene: level);
+        using var game = new ShippedGame(scene: scene, dataDir: ShippedGame.DataWithStoredLevel(stored));
         game.Step(2);
 
-        Assert.Equal($"{level} -> {level + 1}", Label(game));
-        Assert.Equal(level, DataBaseLoader.Player_level);
+        Assert.Equal(scene, game.Engine.Scenes.ActiveBuildIndex);
+        Assert.Equal($"{stored} -> {stored + 1}", Label(game));
+        Assert.Equal(stored, DataBaseLoader.Player_level);
+        Assert.Equal(stored, ShippedGame.StoredLevel(game.DataDir));
+    }
+
+    [Fact]
+    public void ALevelEnteredStraight_OnAFirstRun_ReadsTheNewRecordsLevel()
+    {
+        using var game = new ShippedGame(scene: 3);
+        game.Step(2);
+
+        Assert.Equal("0 -> 1", Label(game));
+        Assert.Equal(0, DataBaseLoader.Player_level);
     }
 
     [Fact]
@@ -34,7 +46,7 @@ public sealed class LevelStepTests
     [Fact]
     public void TheLastLevelWon_ItsStepReadsOnPastTheBuild_AndNextLevelPlaysLevelOne_WhichReads1To2()
     {
-        using var game = new ShippedGame(scene: 10);
+        using var game = new ShippedGame(scene: 10, dataDir: ShippedGame.DataWithStoredLevel(10));
         game.Step();
         Assert.Equal("10 -> 11", Label(game));
 

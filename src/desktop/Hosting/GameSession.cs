@@ -1,7 +1,7 @@
 using Korvanta.LevelManager;
 using Korvanta.Platform.Content;
 using Korvanta.Platform.Frame;
-using Korvanta.Platform.Input.Bot;
+using Korvanta.Game.Bot;
 using Korvanta.Platform.Input.Scripts;
 using Korvanta.Platform.Logging;
 using Korvanta.Platform.Storage;
@@ -47,7 +47,7 @@ public sealed class GameSession : IDisposable
         var engine = new Engine();
         var terminal = new TextWriterLogSink(stderr);
         engine.Log.AddSink(terminal);
-        var fileLog = new FileLogSink(Path.Combine(dataDir, "wavefall.log"));
+        var fileLog = new FileLogSink(Path.Combine(dataDir, "wavefall.log"), notes: stderr);
         engine.Log.AddSink(fileLog);
         // The first line of every run, and a key of the store, say which build wrote them: what a bug report needs first.
         engine.Log.Info($"wavefall {BuildInfo.Describe}");
@@ -66,7 +66,6 @@ public sealed class GameSession : IDisposable
         // Always measured: --stats writes the figures, the window's F3 overlay shows them live.
         engine.Profiler = new FrameProfiler((int)Math.Clamp(options.Frames ?? int.MaxValue, 1, 1 << 16));
         engine.Scenes.Build = content;
-        DirectStart.Enter(options.Scene);
         engine.Scenes.Load(options.Scene);
         return new GameSession(engine, options, dataDir, terminal, fileLog, content.ContentDirectory);
     }
@@ -175,7 +174,14 @@ public sealed class GameSession : IDisposable
         _audioAhead = null;
         _headStart?.Dispose();
         Engine.Log.RemoveSink(_terminal);
-        _terminal.Flush();
+        try
+        {
+            _terminal.Flush();
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            // Standard error on a full disk or a closed pipe: the run ends as it would have.
+        }
         Engine.Log.RemoveSink(_fileLog);
         _fileLog.Dispose();
     }

@@ -52,7 +52,8 @@ public static class WindowRunner
             if (keys.ToggleFullscreen) window.ToggleFullscreen();
             if (keys.ReloadContent) reload?.Reload();
             if (keys.ToggleDebugOverlay) renderer.DrawColliders = overlay.Visible = !overlay.Visible;
-            if (keys.Screenshot) renderer.CapturePath = Path.Combine(options.DataDir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+            string? shotInDataFolder = null;
+            if (keys.Screenshot) renderer.CapturePath = shotInDataFolder = Path.Combine(options.DataDir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
             var last = options.Frames is { } n && frames + 1 >= n;
             if (last && options.ScreenshotPath is { } path)
             {
@@ -63,6 +64,8 @@ public static class WindowRunner
             engine.Input.ScreenHeight = window.Height;
             engine.RunFrame(window.FrameSeconds);
             frames++;
+            // Like every file the game writes in the data folder, readable by the player only.
+            if (shotInDataFolder is not null && renderer.LastCaptureSaved == true) Korvanta.Platform.Storage.DataFolder.KeepOwnerOnly(shotInDataFolder, engine.Log);
             if (engine.Host.TakeFullscreenToggle()) window.ToggleFullscreen();
             engine.Host.IsFullscreen = window.IsFullscreen;
             // Asked for by play (the start screen's Exit): the frame has finished, and the store writes every change as it happens.

@@ -56,6 +56,9 @@ public sealed class Engine
 
     public IKeyValueStore Store { get; set; } = new MemoryKeyValueStore();
 
+    // The store's file writes as of the last frame's end.
+    private long _storeWritesSeen;
+
     /// <summary>Sound cues raised by play, and the player's sound settings in the store.</summary>
     public SoundBoard Sound { get; }
 
@@ -116,11 +119,14 @@ public sealed class Engine
         profiler?.BeginPhase(FramePhase.Time);
         Time.Advance(realSeconds);
 
-        // FramePhase.PhysicsSteps
+        // FramePhase.PhysicsSteps: what joined play since the last start phase (a scene just loaded) starts first,
+        // so its first step finds it set up whatever the number of steps this frame owes.
         profiler?.BeginPhase(FramePhase.PhysicsSteps);
         var steps = Time.TakeFixedSteps();
+        if (steps > 0) Lifecycle.RunStarts();
         for (var i = 0; i < steps; i++)
         {
+            Time.BeginStep();
             Time.InPhysicsStep = true;
             Lifecycle.RunPhysicsSteps();
             foreach (var system in _systems) system.PhysicsStep(this, Time.FixedDeltaTime);
@@ -147,6 +153,12 @@ public sealed class Engine
         Pool.EndFrame();
         Time.InFrame = false;
         Time.FrameCount++;
+        // A save writes a file: a rare event that may allocate, counted with the frames that change the scene.
+        if (Store.FileWrites != _storeWritesSeen)
+        {
+            _storeWritesSeen = Store.FileWrites;
+            profiler?.MarkSceneChange();
+        }
         profiler?.EndFrame();
     }
 

@@ -29,4 +29,7 @@ public interface IKeyValueStore
     /// could be made (and the entry must then be left as it is).
     /// </summary>
     string? KeepDamaged(string key);
+
+    /// <summary>How many times the store has written, or tried to write, a file (its own, a damaged entry's copy): 0 for one that keeps no file.</summary>
+    long FileWrites => 0;
 }

@@ -19,7 +19,7 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
     internal const int KeysRoom = 32;
     private readonly List<(string Key, object Value)> _damaged = [];
 
-    /// <summary>Every entry, each an <see cref="int"/> or a <see cref="string"/>.</summary>
+    /// <summary>Every entry: an <see cref="int"/>, a <see cref="string"/>, or a value of another kind a file store read.</summary>
     internal Dictionary<string, object> Entries => _values;
 
     /// <summary>The values kept by <see cref="KeepDamaged"/>, oldest first.</summary>

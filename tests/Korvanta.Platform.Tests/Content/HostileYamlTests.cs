@@ -35,7 +35,9 @@ public sealed class HostileYamlTests : IDisposable
     };
 
     [Theory]
-    [MemberData(nameof(Cases))]
+    // Built when the test runs, not as tests are listed: the test lister escapes every argument whole for the case's
+    // name, and the deepest file is hundreds of megabytes of text, which took the test process gigabytes to list.
+    [MemberData(nameof(Cases), DisableDiscoveryEnumeration = true)]
     public void HostileFile_IsOneProblemAtItsLine_WithoutExpandingIt(string text, string expectedStart)
     {
         _content.Write("scenes/s.yaml", text);
