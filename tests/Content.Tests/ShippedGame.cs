@@ -65,7 +65,9 @@ public sealed class ShippedGame : IDisposable
     /// <summary>The bot that plays, when asked for.</summary>
     public Korvanta.Game.Bot.StickBot? Bot => _session.Bot;
 
-    public MemoryLogSink Log { get; } = new();
+    /// <summary>Every line the game logged, with room made up front: the frames the allocation tests measure log
+    /// lines (a wave hit, a learned hint), and the list growing then would count as the game's bytes.</summary>
+    public MemoryLogSink Log { get; } = new(capacity: 1 << 14);
 
     /// <summary>Seconds of game time each <see cref="Step"/> runs.</summary>
     public double FrameTime { get; }

@@ -61,6 +61,7 @@ public class CharacterControl : Behaviour
     [Range(0, 3600)]
     [ContentField] private float PUTime;
     private float PUBeginTime;
+    private double cooldownEnds;
     [ContentField] private MeshRenderer? renderer = null;
 
     /// <summary>The flash texture shown during a growth pop.</summary>
@@ -103,6 +104,12 @@ public class CharacterControl : Behaviour
     /// <summary>Seconds charged so far.</summary>
     internal float ChargeTime => PUTime;
 
+    /// <summary>Seconds before a resting finger charges again after a release; 0 once it can.</summary>
+    public float ReleaseCooldownLeft => (float)Math.Max(0, cooldownEnds - Engine.Time.Time);
+
+    /// <summary>How far the cooldown after the last release has run, 0 just after it to 1 once a charge can start.</summary>
+    public float ReleaseReadiness => playerEntity is { releaseCooldown: > 0 } tuning ? 1 - ReleaseCooldownLeft / tuning.releaseCooldown : 1;
+
     /// <summary>Whether lifting the finger now releases: the hero has charged (and glows) for the tuning's charge time.</summary>
     internal bool ReleaseReady => playerEntity is not null && PUTime >= playerEntity.powerUpTime;
 
@@ -143,7 +150,9 @@ public class CharacterControl : Behaviour
         zAxis = dJoy.Vertical;
         if (!IsTouched())
         {
-            SetState(ReleaseReady ? StateRelease : StateIdle);
+            var released = ReleaseReady;
+            SetState(released ? StateRelease : StateIdle);
+            if (released) cooldownEnds = Engine.Time.Time + playerEntity.releaseCooldown;
             PUTime = 0;
             return;
         }
@@ -151,6 +160,13 @@ public class CharacterControl : Behaviour
         {
             PUTime = 0;
             Move();
+            return;
+        }
+        if (ReleaseCooldownLeft > 0)
+        {
+            // Still recovering from the last release: a resting finger only stands still.
+            SetState(StateIdle);
+            PUTime = 0;
             return;
         }
         SetState(StateCharge);

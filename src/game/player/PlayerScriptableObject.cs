@@ -27,4 +27,7 @@ public class PlayerScriptableObject : ContentAsset
     /// <summary>Seconds of charge a finger at rest needs before lifting it releases.</summary>
     [Range(0, 60)]
     public float powerUpTime;
+
+    /// <summary>Seconds after a release before a resting finger charges again; the hero's ready ring shows them run out.</summary>
+    public float releaseCooldown;
 }
