@@ -43,8 +43,15 @@ public sealed class HostileContentTests : IDisposable
         { "assets/enemies/zombie_walker.yaml", "speed: 2.5", "speed: 1e15", "assets/enemies/zombie_walker.yaml:4: EnemyParams.speed: expected a number from 0 to 100, got 1e15" },
         { "assets/enemies/zombie_runner.yaml", "waveForce2x: 1200", "waveForce2x: 3e38", "assets/enemies/zombie_runner.yaml:6: EnemyParams.waveForce2x: expected a number from 0 to 100000, got 3e38" },
         { "templates/enemies/zombie_walker.yaml", "mass: 1", "mass: 1e-38", "templates/enemies/zombie_walker.yaml:" },
-        { "templates/player/hero.yaml", "                playOnStart: false\n", "                playOnStart: false\n                maxParticles: 1000000000\n", "templates/player/hero.yaml:193: ParticleEmitter.maxParticles: expected a whole number from 0 to 10000, got 1000000000" },
+        { "templates/player/hero.yaml", "                playOnStart: false\n", "                playOnStart: false\n                maxParticles: 1000000000\n", $"templates/player/hero.yaml:{LineAfter("templates/player/hero.yaml", "                playOnStart: false\n")}: ParticleEmitter.maxParticles: expected a whole number from 0 to 10000, got 1000000000" },
     };
+
+    /// <summary>The line just after the first that reads <paramref name="text"/> in a shipped file: where a line added after it lands.</summary>
+    private static int LineAfter(string file, string text)
+    {
+        var shipped = File.ReadAllText(Path.Combine(ShippedGame.ContentDir, file));
+        return shipped[..shipped.IndexOf(text, StringComparison.Ordinal)].Count(c => c == '\n') + 2;
+    }
 
     [Theory]
     [MemberData(nameof(ExtremeValues))]

@@ -39,11 +39,12 @@ public sealed class WinRewardTests
         var lit = Enumerable.Range(1, 3).Count(i => game.Engine.FindObject($"{Win}/Stars/Star{i}")!.GetComponent<Image>()!.Enabled);
         Assert.Equal(stars, lit);
         Assert.Equal(stars, LevelProgress.BestStars(1));
-        var earned = WinRules.Coins(5, stars);
+        var zombies = game.Engine.FindAll<Enemy>().Count();
+        var earned = WinRules.Coins(zombies, stars);
         Assert.Equal(10 + earned, DataBaseLoader.Player_coins);
         Assert.Equal($"+{earned}", Text(game, $"{Win}/Coins/Value"));
-        Assert.Equal(WinRules.Points(5, stars), DataBaseLoader.Player_BestScore);
-        Assert.Equal(WinRules.Points(5, stars), DataBaseLoader.Player_Score);
+        Assert.Equal(WinRules.Points(zombies, stars), DataBaseLoader.Player_BestScore);
+        Assert.Equal(WinRules.Points(zombies, stars), DataBaseLoader.Player_Score);
         Assert.Equal("Cleared within 20 s", Text(game, $"{Win}/Rule3/Caption"));
         Assert.Equal(2, LevelProgress.HighestReached(0));
     }

@@ -29,5 +29,6 @@ public class PlayerScriptableObject : ContentAsset
     public float powerUpTime;
 
     /// <summary>Seconds after a release before a resting finger charges again; the hero's ready ring shows them run out.</summary>
+    [Range(0, 60)]
     public float releaseCooldown;
 }
