@@ -36,7 +36,6 @@ public sealed partial class BotPlaysEveryLevelTests
         try
         {
             var problems = new List<string>();
-            var unwon = new List<string>();
             var finishes = new Dictionary<int, List<(double Seconds, int Health)>>();
             foreach (var (run, (level, hz, delay)) in runs.Zip(starts))
             {
@@ -46,7 +45,7 @@ public sealed partial class BotPlaysEveryLevelTests
                 var loads = run.Log.Select(l => SceneLoaded().Match(l)).Where(m => m.Success).Select(m => int.Parse(m.Groups["scene"].Value, CultureInfo.InvariantCulture)).ToList();
                 var errors = run.Log.Where(l => l.Contains(" error: ", StringComparison.Ordinal)).ToList();
                 if (run.Status != 0) problems.Add($"{start}: exit status {run.Status}");
-                if (won is null) unwon.Add($"{start}: the bot never reached the win screen in {PlaySeconds} s");
+                if (won is null) problems.Add($"{start}: the bot never reached the win screen in {PlaySeconds} s");
                 else
                 {
                     if (!finishes.TryGetValue(level, out var list)) finishes[level] = list = [];
@@ -56,12 +55,6 @@ public sealed partial class BotPlaysEveryLevelTests
                 if (errors.Count > 0) problems.Add($"{start}: {errors[0]}");
                 // A whole level on a terminal: the info lines are the log file's alone.
                 if (run.Terminal.FirstOrDefault(l => l.Contains(" info: ", StringComparison.Ordinal)) is { } chatter) problems.Add($"{start}: the terminal showed {chatter}");
-            }
-            // Each level is won from all its starts but one (levels 4 and 5 each still lose one of these).
-            foreach (var level in Levels)
-            {
-                var lost = unwon.Where(u => u.StartsWith($"level {level} at ", StringComparison.Ordinal)).ToList();
-                if (lost.Count > 1) problems.AddRange(lost);
             }
             // The build ramps: its hardest third costs the bot more health, and takes it longer, than its gentlest third
             // (the harness measures the curve level by level).
