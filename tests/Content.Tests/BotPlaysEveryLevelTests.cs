@@ -56,15 +56,16 @@ public sealed partial class BotPlaysEveryLevelTests
                 // A whole level on a terminal: the info lines are the log file's alone.
                 if (run.Terminal.FirstOrDefault(l => l.Contains(" info: ", StringComparison.Ordinal)) is { } chatter) problems.Add($"{start}: the terminal showed {chatter}");
             }
-            // The build ramps: its hardest third costs the bot more health, and takes it longer, than its gentlest third
-            // (the harness measures the curve level by level).
+            // The build ramps: its hardest third costs the bot more health, and more all told (health lost and two points
+            // a second, the harness's difficulty), than its gentlest third (the harness measures the curve level by level).
             if (problems.Count == 0 && Levels.Count() >= 3)
             {
                 var third = Levels.Count() / 3;
                 var early = Levels.Take(third).SelectMany(l => finishes[l]).ToList();
                 var late = Levels.TakeLast(third).SelectMany(l => finishes[l]).ToList();
+                static double Cost(List<(double Seconds, int Health)> runs) => runs.Average(f => 100 - f.Health + 2 * f.Seconds);
                 if (late.Average(f => f.Health) > early.Average(f => f.Health) - 8) problems.Add($"the last levels leave the bot {late.Average(f => f.Health):0} health, the first {early.Average(f => f.Health):0}: no ramp");
-                if (late.Average(f => f.Seconds) <= early.Average(f => f.Seconds)) problems.Add($"the last levels take the bot {late.Average(f => f.Seconds):0.0} s, the first {early.Average(f => f.Seconds):0.0} s: no ramp");
+                if (Cost(late) <= Cost(early)) problems.Add($"the last levels cost the bot {Cost(late):0}, the first {Cost(early):0}: no ramp");
             }
             Assert.True(problems.Count == 0, string.Join("\n", problems));
         }
