@@ -222,7 +222,8 @@ public class CharacterControl : Behaviour
             Screens()?.SetCircleProgressBar(progressValue);
             return;
         }
-        DataBaseLoader.Player_level = Engine.Scenes.ActiveBuildIndex;
+        // Only a level is the one to play next: losing in a mode played apart (Endless) keeps the saved level.
+        if (Engine.Scenes.ActiveBuildIndex < Engine.Scenes.LevelSceneCount) DataBaseLoader.Player_level = Engine.Scenes.ActiveBuildIndex;
         Screens()?.ShowLoseMenu();
         Object.SetActive(false);
     }
