@@ -51,6 +51,10 @@ public class EndlessWaves : Behaviour
     [Range(0, 600)]
     public float pauseSeconds = 3;
 
+    /// <summary>Bites of health given back to the hero for each wave survived.</summary>
+    [Range(0, 1000)]
+    public int healPerWave = 4;
+
     [ContentField] private SceneObject? hud = null;
     [ContentField] private SceneObject? banner = null;
     [ContentField] private TextLabel? bannerText = null;
@@ -70,6 +74,9 @@ public class EndlessWaves : Behaviour
 
     /// <summary>The wave announced or in play (1 is the first); 0 before the first is announced.</summary>
     public int Wave => _number;
+
+    /// <summary>Waves that have come so far.</summary>
+    public int WavesSpawned { get; private set; }
 
     /// <summary>Waves whose every zombie was thrown off.</summary>
     public int WavesSurvived { get; private set; }
@@ -145,6 +152,7 @@ public class EndlessWaves : Behaviour
         if (standing > 0 || _pending || _ended) return;
         WavesSurvived++;
         ShowScore();
+        if (Alive.Is(_hero)) _hero.Heal(healPerWave);
         Announce(_number + 1, pauseSeconds);
     }
 
@@ -160,6 +168,7 @@ public class EndlessWaves : Behaviour
     private void Spawn()
     {
         _pending = false;
+        WavesSpawned++;
         banner.SetShown(false);
         // The last wave's zombies lie under the sea by now: they leave the scene as the next wave comes.
         foreach (var gone in _wave)
@@ -183,6 +192,7 @@ public class EndlessWaves : Behaviour
             if (Engine.Instantiate(template, at).GetComponent<Enemy>() is { } zombie) _wave.Add(zombie);
         }
         if (InGameMenuController.instance is { CurrentLevel: { IsDestroyed: false } label }) label.Text = "Wave " + Decimal(_number);
+        Log.Info($"Endless: wave {Decimal(_number)} comes, {Decimal(walkers)} walkers and {Decimal(runners)} runners");
         SetLeft(_wave.Count);
     }
 
