@@ -54,6 +54,54 @@ public sealed class PlayAllocationTests
         FrameContract.AssertKept(profiler.Summarize());
     }
 
+    /// <summary>
+    /// Endless played by the bot from its first charge through waves coming, zombies thrown off, waves survived, the
+    /// banner, the hero bitten down and the end screen: a quiet frame allocates nothing, and the scene changes other
+    /// than a wave's coming (a wave is built from its templates, as a level is) keep the contract's budget.
+    /// </summary>
+    [Fact]
+    public void EndlessFromTheFirstChargeThroughItsWavesToTheEndScreen_KeepsTheFrameContract()
+    {
+        using var game = new ShippedGame(scene: EndlessTests.Scene);
+        game.Engine.Log.RemoveSink(game.Log);
+        var bot = new StickBot(game.Engine, new BotSettings { ReactionSeconds = 0.3f });
+        game.Engine.AddInputSource(bot);
+        var waves = EndlessWaves.Instance!;
+        game.Step(WarmFrames);
+        for (var frame = 0; frame < 1200 && bot.Brain.Mode != BotMode.Charge; frame++) game.Step();
+        Assert.True(bot.Brain.Mode == BotMode.Charge, "the bot never rested its finger to charge");
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        var profiler = new FrameProfiler(warmupFrames: 0);
+        game.Engine.Profiler = profiler;
+        var spawnedBefore = waves.WavesSpawned;
+        long waveBytes = 0;
+        var waveFrames = 0;
+        var endFrames = -1;
+        for (var frame = 0; frame < 20000 && endFrames < (int)(bot.Settings.ClickDelaySeconds * 60) - 2; frame++)
+        {
+            var (spawned, bytes) = (waves.WavesSpawned, profiler.SceneChangeBytes);
+            game.Step();
+            if (waves.WavesSpawned > spawned)
+            {
+                waveBytes += profiler.SceneChangeBytes - bytes;
+                waveFrames++;
+            }
+            if (endFrames >= 0 || waves.Ended) endFrames++;
+        }
+
+        Assert.True(waves.Ended, "the hero was still up");
+        Assert.True(waves.WavesSpawned - spawnedBefore >= 2, $"only {waves.WavesSpawned - spawnedBefore} waves came while measured");
+        Assert.True(waves.WavesSurvived >= 2, $"only {waves.WavesSurvived} waves survived");
+        var figures = profiler.Summarize();
+        FrameContract.AssertKept(figures with
+        {
+            SceneChangeFrames = figures.SceneChangeFrames - waveFrames,
+            SceneChangeBytesPerFrame = figures.SceneChangeFrames == waveFrames ? 0 : (figures.SceneChangeBytesPerFrame * figures.SceneChangeFrames - waveBytes) / (figures.SceneChangeFrames - waveFrames),
+        });
+    }
+
     /// <summary>Counts the cracks in the ground as they appear and as they fade out, looking between frames.</summary>
     private sealed class CrackWatch(ShippedGame game)
     {
