@@ -16,10 +16,16 @@ internal sealed class DrawList
     private readonly Dictionary<BatchKey, OpaqueBatch> _batches = [];
     private readonly List<OpaqueBatch> _opaque = [];
     private readonly List<TransparentDraw> _transparent = [];
+    private Matrix4x4[] _runInstances = [];
 
     public ListView<OpaqueBatch> Opaque => new(_opaque);
 
     public ListView<TransparentDraw> Transparent => new(_transparent);
+
+    public ReadOnlySpan<TransparentDraw> TransparentSpan => CollectionsMarshal.AsSpan(_transparent);
+
+    /// <summary>Room for one instanced run of transparent draws: as many as there are renderers in play.</summary>
+    public Span<Matrix4x4> RunInstances => _runInstances;
 
     public int Culled { get; private set; }
 
@@ -49,7 +55,7 @@ internal sealed class DrawList
             }
             if (renderer.IsTransparent)
             {
-                _transparent.Add(new TransparentDraw(renderer, key, world, Vector3.DistanceSquared(world.Translation, cameraPosition)));
+                _transparent.Add(new TransparentDraw(renderer, KeyOf(renderer), world, Vector3.DistanceSquared(world.Translation, cameraPosition)));
                 continue;
             }
             var b = BatchOf(renderer);
@@ -62,9 +68,11 @@ internal sealed class DrawList
         _transparent.Sort(static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared));
     }
 
+    private static BatchKey KeyOf(MeshRenderer renderer) => new(renderer.MeshKey, renderer.MainTexture, renderer.Emission, renderer.Unlit);
+
     private OpaqueBatch BatchOf(MeshRenderer renderer)
     {
-        var batchKey = new BatchKey(renderer.MeshKey, renderer.MainTexture, renderer.Emission, renderer.Unlit);
+        var batchKey = KeyOf(renderer);
         if (!_batches.TryGetValue(batchKey, out var b))
         {
             b = new OpaqueBatch(batchKey);
@@ -79,6 +87,7 @@ internal sealed class DrawList
         _sizedFor = renderers.Count;
         _opaque.EnsureCapacity(renderers.Count);
         _transparent.EnsureCapacity(renderers.Count);
+        if (_runInstances.Length < renderers.Count) _runInstances = new Matrix4x4[renderers.Count];
         foreach (var batch in _batches.Values) batch.Reserved = 0;
         foreach (var renderer in renderers)
         {
@@ -123,4 +132,8 @@ internal sealed class OpaqueBatch(BatchKey key)
     }
 }
 
-internal readonly record struct TransparentDraw(MeshRenderer Renderer, MeshKey Mesh, Matrix4x4 World, float DistanceSquared);
+/// <summary>A transparent renderer's draw; <see cref="Key"/> tells which neighbours in the far-to-near order can share one instanced draw.</summary>
+internal readonly record struct TransparentDraw(MeshRenderer Renderer, BatchKey Key, Matrix4x4 World, float DistanceSquared)
+{
+    public MeshKey Mesh => Key.Mesh;
+}
