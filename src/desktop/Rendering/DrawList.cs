@@ -41,13 +41,14 @@ internal sealed class DrawList
         Culled = 0;
         var renderers = engine.Registry.Of<MeshRenderer>();
         if (renderers.Count != _sizedFor) SizeFor(renderers);
+        var skies = engine.Registry.Of<Sky>();
         foreach (var renderer in renderers)
         {
-            if (!renderer.IsActiveAndEnabled || renderer.GetComponent<Sky>() is not null) continue;
-            var key = renderer.MeshKey;
+            if (!renderer.IsActiveAndEnabled || IsSky(renderer, skies)) continue;
+            var key = KeyOf(renderer);
             var world = renderer.Transform.LocalToWorld;
             var scale = renderer.Transform.LossyScale;
-            var radius = meshes.BoundingRadius(key) * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+            var radius = meshes.BoundingRadius(key.Mesh) * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
             if (!frustum.MayContain(world.Translation, radius))
             {
                 Culled++;
@@ -55,10 +56,10 @@ internal sealed class DrawList
             }
             if (renderer.IsTransparent)
             {
-                _transparent.Add(new TransparentDraw(renderer, KeyOf(renderer), world, Vector3.DistanceSquared(world.Translation, cameraPosition)));
+                _transparent.Add(new TransparentDraw(renderer, key, world, Vector3.DistanceSquared(world.Translation, cameraPosition)));
                 continue;
             }
-            var b = BatchOf(renderer);
+            var b = BatchOf(key);
             if (b.Instances.Count == 0) _opaque.Add(b);
             b.Add(world.ToRaylibInstance(renderer.Color), radius);
         }
@@ -70,9 +71,18 @@ internal sealed class DrawList
 
     private static BatchKey KeyOf(MeshRenderer renderer) => new(renderer.MeshKey, renderer.MainTexture, renderer.Emission, renderer.Unlit);
 
-    private OpaqueBatch BatchOf(MeshRenderer renderer)
+    // The sky's dome is drawn by the sky pass; a scene has one sky or two, so a look through them beats a component lookup.
+    private static bool IsSky(MeshRenderer renderer, ComponentList<Sky> skies)
     {
-        var batchKey = KeyOf(renderer);
+        foreach (var sky in skies)
+        {
+            if (sky.Object == renderer.Object) return true;
+        }
+        return false;
+    }
+
+    private OpaqueBatch BatchOf(BatchKey batchKey)
+    {
         if (!_batches.TryGetValue(batchKey, out var b))
         {
             b = new OpaqueBatch(batchKey);
@@ -91,7 +101,7 @@ internal sealed class DrawList
         foreach (var batch in _batches.Values) batch.Reserved = 0;
         foreach (var renderer in renderers)
         {
-            if (!renderer.IsTransparent && renderer.GetComponent<Sky>() is null) BatchOf(renderer).Reserved++;
+            if (!renderer.IsTransparent && renderer.GetComponent<Sky>() is null) BatchOf(KeyOf(renderer)).Reserved++;
         }
         foreach (var batch in _batches.Values) batch.Reserve();
     }
