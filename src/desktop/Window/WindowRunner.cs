@@ -56,6 +56,7 @@ public static class WindowRunner
 
         long frames = 0;
         var captured = false;
+        var pause = new LoadPause();
         string? shotInDataFolder = null;
         while (options.Frames is not { } limit || frames < limit)
         {
@@ -68,7 +69,7 @@ public static class WindowRunner
             }
             engine.Input.ScreenWidth = window.Width;
             engine.Input.ScreenHeight = window.Height;
-            engine.RunFrame(window.FrameSeconds);
+            engine.RunFrame(pause.Next(window.FrameSeconds, engine.Scenes.LoadCount));
             frames++;
             // A screenshot asked for last frame was taken in this one: like every file the game writes in the data
             // folder, readable by the player only.
