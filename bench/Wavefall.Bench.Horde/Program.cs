@@ -37,6 +37,7 @@ Console.WriteLine();
 Console.WriteLine("| zombies | ms/frame | fps | p95 ms | drawing ms | bare ms | drawing / bare | draw calls | bare calls | meshes |");
 Console.WriteLine("|--------:|---------:|----:|-------:|-----------:|--------:|---------------:|-----------:|-----------:|-------:|");
 var results = new List<(int Zombies, double Fps, double Ratio)>();
+var pictures = new List<(int Zombies, double MeanDifference, double DifferingShare)>();
 foreach (var total in hordes)
 {
     var data = Directory.CreateTempSubdirectory("wavefall-horde-").FullName;
@@ -48,7 +49,7 @@ foreach (var total in hordes)
     var drawing = new TimedRenderer(renderer);
     engine.AddSystem(drawing);
     engine.RunFrame(Step);
-    AddHorde(engine, library, total - engine.FindAll<Enemy>().Count);
+    AddHorde(engine, library, Math.Max(total - engine.FindAll<Enemy>().Count, 0));
     for (var i = 0; i < warmup; i++) engine.RunFrame(Step);
 
     using var bare = new BareLoop(engine, content, window.Width, window.Height, [widgets]);
@@ -80,6 +81,16 @@ foreach (var total in hordes)
             baseline.Add(clock.Elapsed.TotalMilliseconds);
         }
     }
+    // The same moment drawn by both, which must match as the render bench's frames do.
+    var oursShot = Path.GetFullPath($"horde-bench-{total}-ours.png");
+    var bareShot = Path.GetFullPath($"horde-bench-{total}-bare.png");
+    renderer.CapturePath = oursShot;
+    engine.Time.TimeScale = 0;
+    engine.RunFrame(Step);
+    bare.Gather();
+    bare.Frame(bareShot);
+    var (meanDifference, differingShare) = ImageMatch.Compare(oursShot, bareShot);
+    pictures.Add((total, meanDifference, differingShare));
     var zombies = engine.FindAll<Enemy>().Count;
     var mean = ours.Average();
     var ratio = oursDrawing.Average() / baseline.Average();
@@ -89,6 +100,9 @@ foreach (var total in hordes)
 }
 
 Console.WriteLine();
+foreach (var (n, meanDifference, differingShare) in pictures)
+    Console.WriteLine($"{n} zombies: horde-bench-{n}-ours.png against -bare.png: mean difference {meanDifference:0.00} of 255, {differingShare:P2} of pixels differ");
+Console.WriteLine();
 var required = results.LastOrDefault(r => r.Zombies <= RequiredAt);
 var playable = results.LastOrDefault(r => r.Zombies <= PlayableAt);
 var worstRatio = results.Max(r => r.Ratio);
@@ -97,6 +111,8 @@ var worstRatio = results.Max(r => r.Ratio);
     ($"at least {RequiredFps:0} fps with {RequiredAt} zombies", $"{required.Fps:0}", required.Fps >= RequiredFps),
     ($"at least {PlayableFps:0} fps with {PlayableAt} zombies", $"{playable.Fps:0}", playable.Fps >= PlayableFps),
     ($"drawing at most {AllowedRatio:0.0}x the bare loop at every count", $"{worstRatio:0.00}", worstRatio <= AllowedRatio),
+    ("the same picture as the bare loop's (mean difference at most 2 of 255, at most 1% of pixels off)", $"{pictures.Max(p => p.MeanDifference):0.00}, {pictures.Max(p => p.DifferingShare):P2}",
+        pictures.All(p => p.MeanDifference <= 2 && p.DifferingShare <= 0.01)),
 ];
 Console.WriteLine("| target | figure | met |");
 Console.WriteLine("|--------|-------:|-----|");
@@ -113,8 +129,10 @@ static double Percentile(List<double> samples, double p)
 static void AddHorde(Korvanta.Platform.Frame.Engine engine, ContentLibrary library, int count)
 {
     var walker = library.Template("templates/enemies/zombie_walker.yaml");
+    // Each bite costs the health ring the step worked out as the hero started; a step of 0 keeps it full.
     var hero = CharacterControl.Instance!;
     hero.hp = int.MaxValue;
+    typeof(CharacterControl).GetField("decreaseUnit", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.SetValue(hero, 0);
     for (var i = 0; i < count; i++)
     {
         var ring = i % 4;

@@ -29,6 +29,9 @@ internal sealed class DrawList
 
     public int Culled { get; private set; }
 
+    /// <summary>The animated figures, drawn whole rather than part by part.</summary>
+    public FigureList Figures { get; } = new();
+
     // The renderers in play when the lists were last sized: a renderer coming into view later (the camera turns, a
     // planet rolls in) then takes a place kept for it instead of growing a list mid-play.
     private int _sizedFor = -1;
@@ -40,11 +43,11 @@ internal sealed class DrawList
         _transparent.Clear();
         Culled = 0;
         var renderers = engine.Registry.Of<MeshRenderer>();
-        if (renderers.Count != _sizedFor) SizeFor(renderers);
+        if (renderers.Count != _sizedFor) SizeFor(engine, renderers);
         var skies = engine.Registry.Of<Sky>();
         foreach (var renderer in renderers)
         {
-            if (!renderer.IsActiveAndEnabled || IsSky(renderer, skies)) continue;
+            if (!renderer.IsActiveAndEnabled || IsSky(renderer, skies) || Figures.Draws(renderer)) continue;
             var key = KeyOf(renderer);
             var world = renderer.Transform.LocalToWorld;
             var scale = renderer.Transform.LossyScale;
@@ -63,6 +66,7 @@ internal sealed class DrawList
             if (b.Instances.Count == 0) _opaque.Add(b);
             b.Add(world.ToRaylibInstance(renderer.Color), radius);
         }
+        Figures.Collect(frustum);
         // Small things first: the ground and other big backdrops then lose the depth test wherever
         // something already stands in front of them, instead of being shaded and painted over.
         _opaque.Sort(static (a, b) => a.LargestRadius.CompareTo(b.LargestRadius));
@@ -92,9 +96,10 @@ internal sealed class DrawList
     }
 
     /// <summary>Room in every list for every renderer in play, seen or not; run when the renderers in play change.</summary>
-    private void SizeFor(ComponentList<MeshRenderer> renderers)
+    private void SizeFor(Engine engine, ComponentList<MeshRenderer> renderers)
     {
         _sizedFor = renderers.Count;
+        Figures.SizeFor(engine);
         _opaque.EnsureCapacity(renderers.Count);
         _transparent.EnsureCapacity(renderers.Count);
         if (_runInstances.Length < renderers.Count) _runInstances = new Matrix4x4[renderers.Count];
