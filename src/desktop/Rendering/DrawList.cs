@@ -43,7 +43,7 @@ internal sealed class DrawList
         _transparent.Clear();
         Culled = 0;
         var renderers = engine.Registry.Of<MeshRenderer>();
-        if (renderers.Count != _sizedFor) SizeFor(engine, renderers);
+        if (renderers.Count != _sizedFor) SizeFor(engine, renderers, meshes);
         var skies = engine.Registry.Of<Sky>();
         foreach (var renderer in renderers)
         {
@@ -96,10 +96,10 @@ internal sealed class DrawList
     }
 
     /// <summary>Room in every list for every renderer in play, seen or not; run when the renderers in play change.</summary>
-    private void SizeFor(Engine engine, ComponentList<MeshRenderer> renderers)
+    private void SizeFor(Engine engine, ComponentList<MeshRenderer> renderers, IMeshBounds meshes)
     {
         _sizedFor = renderers.Count;
-        Figures.SizeFor(engine);
+        Figures.SizeFor(engine, meshes);
         _opaque.EnsureCapacity(renderers.Count);
         _transparent.EnsureCapacity(renderers.Count);
         if (_runInstances.Length < renderers.Count) _runInstances = new Matrix4x4[renderers.Count];

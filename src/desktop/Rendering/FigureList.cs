@@ -37,11 +37,13 @@ internal sealed class FigureList
     public bool Draws(MeshRenderer renderer) => _slots.TryGetValue(renderer, out var slot) && slot.Drawable(renderer);
 
     /// <summary>Finds the figures new in play and forgets the destroyed ones; run when the renderers in play change.</summary>
-    public void SizeFor(Engine engine)
+    /// <param name="meshes">Asked the size of each new kind's part meshes, as the draw list asks of what it draws: so the
+    /// start's rehearsal makes their geometry ahead.</param>
+    public void SizeFor(Engine engine, IMeshBounds meshes)
     {
         foreach (var animator in engine.Registry.Of<Animator>())
         {
-            if (!_met.ContainsKey(animator)) _met.Add(animator, Meet(animator));
+            if (!_met.ContainsKey(animator)) _met.Add(animator, Meet(animator, meshes));
         }
         foreach (var (animator, figure) in _met)
         {
@@ -63,13 +65,20 @@ internal sealed class FigureList
         _inView.EnsureCapacity(_kinds.Count);
     }
 
-    private Figure? Meet(Animator animator)
+    private Figure? Meet(Animator animator, IMeshBounds meshes)
     {
         var parts = animator.Object.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
         parts.RemoveAll(static p => p.IsTransparent || p.GetComponent<Sky>() is not null);
         if (parts.Count < MinParts) return null;
         var kind = _kinds.Find(k => k.Fits(parts));
-        if (kind is null) _kinds.Add(kind = new FigureKind(parts));
+        if (kind is null)
+        {
+            _kinds.Add(kind = new FigureKind(parts));
+            foreach (var part in parts)
+            {
+                if (part.IsActiveAndEnabled) meshes.BoundingRadius(part.MeshKey);
+            }
+        }
         var figure = new Figure(animator.Object.Transform, [.. parts], kind);
         kind.Figures.Add(figure);
         return figure;
