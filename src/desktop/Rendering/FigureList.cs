@@ -71,6 +71,8 @@ internal sealed class FigureList
         parts.RemoveAll(static p => p.IsTransparent || p.GetComponent<Sky>() is not null);
         if (parts.Count < MinParts) return null;
         var kind = _kinds.Find(k => k.Fits(parts));
+        // A kind's mesh counts its vertices in 16 bits: a figure of more is drawn part by part.
+        if (kind is null && parts.Sum(p => MeshGenerator.Generate(p.MeshKey).VertexCount) > ushort.MaxValue) return null;
         if (kind is null)
         {
             _kinds.Add(kind = new FigureKind(parts));
