@@ -19,7 +19,6 @@ internal sealed unsafe class FigurePass(LitShading shading, TextureCache texture
         foreach (var kind in figures.InView)
         {
             var gpu = Upload(kind);
-            if (gpu is null) continue;
             fixed (float* table = kind.Table) Raylib.UpdateTextureRec(gpu.Table, new Rectangle(0, 0, kind.PartCount * 4, kind.InView), table);
             if (_rows.Length < kind.InView)
             {
@@ -41,32 +40,37 @@ internal sealed unsafe class FigurePass(LitShading shading, TextureCache texture
         }
     }
 
-    // The kind's meshes and table, made when first drawn and remade when the kind outgrows its table.
-    private KindOnGpu? Upload(FigureKind kind)
+    // The kind's meshes and table, made when first drawn; the table is made anew when the kind outgrows it.
+    private KindOnGpu Upload(FigureKind kind)
     {
         if (_kinds.TryGetValue(kind, out var gpu) && gpu.Rows >= kind.Capacity) return gpu;
         if (gpu is not null)
         {
             Raylib.UnloadTexture(gpu.Table);
-            var image = Raylib.GenImageColor(kind.PartCount * 4, kind.Capacity, Color.Blank);
-            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR32G32B32A32);
-            var grown = gpu with { Table = Raylib.LoadTextureFromImage(image), Rows = kind.Capacity };
-            Raylib.UnloadImage(image);
-            _kinds[kind] = grown;
-            return grown;
+            gpu = gpu with { Table = NewTable(kind), Rows = kind.Capacity };
         }
-        var meshes = new GpuMesh[kind.Materials.Count];
-        for (var m = 0; m < meshes.Length; m++)
+        else
         {
-            var mesh = Merge(kind, m);
-            meshes[m] = new GpuMesh(mesh, 0, mesh.TriangleCount);
+            var meshes = new GpuMesh[kind.Materials.Count];
+            for (var m = 0; m < meshes.Length; m++)
+            {
+                var mesh = Merge(kind, m);
+                meshes[m] = new GpuMesh(mesh, 0, mesh.TriangleCount);
+            }
+            gpu = new KindOnGpu(meshes, NewTable(kind), kind.Capacity);
         }
-        var blank = Raylib.GenImageColor(kind.PartCount * 4, kind.Capacity, Color.Blank);
-        Raylib.ImageFormat(ref blank, PixelFormat.UncompressedR32G32B32A32);
-        gpu = new KindOnGpu(meshes, Raylib.LoadTextureFromImage(blank), kind.Capacity);
-        Raylib.UnloadImage(blank);
         _kinds[kind] = gpu;
         return gpu;
+    }
+
+    // Four float texels a part, a row a figure.
+    private static Texture2D NewTable(FigureKind kind)
+    {
+        var image = Raylib.GenImageColor(kind.PartCount * 4, kind.Capacity, Color.Blank);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR32G32B32A32);
+        var table = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        return table;
     }
 
     /// <summary>One material's parts in one mesh, in each part's own space; each vertex names its part.</summary>
