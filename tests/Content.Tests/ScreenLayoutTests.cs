@@ -1,59 +1,81 @@
-using Korvanta.MainMenu;
+using System.Numerics;
 using Korvanta.Platform.Objects;
 using Korvanta.Platform.Widgets;
 
 namespace Content.Tests;
 
-/// <summary>Every shipped screen fits the window and keeps its widgets apart, at the usual window sizes.</summary>
+/// <summary>
+/// Every screen of every shipped scene fits the window and keeps its widgets apart, at every size
+/// of the tour from 480x480 to 4K, portrait included: the heads-up display, the menus, the dialogs
+/// and the stick as the steering keys show it.
+/// </summary>
 public class ScreenLayoutTests
 {
-    public static TheoryData<string, int, int> Screens()
-    {
-        var data = new TheoryData<string, int, int>();
-        foreach (var screen in new[] { "Start", "InGame", "Win", "Lose" })
-        {
-            foreach (var (w, h) in new[] { (1280, 720), (1920, 1080), (1024, 768), (2560, 1080) }) data.Add(screen, w, h);
-        }
-        return data;
-    }
-
     [Theory]
-    [MemberData(nameof(Screens))]
-    public void ShownScreen_StaysInTheWindow_AndNoTwoOfItsWidgetsOverlapUnlessOneHoldsTheOther(string screen, int width, int height)
+    [MemberData(nameof(ScreenTour.Scenes), MemberType = typeof(ScreenTour))]
+    public void EveryScreen_StaysInTheWindow_AndNoTwoOfItsWidgetsOverlapUnlessOneHoldsTheOther(int scene)
     {
-        using var game = new ShippedGame(scene: screen == "Start" ? 0 : 1);
-        game.Engine.Input.ScreenWidth = width;
-        game.Engine.Input.ScreenHeight = height;
-        switch (screen)
+        using var game = new ShippedGame(scene);
+        var faults = new List<string>();
+        var views = 0;
+        foreach (var view in ScreenTour.Of(game))
         {
-            case "Win": UICommander.Instance!.ShowWinMenu(); break;
-            case "Lose": UICommander.Instance!.ShowLoseMenu(); break;
-        }
-        game.Step();
-
-        var widgets = game.Engine.FindObject($"Screens/{screen}/Holder")!.SelfAndDescendants()
-            .Where(o => o.ActiveInScene && IsDrawn(o))
-            .Select(o => (Object: o, Rect: WidgetLayout.RectOf(o)))
-            .ToList();
-        Assert.NotEmpty(widgets);
-        foreach (var (o, r) in widgets)
-        {
-            Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.Width <= width + 0.5f && r.Y + r.Height <= height + 0.5f, $"{o.Path} at {r} leaves the {width}x{height} window");
-        }
-        for (var i = 0; i < widgets.Count; i++)
-        {
-            for (var j = i + 1; j < widgets.Count; j++)
+            views++;
+            var seen = Seen(view.Seen, withStick: view.Screen == ScreenTour.AsStarted);
+            var where = $"scene {scene}, {view.Screen} at {view.Width}x{view.Height}";
+            foreach (var (name, r, _) in seen)
             {
-                var (a, ra) = widgets[i];
-                var (b, rb) = widgets[j];
-                if (Contains(ra, rb) || Contains(rb, ra) || a.Name == b.Name + "Shadow" || b.Name == a.Name + "Shadow") continue;
-                Assert.False(Overlap(ra, rb), $"{a.Path} {ra} overlaps {b.Path} {rb} at {width}x{height}");
+                if (!Inside(r, view.Width, view.Height)) faults.Add($"{where}: {name} at {r} leaves the window");
+            }
+            for (var i = 0; i < seen.Count; i++)
+            {
+                for (var j = i + 1; j < seen.Count; j++)
+                {
+                    var (a, ra, ca) = seen[i];
+                    var (b, rb, cb) = seen[j];
+                    if (ca != cb || Contains(ra, rb) || Contains(rb, ra) || IsShadowOf(a, b) || IsShadowOf(b, a)) continue;
+                    if (Overlap(ra, rb)) faults.Add($"{where}: {a} {ra} overlaps {b} {rb}");
+                }
             }
         }
+        Assert.True(views > ScreenTour.Sizes.Length, "the tour showed no screen");
+        Assert.True(faults.Count == 0, $"{faults.Count} layout faults:\n{string.Join('\n', faults.Take(40))}");
+    }
+
+    /// <summary>
+    /// What is drawn, with its canvas (a canvas drawn beneath another is a backdrop, compared with
+    /// itself only): images, labels with text, rings, buttons; and with <paramref name="withStick"/>,
+    /// for a stick the reach of its knob round the keys' home. The stick belongs to play, so it is
+    /// looked at in the scene as it opens, not beside every screen shown alone.
+    /// </summary>
+    private static List<(string Name, ScreenRect Rect, Canvas Canvas)> Seen(IReadOnlyList<WidgetNode> nodes, bool withStick)
+    {
+        var seen = new List<(string, ScreenRect, Canvas)>();
+        var windowUp = nodes.Any(n => n.Object.GetComponent<ModalWindow>() is not null);
+        foreach (var node in nodes)
+        {
+            var o = node.Object;
+            // Under a window the stick lets go and is not drawn.
+            if (o.GetComponent<StickControl>() is { Enabled: true } stick && withStick && !windowUp)
+            {
+                var reach = (stick.Radius + stick.KnobRadius) * node.Canvas.Scale;
+                var home = node.Rect.PointAt(stick.HomePosition);
+                seen.Add(($"{o.Path} (the keys' stick)", ScreenRect.FromMinMax(home - new Vector2(reach), home + new Vector2(reach)), node.Canvas));
+            }
+            if (IsDrawn(o)) seen.Add((o.Path, node.Rect, node.Canvas));
+        }
+        return seen;
     }
 
     private static bool IsDrawn(SceneObject o) =>
-        o.GetComponent<Image>() is { Enabled: true } || o.GetComponent<TextLabel>() is { Text.Length: > 0 } || o.GetComponent<CircularProgressBar>() is not null;
+        o.GetComponent<Image>() is { Enabled: true } || o.GetComponent<TextLabel>() is { Text.Length: > 0 }
+        || o.GetComponent<CircularProgressBar>() is not null || o.GetComponent<Button>() is not null;
+
+    // A title's drop shadow lies just off the title it darkens.
+    private static bool IsShadowOf(string shadow, string of) => shadow == of + "Shadow";
+
+    private static bool Inside(ScreenRect r, int width, int height) =>
+        r.X >= -0.5f && r.Y >= -0.5f && r.X + r.Width <= width + 0.5f && r.Y + r.Height <= height + 0.5f;
 
     private static bool Contains(ScreenRect outer, ScreenRect inner) =>
         inner.X >= outer.X - 0.5f && inner.Y >= outer.Y - 0.5f
