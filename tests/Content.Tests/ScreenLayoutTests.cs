@@ -1,6 +1,7 @@
 using System.Numerics;
 using Korvanta.Platform.Objects;
 using Korvanta.Platform.Widgets;
+using Wavefall.Ui;
 
 namespace Content.Tests;
 
@@ -41,6 +42,38 @@ public class ScreenLayoutTests
         Assert.True(views > ScreenTour.Sizes.Length, "the tour showed no screen");
         Assert.True(faults.Count == 0, $"{faults.Count} layout faults:\n{string.Join('\n', faults.Take(40))}");
     }
+
+    [Theory]
+    [MemberData(nameof(ScreenTour.Scenes), MemberType = typeof(ScreenTour))]
+    public void EveryLabel_FitsItsBox_InTheLabelFont_WithoutShrinkingPastLegibility(int scene)
+    {
+        using var font = LabelFont.Prepare(ShippedGame.ContentDir);
+        Assert.NotNull(font);
+        var metrics = font.Metrics();
+        using var game = new ShippedGame(scene);
+        var faults = new List<string>();
+        var labels = 0;
+        foreach (var view in ScreenTour.Of(game))
+        {
+            foreach (var node in view.Seen)
+            {
+                if (node.Object.GetComponent<TextLabel>() is not { Text.Length: > 0 } label) continue;
+                labels++;
+                var wanted = label.FontSize * node.Canvas.Scale;
+                var size = TextFit.Size(metrics, label.Text, wanted, node.Rect);
+                var width = metrics.Width(label.Text, size);
+                var where = $"scene {scene}, {view.Screen} at {view.Width}x{view.Height}: {node.Object.Path} \"{label.Text}\"";
+                if (width > node.Rect.Width + 0.5f || size > node.Rect.Height + 0.5f) faults.Add($"{where} is {width:0.#} x {size:0.#} in {node.Rect}");
+                // A box much too small for its text would leave it unreadable at the smallest windows.
+                if (size < MinimumShrink * wanted || size < MinimumPixels) faults.Add($"{where} shrinks from {wanted:0.#} to {size:0.#} px in {node.Rect}");
+            }
+        }
+        Assert.True(labels > 0, "the tour showed no label");
+        Assert.True(faults.Count == 0, $"{faults.Count} labels do not fit:\n{string.Join('\n', faults.Take(40))}");
+    }
+
+    private const float MinimumShrink = 0.75f;
+    private const float MinimumPixels = 11f;
 
     /// <summary>
     /// What is drawn, with its canvas (a canvas drawn beneath another is a backdrop, compared with
