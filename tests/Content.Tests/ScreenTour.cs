@@ -32,7 +32,8 @@ public static class ScreenTour
     public const string AsStarted = "as started";
 
     /// <summary>One screen at one size: its path (<see cref="AsStarted"/> for the scene as it opens) and the widgets the player sees.</summary>
-    public sealed record View(string Screen, int Width, int Height, IReadOnlyList<WidgetNode> Seen);
+    /// <param name="All">Every widget laid out, those under the topmost window too (a button there still takes clicks).</param>
+    public sealed record View(string Screen, int Width, int Height, IReadOnlyList<WidgetNode> Seen, IReadOnlyList<WidgetNode> All);
 
     /// <summary>The scene as it opens, then each of its screens shown alone, each at every size of <see cref="Sizes"/>.</summary>
     public static IEnumerable<View> Of(ShippedGame game)
@@ -64,7 +65,7 @@ public static class ScreenTour
             var nodes = new List<WidgetNode>();
             WidgetLayout.Collect(game.Engine, nodes);
             var top = nodes.FindLastIndex(n => n.Object.GetComponent<ModalWindow>() is not null);
-            yield return new View(screen, width, height, top < 0 ? nodes : nodes.GetRange(top, nodes.Count - top));
+            yield return new View(screen, width, height, top < 0 ? nodes : nodes.GetRange(top, nodes.Count - top), nodes);
         }
     }
 

@@ -39,7 +39,7 @@ public static class WindowRunner
             return ContentErrorStatus;
         }
         using var renderer = loaded;
-        var overlay = new DebugOverlay(renderer.Stats);
+        var overlay = new DebugOverlay(renderer.Stats, options.ContentDir, renderer.Painters);
         renderer.AddPainter(overlay);
         engine.AddSystem(renderer);
 
