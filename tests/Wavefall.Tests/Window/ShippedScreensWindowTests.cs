@@ -53,8 +53,8 @@ public class ShippedScreensWindowTests
         var image = ScreenImage.Load(shot);
         Assert.Equal((1280, 720), (image.Width, image.Height));
         Assert.True(image.DistinctColors() > 200, "the screenshot is nearly one colour");
-        // The Play button: centred, 150 px above the bottom edge, 110 px tall, green.
-        var play = image.At(640, 720 - 150 - 55);
+        // The Play button: centred, 130 px above the bottom edge, 110 px tall, green.
+        var play = image.At(640, 720 - 130 - 55);
         Assert.True(ScreenImage.Near(play, new Color(0x5f, 0xd3, 0x5b, 255), 40), $"Play shows {ScreenImage.Describe(play)}");
         Directory.Delete(data, recursive: true);
     }
@@ -71,6 +71,12 @@ public class ShippedScreensWindowTests
     [InlineData("Pause", 1280, 720, "Screens/Pause/Holder/Resume", -0.3f, "#5fd35b")]
     [InlineData("Setting", 1280, 720, "Screens/Setting/Holder/Back", -0.3f, "#5fd35b")]
     [InlineData("Setting", 1920, 1080, "Screens/Setting/Holder/Sound", -0.3f, "#ffb02e")]
+    // A narrow portrait window: every screen scaled with its width, the display's widgets side by side.
+    [InlineData("Start", 500, 800, "Screens/Start/Holder/Play", -0.3f, "#5fd35b")]
+    [InlineData("InGame", 500, 800, "Screens/InGame/Holder/Health", -0.43f, "#ff5a5f")]
+    [InlineData("Win", 500, 800, "Screens/Win/Holder/Menu", -0.3f, "#c8d6e8")]
+    [InlineData("Lose", 500, 800, "Screens/Lose/Holder/Menu", -0.3f, "#c8d6e8")]
+    [InlineData("Pause", 500, 800, "Screens/Pause/Holder/Restart", -0.3f, "#ffb02e")]
     public void EachScreen_DrawsItsWidgets_WhereTheLayoutPutsThem(string screen, int width, int height, string widget, float above, string hex)
     {
         var data = Directory.CreateTempSubdirectory("wavefall-window-").FullName;
