@@ -3,17 +3,20 @@ using System.Globalization;
 using Wavefall.Bench.Startup;
 
 // Launch to the first drawn frame of the start screen, against a bare Raylib-cs program that opens the same
-// window and draws one frame. Each is a fresh process (runtime start, JIT and all), run in turns; medians.
-const double AllowedRatio = 1.5;
+// window and draws one frame. Each is a fresh process (runtime start, JIT and all). They run in pairs, ours then bare,
+// and the figure is the median of the pairs' ratios, so a machine that slows down between pairs moves both sides.
+const double AllowedRatio = 1.2;
 if (args is ["--bare-window"]) return BareWindow.Run();
 
-var runs = 7;
+var runs = 15;
+string? gameOption = null;
 for (var i = 0; i < args.Length; i++)
 {
     if (args[i] == "--runs" && i + 1 < args.Length) runs = int.Parse(args[++i], CultureInfo.InvariantCulture);
+    else if (args[i] == "--game" && i + 1 < args.Length) gameOption = Path.GetFullPath(args[++i]);
     else
     {
-        Console.Error.WriteLine($"unknown option '{args[i]}' (--runs N)");
+        Console.Error.WriteLine($"unknown option '{args[i]}' (--runs N, --game PROGRAM: an unpacked release's wavefall)");
         return 2;
     }
 }
@@ -25,10 +28,11 @@ if (!Wavefall.Window.DisplayCheck.IsAvailable(out var reason))
 
 var here = AppContext.BaseDirectory;
 var data = Directory.CreateTempSubdirectory("wavefall-startup-").FullName;
-var game = Path.Combine(here, "wavefall");
+var game = gameOption ?? Path.Combine(here, "wavefall");
 var bare = Path.Combine(here, "Wavefall.Bench.Startup");
 var ours = new List<double>();
 var baseline = new List<double>();
+var ratios = new List<double>();
 try
 {
     // One of each first, untimed, so the files are in the disk cache for both.
@@ -38,6 +42,7 @@ try
     {
         ours.Add(Launch(game, "--frames", "1", "--data-dir", data));
         baseline.Add(Launch(bare, "--bare-window"));
+        ratios.Add(ours[^1] / baseline[^1]);
     }
 }
 finally
@@ -47,15 +52,16 @@ finally
 
 var oursMs = Median(ours);
 var bareMs = Median(baseline);
-var ratio = oursMs / bareMs;
-Console.WriteLine($"start-up bench: {runs} launches each, median wall time from process start to exit after the first drawn frame");
+var ratio = Median(ratios);
+Console.WriteLine($"start-up bench: {runs} pairs of launches, wall time from process start to exit after the first drawn frame");
+Console.WriteLine($"game: {game}");
 Console.WriteLine();
 Console.WriteLine("| program                         | median ms | min ms | max ms |");
 Console.WriteLine("|---------------------------------|----------:|-------:|-------:|");
 Console.WriteLine($"| wavefall --frames 1             | {oursMs,9:0} | {ours.Min(),6:0} | {ours.Max(),6:0} |");
 Console.WriteLine($"| bare Raylib-cs window, 1 frame  | {bareMs,9:0} | {baseline.Min(),6:0} | {baseline.Max(),6:0} |");
 Console.WriteLine();
-Console.WriteLine($"ratio {ratio:0.00} (allowed {AllowedRatio:0.0})");
+Console.WriteLine($"median of the pairs' ratios {ratio:0.00} (from {ratios.Min():0.00} to {ratios.Max():0.00}; allowed {AllowedRatio:0.0})");
 Console.WriteLine(ratio <= AllowedRatio ? "PASS" : "FAIL");
 return ratio <= AllowedRatio ? 0 : 1;
 

@@ -38,7 +38,7 @@ public sealed class PlayAllocationTests
         var cracks = new CrackWatch(game);
         // The bot clicks on through the win screen after a delay; the frames until then are the win's.
         var winFrames = -1;
-        for (var frame = 0; frame < 11000 && winFrames < bot.Settings.ClickDelayFrames - 2; frame++)
+        for (var frame = 0; frame < 11000 && winFrames < (int)(bot.Settings.ClickDelaySeconds * 60) - 2; frame++)
         {
             game.Step();
             cracks.Look();

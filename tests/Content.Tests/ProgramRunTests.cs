@@ -18,6 +18,28 @@ public sealed class ProgramRunTests : IDisposable
         return (status, stdout.ToString(), stderr.ToString());
     }
 
+    /// <summary>The commit checked out where these tests were built, or null outside a git checkout.</summary>
+    private static string? RepositoryCommit()
+    {
+        try
+        {
+            var git = new System.Diagnostics.ProcessStartInfo("git", "rev-parse HEAD")
+            {
+                WorkingDirectory = AppContext.BaseDirectory,
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+            };
+            using var process = System.Diagnostics.Process.Start(git)!;
+            var head = process.StandardOutput.ReadToEnd().Trim();
+            process.WaitForExit();
+            return process.ExitCode == 0 && head.Length >= 12 ? head : null;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return null;
+        }
+    }
+
     private string StoreText => File.ReadAllText(Path.Combine(_data, "store.json"));
 
     private string[] LogLines => File.ReadAllLines(Path.Combine(_data, "wavefall.log"));
@@ -39,15 +61,29 @@ public sealed class ProgramRunTests : IDisposable
         Assert.Equal(1, store.RootElement.GetProperty("playerLevel").GetInt32());
 
         var messages = LogLines.Select(l => l[(l.IndexOf(": ", StringComparison.Ordinal) + 2)..]).ToList();
+        Assert.Matches(@"^wavefall \d+\.\d+\.\d+ \(commit ([0-9a-f]{12}|unknown)\)$", messages[0]);
         Assert.Equal(
         [
             "scene 0 loaded: scenes/start.yaml",
             "[Korvanta.Database]: Database set default datas",
             "[Korvanta.Database]: Database Initilized",
             "[Korvanta.Database]: Database Saved",
-        ], messages.Take(4));
+        ], messages.Skip(1).Take(4));
+        Assert.Equal(messages[0]["wavefall ".Length..], store.RootElement.GetProperty("gameVersion").GetString());
         Assert.All(LogLines, l => Assert.Matches(@"^frame=\d+ time=\d+\.\d{3} (info|warning|error): ", l));
         Assert.Contains("frame=0 time=0.000 info: scene 0 loaded: scenes/start.yaml", err);
+    }
+
+    [Fact]
+    public void Version_NamesTheBuildsVersionAndTheCommitItWasBuiltFrom()
+    {
+        var (status, output, _) = Run("--version");
+
+        Assert.Equal(0, status);
+        var match = System.Text.RegularExpressions.Regex.Match(output.Trim(), @"^wavefall (\d+\.\d+\.\d+) \(commit ([0-9a-f]{12}|unknown)\)$");
+        Assert.True(match.Success, output);
+        Assert.Equal(BuildInfo.Version, match.Groups[1].Value);
+        if (RepositoryCommit() is { } head) Assert.Equal(head[..12], match.Groups[2].Value);
     }
 
     [Fact]

@@ -27,13 +27,16 @@ public sealed class ShippedGame : IDisposable
     private readonly GameSession _session;
 
     /// <param name="script">An input script's text, played as --input plays a file.</param>
-    public ShippedGame(int scene = 0, string? dataDir = null, string? script = null)
+    /// <param name="bot">Played by the bot from the first frame, as --bot plays (with <paramref name="botDelay"/> as --bot-delay).</param>
+    public ShippedGame(int scene = 0, string? dataDir = null, string? script = null, bool bot = false, double botDelay = 0, double frameTime = GameOptions.DefaultFrameTime)
     {
         DataDir = dataDir ?? Directory.CreateTempSubdirectory("wavefall-game-").FullName;
-        var options = new GameOptions { Headless = true, Scene = scene, DataDir = DataDir, InputScript = script is null ? null : "script.txt" };
+        FrameTime = frameTime;
+        var options = new GameOptions { Headless = true, Scene = scene, DataDir = DataDir, InputScript = script is null ? null : "script.txt", Bot = bot, BotDelay = botDelay };
         var events = script is null ? null : Korvanta.Platform.Input.Scripts.InputScript.ParseText(script, "script.txt");
         _session = GameSession.Start(new ContentLibrary(ContentDir, GameProgram.GameAssemblies), options, DataDir, events, TextWriter.Null);
         Engine.Log.AddSink(Log);
+        _session.AddBotIfAsked();
         Step();
     }
 
@@ -41,11 +44,17 @@ public sealed class ShippedGame : IDisposable
 
     public Engine Engine => _session.Engine;
 
+    /// <summary>The bot that plays, when asked for.</summary>
+    public Korvanta.Platform.Input.Bot.StickBot? Bot => _session.Bot;
+
     public MemoryLogSink Log { get; } = new();
+
+    /// <summary>Seconds of game time each <see cref="Step"/> runs.</summary>
+    public double FrameTime { get; }
 
     public void Step(int frames = 1)
     {
-        for (var i = 0; i < frames; i++) Engine.RunFrame(GameOptions.DefaultFrameTime);
+        for (var i = 0; i < frames; i++) Engine.RunFrame(FrameTime);
     }
 
     /// <summary>A click on the widget at <paramref name="path"/>: pointer down at its centre for a frame, then up.</summary>

@@ -45,25 +45,21 @@ public class SoundCueContentTests
     }
 
     [Fact]
-    public void ThePulses_SoundOnTheBeat_ButTheCatchUpOfALevelEnteredLate_StaysQuiet()
+    public void ThePulses_SoundOnTheBeat_FromTheLevelsOwnStart_HoweverLongTheStartScreenWasUp()
     {
         using var game = new ShippedGame();
-        game.Step(600);   // ten seconds on the start screen: the wave's schedule is five pulses behind
+        game.Step(600);   // ten seconds on the start screen
         var heard = new List<SoundCueName>();
         game.Engine.Sound.Played += c => { if (c == SoundCueName.WavePulse) heard.Add(c); };
         game.Click("Screens/Start/Holder/Play");
-        game.Step(2);
         var wave = game.Engine.FindObject("Hero/Wave")!.GetComponent<PlayerWave>()!;
-        while (wave.NextPulseTime <= game.Engine.Time.Time) game.Step();
-        Assert.True(wave.PulseCount >= 5, $"only {wave.PulseCount} pulses caught up");
-        Assert.True(heard.Count <= 1, $"{heard.Count} pulse sounds while catching up");
+        Assert.Equal(1, wave.PulseCount);
+        Assert.Single(heard);
 
-        var before = heard.Count;
-        var pulsesBefore = wave.PulseCount;
         game.Step(60 * 6);
 
-        Assert.Equal(3, wave.PulseCount - pulsesBefore);
-        Assert.Equal(3, heard.Count - before);
+        Assert.Equal(4, wave.PulseCount);
+        Assert.Equal(4, heard.Count);
     }
 
     [Fact]

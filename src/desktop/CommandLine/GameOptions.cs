@@ -20,6 +20,8 @@ public sealed record GameOptions
     public string? DumpPath { get; init; }
     public string? StatsPath { get; init; }
     public bool Bot { get; init; }
+    /// <summary>The bot's reaction time in seconds.</summary>
+    public double BotDelay { get; init; }
     public bool Help { get; init; }
     public bool Version { get; init; }
 }

@@ -21,6 +21,7 @@ public static class OptionsParser
           --dump FILE           after the last frame, write the loaded scenes as JSON
           --stats FILE          after the last frame, write figures of the run (time, allocation) as JSON
           --bot                 the game steers the stick itself, through the same input a player has
+          --bot-delay S         the bot's reaction time in seconds, 0 to 10 (default 0)
           --help, --version     this text; the program's version
         """;
 
@@ -59,6 +60,7 @@ public static class OptionsParser
                     "--dump" => options with { DumpPath = Value() },
                     "--stats" => options with { StatsPath = Value() },
                     "--bot" => options with { Bot = true },
+                    "--bot-delay" => options with { BotDelay = ParseBotDelay(name, Value()) },
                     "--help" or "-h" => options with { Help = true },
                     "--version" => options with { Version = true },
                     _ => throw new OptionException($"unknown option '{name}' (see --help)"),
@@ -69,6 +71,11 @@ public static class OptionsParser
                 error = e.Message;
                 return null;
             }
+        }
+        if (options.BotDelay > 0 && !options.Bot)
+        {
+            error = "--bot-delay sets the bot's reaction time; it needs --bot";
+            return null;
         }
         if (options.Headless && (options.ScreenshotPath ?? options.RecordPath) is not null)
         {
@@ -92,6 +99,11 @@ public static class OptionsParser
         double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && double.IsFinite(s) && s > 0 && s <= 1
             ? s
             : throw new OptionException($"{name} takes seconds above 0 and at most 1, not '{text}'");
+
+    private static double ParseBotDelay(string name, string text) =>
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && double.IsFinite(s) && s >= 0 && s <= 10
+            ? s
+            : throw new OptionException($"{name} takes seconds from 0 to 10, not '{text}'");
 
     private static int ParseNonNegative(string name, string text) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n)

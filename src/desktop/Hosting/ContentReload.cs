@@ -47,6 +47,14 @@ public sealed class ContentReload(Engine engine, string contentDir)
         return true;
     }
 
+    /// <summary>Problems found apart from F5 (the build checked after the window's first frame), shown as F5's are.</summary>
+    public void ShowProblems(IReadOnlyList<string> problems)
+    {
+        LastReloadAt = engine.Time.UnscaledTime;
+        Problems = problems;
+        engine.Log.Error($"the content has problems; the scenes they touch will not load:\n{string.Join('\n', problems)}");
+    }
+
     private static IReadOnlyList<string> Check(ContentLibrary library, int index, string folder)
     {
         try

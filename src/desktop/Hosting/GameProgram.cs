@@ -20,7 +20,7 @@ public static class GameProgram
         var options = OptionsParser.Parse(args, out var error);
         if (options is null) return Fail(stderr, error!);
         if (options.Help) { stdout.WriteLine(OptionsParser.Usage); return Ok; }
-        if (options.Version) { stdout.WriteLine($"wavefall {ProgramVersion}"); return Ok; }
+        if (options.Version) { stdout.WriteLine($"wavefall {BuildInfo.Describe}"); return Ok; }
 
         var contentDir = Path.GetFullPath(options.ContentDir ?? Path.Combine(AppContext.BaseDirectory, "content"));
         if (ContentFolderCheck.Problem(contentDir) is { } unusable) return Fail(stderr, unusable);
@@ -65,7 +65,9 @@ public static class GameProgram
         var displayChecked = rehearsal is not null;
         // Made here, on the worker when the window opens ahead: finding the component types reads every game assembly.
         var library = new ContentLibrary(contentDir, GameAssemblies);
-        var problems = library.ValidateAll().ToList();
+        // The window checks only its first scene before it starts, and the rest after its first frame
+        // (LateContentCheck); --validate and headless runs check the whole build first.
+        var problems = (ChecksAllFirst(options) ? library.ValidateAll() : library.ValidateScene(options.Scene)).ToList();
         if (options.Validate || !options.Headless) problems.AddRange(WindowContent.Problems(contentDir));
         if (options.Validate)
         {
@@ -121,6 +123,8 @@ public static class GameProgram
         }
     }
 
+    private static bool ChecksAllFirst(GameOptions options) => options.Validate || options.Headless;
+
     private static int Play(GameSession started, GameOptions options, string contentDir)
     {
         using var session = started;
@@ -134,9 +138,6 @@ public static class GameProgram
     }
 
     public static Assembly[] GameAssemblies => [typeof(Engine).Assembly, typeof(GameRuntime).Assembly];
-
-    private static string ProgramVersion =>
-        typeof(GameProgram).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0";
 
     private static int Fail(TextWriter stderr, string message)
     {

@@ -49,7 +49,10 @@ public sealed class GameSession : IDisposable
         engine.Log.AddSink(terminal);
         var fileLog = new FileLogSink(Path.Combine(dataDir, "wavefall.log"));
         engine.Log.AddSink(fileLog);
+        // The first line of every run, and a key of the store, say which build wrote them: what a bug report needs first.
+        engine.Log.Info($"wavefall {BuildInfo.Describe}");
         engine.Store = FileKeyValueStore.InDataDir(dataDir, engine.Log);
+        engine.Store.SetString(BuildInfo.StoreKey, BuildInfo.Describe);
         engine.DeviceId = DeviceIdentity.For(dataDir);
         engine.Input.ScreenWidth = options.Width;
         engine.Input.ScreenHeight = options.Height;
@@ -116,6 +119,7 @@ public sealed class GameSession : IDisposable
         _audioAhead = null;
         Engine.AddSystem(audio);
         Engine.AddSystem(new MuteKey());
+        Engine.AddSystem(new LateContentCheck(contentDir, Reload));
         var window = new WindowOptions(_options.Width, _options.Height, _options.Frames, _options.ScreenshotPath, _dataDir, contentDir);
         // The renderer disposes its painters while the window's GL context still exists.
         var status = WindowRunner.Run(Engine, window, [new WidgetPainter(contentDir, _headStart?.TakeFont()), new ReloadBanner(Reload, contentDir)], Reload, _headStart?.Meshes);
@@ -125,10 +129,11 @@ public sealed class GameSession : IDisposable
     /// <summary>The bot that --bot asked for, playing through the input; null without it.</summary>
     public StickBot? Bot { get; private set; }
 
-    private void AddBotIfAsked()
+    /// <summary>Adds the bot that --bot asked for, after every other input source added so far; once.</summary>
+    public void AddBotIfAsked()
     {
         if (!_options.Bot || Bot is not null) return;
-        Bot = new StickBot(Engine);
+        Bot = new StickBot(Engine, new BotSettings { ReactionSeconds = (float)_options.BotDelay });
         Engine.AddInputSource(Bot);
     }
 

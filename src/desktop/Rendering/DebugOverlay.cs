@@ -8,7 +8,7 @@ using Wavefall.Ui;
 namespace Wavefall.Rendering;
 
 /// <summary>
-/// F3's panel: frame time, frames per second, the run's figures as --stats writes them (refreshed
+/// F3's panel: the version, frame time, frames per second, the run's figures as --stats writes them (refreshed
 /// twice a second), objects in play, what the renderer drew, and what the touch measures publish.
 /// It sits nearest the bottom-left corner where it covers no button (pressable or not) and nothing
 /// an earlier overlay claimed (the F5 banner), so every click still reaches what it aims at; where
@@ -21,6 +21,8 @@ public sealed class DebugOverlay(RenderStats stats, string contentDir, IReadOnly
     private const float Padding = 8f;
     private const double RefreshSeconds = 0.5;
     private static readonly Vector2 BottomLeft = new(0f, 1f);
+
+    private static readonly string VersionLine = $"wavefall {Wavefall.Hosting.BuildInfo.Describe}";
 
     private readonly LabelFont _font = new(contentDir);
     private readonly List<ScreenRect> _keepClear = [];
@@ -59,6 +61,7 @@ public sealed class DebugOverlay(RenderStats stats, string contentDir, IReadOnly
         var frame = engine.Time.UnscaledDeltaTime;
         return
         [
+            VersionLine,
             $"frame {frame * 1000f:0.0} ms   {(frame > 0f ? 1f / frame : 0f):0} fps",
             .. figures,
             $"objects {CountObjects(engine)}",

@@ -36,6 +36,7 @@ public sealed class GameWindow : IDisposable
         }
         _open = true;
         Raylib.SetWindowMinSize(320, 180);
+        WindowIcon.Show();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(Math.Max(settings.TargetFps, 0));
         var renderer = SoftwareGl.RendererName();

@@ -49,7 +49,7 @@ public class Enemy : Behaviour
     public Animator? anim;
     public bool isHitted;
     private bool giveDamage;
-    private float nextWave;
+    private double nextWave;
     private bool isDead;
 
     /// <summary>Hits taken through <see cref="TakeDamage"/>; nothing in the game reads it.</summary>
@@ -99,7 +99,7 @@ public class Enemy : Behaviour
         StartRoutine(GiveDamage());
     }
 
-    /// <summary>Drives the body toward the hero at <see cref="tempSpeed"/> × frame time; a held zombie is left to its forces.</summary>
+    /// <summary>Drives the body toward the hero at <see cref="tempSpeed"/> units a second; a held zombie is left to its forces.</summary>
     public void MoveTowardPlayer()
     {
         if (Alive.Is(player)) Drive(Horizontal(player.Transform.Position - Transform.Position));
@@ -108,7 +108,7 @@ public class Enemy : Behaviour
     private void Drive(Vector3 direction)
     {
         if (isHitted || rb is null) return;
-        rb.Velocity = direction * tempSpeed * Engine.Time.DeltaTime;
+        rb.Velocity = direction * tempSpeed;
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -120,7 +120,7 @@ public class Enemy : Behaviour
 
     private void Hit(string line, float force)
     {
-        nextWave = (float)Engine.Time.Time + WaveGateSeconds;
+        nextWave = Engine.Time.Time + WaveGateSeconds;
         Log.Info(line);
         ZombieState = ZombieKnockedBack;
         tempSpeed = 0;

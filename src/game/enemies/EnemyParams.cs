@@ -2,12 +2,11 @@ using Korvanta.Platform.Content;
 
 /// <summary>
 /// A zombie kind's tuning, made in the content and shared by every zombie that names the asset.
-/// The chase sets the velocity to direction × <see cref="speed"/> × frame time, so the speeds are
-/// tuned for the window's 60 frames per second.
+/// The chase sets the velocity to direction × <see cref="speed"/>, so a zombie walks as fast at any frame rate.
 /// </summary>
 public class EnemyParams : ContentAsset
 {
-    /// <summary>Chase factor: at 60 frames per second a speed of 100 walks about 1.67 units a second.</summary>
+    /// <summary>Chase speed in units per second.</summary>
     public float speed;
 
     /// <summary>Force of a "Wave" hit, in newtons over one physics step.</summary>

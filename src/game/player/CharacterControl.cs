@@ -92,7 +92,13 @@ public class CharacterControl : Behaviour
     /// <summary>Seconds charged so far.</summary>
     internal float ChargeTime => PUTime;
 
-    protected override void OnCreate() => SceneSingleton.Claim(ref _instance, this);
+    protected override void OnCreate()
+    {
+        SceneSingleton.Claim(ref _instance, this);
+        // The clock runs from the level's very first frame, as in a level started first: a level reached through a
+        // window's button (which stopped it) would otherwise lose that frame's time before the hero's start.
+        Engine.Time.TimeScale = 1;
+    }
 
     protected override void OnStart()
     {
@@ -144,7 +150,16 @@ public class CharacterControl : Behaviour
         return 0;
     }
 
-    private bool IsTouched() => Engine.Input.TouchCount > 0 || Engine.Input.PointerHeld;
+    // Set once the hero has seen a finger on the screen: the lift of a finger it never saw down (the click that
+    // brought this level up, lifting in its first frame) is no touch, so a level reached in play starts as a fresh one.
+    private bool sawFingerDown;
+
+    private bool IsTouched()
+    {
+        var input = Engine.Input;
+        sawFingerDown |= input.FingerDown || input.PointerHeld;
+        return sawFingerDown && (input.TouchCount > 0 || input.PointerHeld);
+    }
 
     private void Move()
     {

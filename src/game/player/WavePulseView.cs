@@ -5,9 +5,8 @@ using Korvanta.Platform.Objects;
 /// <summary>
 /// Makes every pulse of the <see cref="PlayerWave"/> on its object visible the frame it fires: the
 /// animator plays <see cref="pulseState"/> from its start and the <see cref="WaveEmmision"/> plays its
-/// particles. The wave's schedule counts from game time 0, so a looping clip started with the scene
-/// would drift from it; following the pulses keeps the picture on the trigger's beat. Each pulse on
-/// the beat plays <see cref="pulseSound"/>; the quick catch-up pulses of a level loaded late stay quiet.
+/// particles. Following the pulses, rather than looping a clip beside them, keeps the picture on the
+/// trigger's beat. Each pulse plays <see cref="pulseSound"/>.
 /// </summary>
 public class WavePulseView : Behaviour
 {
@@ -34,6 +33,6 @@ public class WavePulseView : Behaviour
         shownPulses = wave.PulseCount;
         if (Alive.Is(animator)) animator.Play(pulseState);
         if (Alive.Is(emission)) emission.playParticle = true;
-        if (wave.NextPulseTime > Engine.Time.Time) Engine.Sound.Play(pulseSound);
+        Engine.Sound.Play(pulseSound);
     }
 }

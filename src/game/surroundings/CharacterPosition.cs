@@ -2,12 +2,12 @@ using System.Numerics;
 using Korvanta.Platform.Objects;
 
 /// <summary>
-/// A prop that rides on the rolling player and turns, by at most 20 degrees a frame, to face the
+/// A prop that rides on the rolling player and turns, by at most 1200 degrees a second, to face the
 /// way the player last moved across the ground.
 /// </summary>
 public class CharacterPosition : Behaviour
 {
-    private const float MaxDegreesPerFrame = 20f;
+    private const float MaxDegreesPerSecond = 1200f;
     // Below this much ground travel in a frame the player counts as at rest and the facing holds.
     private const float MinStep = 1e-4f;
 
@@ -40,7 +40,6 @@ public class CharacterPosition : Behaviour
         var facing = new Vector3(lastDirection.X, 0, lastDirection.Z);
         if (facing.LengthSquared() < MinStep * MinStep) return;
         var target = Transform.LookRotation(facing, Vector3.UnitY);
-        // Per frame, not per second: the limit does not scale with the frame time.
-        Transform.Rotation = Rotations.RotateTowards(Transform.Rotation, target, MaxDegreesPerFrame);
+        Transform.Rotation = Rotations.RotateTowards(Transform.Rotation, target, MaxDegreesPerSecond * Engine.Time.DeltaTime);
     }
 }

@@ -16,7 +16,7 @@ public class CrackDestroy : Behaviour, IReusable
     /// <summary>Seconds from one fade step to the next.</summary>
     public float alphaSpeed;
 
-    private float tempHolder;
+    private double tempHolder;
 
     /// <summary>The current alpha, for a look in the scene dump.</summary>
     public float debugColor;
@@ -26,12 +26,12 @@ public class CrackDestroy : Behaviour, IReusable
         r = GetComponent<MeshRenderer>();
         if (r is null) Log.Warning($"CrackDestroy on {Object.Path}: no MeshRenderer to fade");
         color = (r?.Color ?? Color.White).WithAlpha(1);
-        tempHolder = (float)Engine.Time.Time + alphaSpeed;
+        tempHolder = Engine.Time.Time + alphaSpeed;
     }
 
     protected override void OnUpdate()
     {
-        if ((float)Engine.Time.Time >= tempHolder)
+        if (Engine.Time.Time >= tempHolder)
         {
             color = color.WithAlpha(color.A - AlphaStep);
             tempHolder += alphaSpeed;

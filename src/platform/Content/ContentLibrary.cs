@@ -35,11 +35,15 @@ public sealed class ContentLibrary : IBuildList
         return scene.Roots.Select(BlueprintFactory.Build).ToList();
     }
 
-    /// <summary>The problems of one scene of the build and of what it uses, e.g. to check the first scene before play starts.</summary>
+    /// <summary>
+    /// The problems of build.yaml and of one scene of the build and what it uses, e.g. to check the first scene before
+    /// play starts; none for an index outside the build, which the caller reports in its own words.
+    /// </summary>
     public IReadOnlyList<string> ValidateScene(int buildIndex)
     {
         var build = _loader.Build();
         if (build.Problems.Count > 0) return build.Problems;
+        if (buildIndex < 0 || buildIndex >= build.Scenes.Count) return [];
         return _loader.Scene(build.Scenes[buildIndex]).ProblemsWithUses();
     }
 

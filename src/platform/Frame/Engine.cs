@@ -273,4 +273,7 @@ public sealed class Engine
     internal SceneObject NewObject(string name) => new(this, name);
 
     internal long NextSequence() => ++_sequence;
+
+    /// <summary>The last sequence number handed out.</summary>
+    internal long LastSequence => _sequence;
 }

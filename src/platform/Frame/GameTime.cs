@@ -59,6 +59,12 @@ public sealed class GameTime
         _accumulator += FrameDelta;
     }
 
+    /// <summary>
+    /// A scene was loaded: no part of a physics step is owed from the scene before, so a scene reached in play
+    /// steps as one loaded first.
+    /// </summary>
+    internal void BeginScene() => _accumulator = 0;
+
     /// <summary>How many fixed steps this frame owes; consumes them from the accumulator.</summary>
     internal int TakeFixedSteps()
     {

@@ -6,7 +6,8 @@ namespace Korvanta.Platform.Objects;
 /// <summary>
 /// Water that moves: its object rises and falls by <see cref="Height"/>, swells in width by <see cref="Widen"/> and,
 /// with a mesh renderer, fades by <see cref="Fade"/> of its alpha, once every <see cref="Period"/> seconds of game time,
-/// around the placement and colour it started with. <see cref="Phase"/> (0..1) sets copies apart.
+/// around the placement and colour it started with. <see cref="Phase"/> (0..1) sets copies apart. The swell counts from
+/// its own start (the beginning of the frame it joined play), so a scene loaded late moves as one loaded first.
 /// </summary>
 public sealed class Swell : Behaviour
 {
@@ -14,6 +15,7 @@ public sealed class Swell : Behaviour
     private Vector3 _scale;
     private Color _color;
     private MeshRenderer? _renderer;
+    private double _start;
 
     public float Period { get; set; } = 4f;
 
@@ -33,12 +35,13 @@ public sealed class Swell : Behaviour
         _scale = Transform.LocalScale;
         _renderer = GetComponent<MeshRenderer>();
         _color = _renderer?.Color ?? Color.White;
+        _start = Engine.Time.Time - Engine.Time.FrameDelta;
     }
 
     protected override void OnUpdate()
     {
         var period = MathF.Max(Period, 0.01f);
-        var turn = (float)(Engine.Time.Time / period) + Phase;
+        var turn = (float)((Engine.Time.Time - _start) / period) + Phase;
         // 0 at rest, 1 at the top of the swell.
         var swell = 0.5f - 0.5f * MathF.Cos(turn * MathF.Tau);
         Transform.LocalPosition = _position + new Vector3(0, Height * (swell - 0.5f), 0);

@@ -128,7 +128,7 @@ public sealed class ParticleEmitter : Behaviour, IReusable, Animation.IKeyedByCl
         // have any number of bursts out at once: room for as many as it holds.
         if (!PlayOnStart) alive = MaxParticles;
         _particles.EnsureCapacity(Math.Clamp(alive, 1, Math.Max(1, MaxParticles)));
-        _random ??= new Random((int)Sequence);
+        _random ??= NewRandom();
     }
 
     void IReusable.OnReuse()
@@ -191,9 +191,12 @@ public sealed class ParticleEmitter : Behaviour, IReusable, Animation.IKeyedByCl
     }
 
     /// <summary>A unit vector spread evenly over the cap of the cone around +Z.</summary>
+    // Seeded by the emitter's place in its scene's build, so a scene loaded late scatters its particles as one loaded first.
+    private Random NewRandom() => new((int)(Sequence - (Object.Scene?.SequenceBefore ?? 0)));
+
     private Vector3 RandomConeDirection()
     {
-        _random ??= new Random((int)Sequence);
+        _random ??= NewRandom();
         var minCos = MathF.Cos(Math.Clamp(SpreadAngle, 0f, 180f) * DegreesToRadians);
         var cos = EmitOnRim ? minCos : 1f - (float)_random.NextDouble() * (1f - minCos);
         var sin = MathF.Sqrt(Math.Max(0f, 1f - cos * cos));

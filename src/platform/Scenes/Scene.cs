@@ -16,6 +16,9 @@ public sealed class Scene
     /// <summary>Position in the build list; -1 for the scene of objects kept across loads.</summary>
     public int BuildIndex { get; }
 
+    /// <summary>The engine's last component sequence number before this scene was built: what play in it counts from.</summary>
+    internal long SequenceBefore { get; set; }
+
     public string Name { get; }
 
     public ListView<SceneObject> Roots => new(_roots);

@@ -1,3 +1,4 @@
+using Korvanta.Platform.Content;
 using Korvanta.Platform.Frame;
 using Korvanta.Platform.Objects;
 
@@ -69,16 +70,28 @@ public sealed class SceneManager
     {
         if (_pending is not { } index) return;
         _pending = null;
+        IReadOnlyList<ObjectBlueprint> blueprints;
+        try
+        {
+            blueprints = Build.SceneRoots(index);
+        }
+        catch (ContentException e) when (Active is not null)
+        {
+            // A level with a content mistake (found after the start, or saved since) is refused and play stays where it is.
+            _engine.Log.Error($"scene {index} cannot load; scene {Active.BuildIndex} plays on:\n{e.Message}");
+            return;
+        }
         if (Active is not null)
         {
             foreach (var root in Active.Roots.ToArray()) _engine.Lifecycle.DestroyNow(root);
             _engine.Pool.Clear();
         }
-        var scene = new Scene(index, Build.SceneName(index));
+        var scene = new Scene(index, Build.SceneName(index)) { SequenceBefore = _engine.LastSequence };
         Active = scene;
+        _engine.Time.BeginScene();
         _engine.Registry.OrderChanged();
         _engine.Log.Info($"scene {index} loaded: {scene.Name}");
-        _engine.Builder.Build(Build.SceneRoots(index), scene, parent: null);
+        _engine.Builder.Build(blueprints, scene, parent: null);
         _engine.Pool.SceneLoaded();
         // What switching on a hidden object builds the first time (a screen shown in play) is readied now instead.
         var roots = new List<SceneObject>();

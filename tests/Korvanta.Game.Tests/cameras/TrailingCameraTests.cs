@@ -58,25 +58,29 @@ public sealed class TrailingCameraTests
     }
 
     [Theory]
-    [InlineData(0f, 350f, 5f, -5f)]
-    [InlineData(350f, 10f, 5f, 0f)]
-    [InlineData(0f, 90f, 5f, 45f)]
+    [InlineData(0f, 350f, 5f, -10f)]
+    [InlineData(350f, 10f, 5f, 20f)]
+    [InlineData(0f, 90f, 5f, 90f)]
     [InlineData(0f, 90f, 12f, 90f)]
-    public void SmoothFollow_EasesItsHeadingTheShortWay_AndSnapsWhenTheFrameOutlastsTheDamping(float cameraYaw, float targetYaw, float damping, float expectedYaw)
+    public void SmoothFollow_EasesItsHeadingTheShortWay_ByTheSameShareOfTheGapAtAnyFrameRate(float cameraYaw, float targetYaw, float damping, float gap)
     {
-        var world = new PointerWorld(Target(new Vector3(0, 1, 0), targetYaw), Smooth(new Vector3(0, 6, -10), cameraYaw));
-        // Undo the loading frame's easing: start every case from the camera's own heading.
-        var camera = T(world, "Camera");
-        camera.Rotation = EulerAngles.ToQuaternion(new Vector3(0, cameraYaw, 0));
-        world.Get<SmoothFollow>("Camera").rotationDamping = damping;
+        // A frame of 0.1 s closes 1 − e^(−damping × 0.1) of the gap, and so do two frames of 0.05 s.
+        var expectedYaw = cameraYaw + gap * (1 - MathF.Exp(-damping * 0.1f));
+        foreach (var frames in new[] { new[] { 0.1 }, new[] { 0.05, 0.05 } })
+        {
+            var world = new PointerWorld(Target(new Vector3(0, 1, 0), targetYaw), Smooth(new Vector3(0, 6, -10), cameraYaw));
+            // Undo the loading frame's easing: start every case from the camera's own heading.
+            var camera = T(world, "Camera");
+            camera.Rotation = EulerAngles.ToQuaternion(new Vector3(0, cameraYaw, 0));
+            world.Get<SmoothFollow>("Camera").rotationDamping = damping;
 
-        // A frame of 0.1 s: a fraction of damping × 0.1 of the way, all of it from 1/damping on.
-        world.Engine.RunFrame(0.1);
+            foreach (var seconds in frames) world.Engine.RunFrame(seconds);
 
-        var heading = Rotations.DeltaAngle(0, expectedYaw) * MathF.PI / 180f;
-        var behind = new Vector3(MathF.Sin(heading), 0, MathF.Cos(heading)) * 10f;
-        var expected = new Vector3(0, 1, 0) - behind;
-        AssertNear(new Vector2(expected.X, expected.Z), new Vector2(camera.Position.X, camera.Position.Z), $"yaw {expectedYaw}");
+            var heading = Rotations.DeltaAngle(0, expectedYaw) * MathF.PI / 180f;
+            var behind = new Vector3(MathF.Sin(heading), 0, MathF.Cos(heading)) * 10f;
+            var expected = new Vector3(0, 1, 0) - behind;
+            AssertNear(new Vector2(expected.X, expected.Z), new Vector2(camera.Position.X, camera.Position.Z), $"yaw {expectedYaw} in {frames.Length} frames");
+        }
     }
 
     [Fact]
@@ -88,15 +92,17 @@ public sealed class TrailingCameraTests
 
         world.Engine.RunFrame(0.1);
 
-        // Wanted 1 + 5 = 6; a fifth of the way (damping 2 over 0.1 s) from 16.
-        Assert.True(MathF.Abs(camera.Position.Y - 14f) < 1e-3f, $"height {camera.Position.Y}");
+        // Wanted 1 + 5 = 6, from 16: damping 2 over 0.1 s closes 1 − e^(−0.2) of the 10.
+        var height = 16f - 10f * (1 - MathF.Exp(-0.2f));
+        Assert.True(MathF.Abs(camera.Position.Y - height) < 1e-3f, $"height {camera.Position.Y}");
         AssertNear(Vector3.Normalize(new Vector3(0, 1, 0) - camera.Position), camera.Forward, "aim");
 
-        // A target that drops away, with a frame longer than 1 / heightDamping: the height snaps.
+        // A target that drops away, with a frame of 0.1 s at damping 10: most of the gap, never past the goal.
         world.Game.Object("Target").Transform.Position = new Vector3(0, -20, 0);
         world.Get<SmoothFollow>("Camera").heightDamping = 10;
         world.Engine.RunFrame(0.1);
-        Assert.True(MathF.Abs(camera.Position.Y - -15f) < 1e-3f, $"height {camera.Position.Y}");
+        var dropped = height + (-15f - height) * (1 - MathF.Exp(-1f));
+        Assert.True(MathF.Abs(camera.Position.Y - dropped) < 1e-3f, $"height {camera.Position.Y}");
     }
 
     [Fact]

@@ -46,17 +46,21 @@ public sealed class ZombieChaseTests
         Assert.Equal(0, level.ZombieState(0));
     }
 
-    [Fact]
-    public void TheChase_FacesTheHero_AndMovesAtSpeedTimesFrameTime_OnTheGround()
+    [Theory]
+    [InlineData(1 / 30.0)]
+    [InlineData(1 / 60.0)]
+    [InlineData(1 / 144.0)]
+    [InlineData(0.1)]   // a hitch: the clamped longest frame
+    public void TheChase_FacesTheHero_AndMovesAtItsSpeedInUnitsASecond_WhateverTheFrameTime(double frameTime)
     {
-        var level = new ZombieLevel().Zombie(new Vector3(0, 3, 10), ZombieLevel.Tuning(speed: 100)).Start();
-        level.World.Step(3);
+        var level = new ZombieLevel().Zombie(new Vector3(0, 3, 10), ZombieLevel.Tuning(speed: 2.5f)).Start();
+        for (var i = 0; i < 3; i++) level.World.Engine.RunFrame(frameTime);
 
         var zombie = level.ZombieObject(0).Transform;
         Assert.Equal(-1, zombie.Forward.Z, 3);
         var velocity = level.Body(0).Velocity;
         Assert.Equal(0, velocity.Y, 4);
-        Assert.Equal(-100 / 60f, velocity.Z, 3);
+        Assert.Equal(-2.5f, velocity.Z, 3);
     }
 
     [Fact]

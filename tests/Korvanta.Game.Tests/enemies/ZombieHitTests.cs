@@ -78,7 +78,7 @@ public sealed class ZombieHitTests
     [Fact]
     public void EveryHitStartsItsOwnHold_AndTheEarliestToEndReleasesTheZombie()
     {
-        var level = LevelWithWaves(ZombieLevel.Tuning(speed: 100));
+        var level = LevelWithWaves(ZombieLevel.Tuning(speed: 1.7f));
         // Without the knock-back clip's WalkState, only the hold timers release the zombie.
         level.Enemy(0).anim!.Enabled = false;
         Reach(level, "First");
@@ -95,7 +95,7 @@ public sealed class ZombieHitTests
     [Fact]
     public void AfterItsHold_AZombieThatIsNotToldToWalk_StandsFacingTheHero()
     {
-        var level = LevelWithWaves(ZombieLevel.Tuning(speed: 100, waveForce: 10));
+        var level = LevelWithWaves(ZombieLevel.Tuning(speed: 1.7f, waveForce: 10));
         level.Enemy(0).anim!.Enabled = false;
         Reach(level, "First");
 
@@ -110,7 +110,7 @@ public sealed class ZombieHitTests
     [Fact]
     public void TheKnockBackClipsLastEvent_SendsTheZombieWalkingAgain()
     {
-        var level = LevelWithWaves(ZombieLevel.Tuning(speed: 100));
+        var level = LevelWithWaves(ZombieLevel.Tuning(speed: 1.7f));
         Reach(level, "First");
         level.Wait(1.4);
         Assert.Equal(2, level.ZombieState(0));
@@ -120,14 +120,14 @@ public sealed class ZombieHitTests
         var enemy = level.Enemy(0);
         Assert.Equal(0, level.ZombieState(0));
         Assert.False(enemy.isHitted);
-        Assert.Equal(100, enemy.tempSpeed);
+        Assert.Equal(1.7f, enemy.tempSpeed);
         Assert.True(level.Body(0).Velocity.Z < 0);
     }
 
     [Fact]
     public void TouchingTheHero_HoldsTheZombie_ButOnlyTheDistanceBites()
     {
-        var level = new ZombieLevel().Zombie(new Vector3(0, 0, 3), ZombieLevel.Tuning(speed: 400, distanceToAttack: 0)).Start();
+        var level = new ZombieLevel().Zombie(new Vector3(0, 0, 3), ZombieLevel.Tuning(speed: 6.7f, distanceToAttack: 0)).Start();
 
         level.Wait(1);
 

@@ -5,7 +5,7 @@ using Korvanta.Platform.Scenes;
 
 namespace Korvanta.Game.Tests.Player;
 
-/// <summary>The wave's pulse schedule, anchored at game time 0, and its particles on request.</summary>
+/// <summary>The wave's pulse schedule, counted from the wave's own start, and its particles on request.</summary>
 [Collection("ProcessState")]
 public sealed class PlayerWaveTests
 {
@@ -45,32 +45,58 @@ public sealed class PlayerWaveTests
             t => Assert.InRange(t, 4, 4 + 1 / 30.0));
     }
 
-    [Fact]
-    public void ALevelLoadedLate_CatchesUpOnePulsePerFrame_AndTheSphereNarrowsASecondLater()
+    [Theory]
+    [InlineData(60.0)]
+    [InlineData(601.3)]
+    public void ALevelLoadedLate_PulsesAsOneStartedFresh_AndEachPulseStaysWideItsFullSecond(double playedBefore)
     {
-        var world = new GameWorld(new BuildList().Add("empty").Add("level", Wave(2))).Start();
-        while (world.Engine.Time.Time < 60) world.Engine.RunFrame(0.1);
-        world.Engine.Scenes.Load(1);
+        var fresh = PulsesFromTheLoad(new GameWorld(new BuildList().Add("level", Wave(2))), 0, 0);
+        var late = PulsesFromTheLoad(new GameWorld(new BuildList().Add("empty").Add("level", Wave(2))), playedBefore, 1);
 
-        var pulsesPerFrame = new List<int>();
+        Assert.Equal(fresh.Frames, late.Frames);
+        Assert.Equal(fresh.Radii, late.Radii);
+        // The load frame pulses, then one pulse every 2 s, each wide for its second and narrow for the next.
+        Assert.Equal(4, late.Frames.Count);   // the last on the final frame, 6 s in
+        Assert.Equal(0, late.Frames[0]);
+        Assert.All(late.Frames.Zip(late.Frames.Skip(1), (a, b) => b - a), gap => Assert.InRange(gap, 119, 121));
+        Assert.InRange(late.Radii.Count(r => r == 1f), 3 * 60 - 2, 3 * 60 + 4);
+        Assert.All(late.Radii, r => Assert.True(r is 1f or 0.5f));
+    }
+
+    /// <summary>Frame by frame from the load of <paramref name="level"/>: the frames that pulse, and the radius after each frame.</summary>
+    private static (List<int> Frames, List<float> Radii) PulsesFromTheLoad(GameWorld world, double playedBefore, int level)
+    {
+        if (level > 0)
+        {
+            world.Start();
+            while (world.Engine.Time.Time < playedBefore) world.Engine.RunFrame(0.1);
+        }
+        world.Engine.Scenes.Load(level);
+        var frames = new List<int>();
+        var radii = new List<float>();
         PlayerWave? wave = null;
-        for (var frame = 0; frame < 40; frame++)
+        for (var frame = 0; frame < 6 * 60; frame++)
         {
             var before = wave?.PulseCount ?? 0;
             world.Step();
             wave ??= world.Get<PlayerWave>("Wave");
-            pulsesPerFrame.Add(wave.PulseCount - before);
+            if (wave.PulseCount != before) frames.Add(frame);
+            radii.Add(world.Get<SphereCollider>("Wave").Radius);
         }
+        return (frames, radii);
+    }
 
-        var caughtUp = pulsesPerFrame.TakeWhile(n => n == 1).Count();
-        Assert.InRange(caughtUp, 30, 32);
-        Assert.All(pulsesPerFrame.Skip(caughtUp), n => Assert.Equal(0, n));
-        Assert.True(wave!.NextPulseTime > world.Engine.Time.Time);
-        var sphere = world.Get<SphereCollider>("Wave");
-        Assert.Equal(1f, sphere.Radius);
+    [Fact]
+    public void PulsesCloserThanASecond_KeepTheWaveWide_AnEarlierPulsesNarrowingNeverCutsALaterOneShort()
+    {
+        var (world, sphere, wave) = Started(0.5f);
 
-        world.Step(60 - 40 + 1);
-        Assert.Equal(0.5f, sphere.Radius);
+        for (var frame = 0; frame < 3 * 60; frame++)
+        {
+            world.Step();
+            Assert.True(sphere.Radius == 1f, $"narrowed at {world.Engine.Time.Time:F3} s, {wave.PulseCount} pulses in");
+        }
+        Assert.InRange(wave.PulseCount, 6, 8);
     }
 
     [Fact]

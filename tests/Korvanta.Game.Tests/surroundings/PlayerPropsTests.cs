@@ -100,28 +100,28 @@ public sealed class PlayerPropsTests
     }
 
     [Fact]
-    public void Face_RidesOnThePlayer_AndTurnsAtMostTwentyDegreesAFrame_TowardWhereItLastMoved()
+    public void Face_RidesOnThePlayer_AndTurnsAtMost1200DegreesASecond_TowardWhereItLastMoved()
     {
         var world = new PointerWorld(Player(Vector3.Zero), Face());
         var player = T(world, "Player");
         var face = T(world, "Face");
 
-        // One step to the right: the target faces +x, 90 degrees from the face's forward +z.
+        // One step to the right: the target faces +x, 90 degrees from the face's forward +z; a 0.02 s frame turns 24.
         player.Position = new Vector3(0.5f, 0, 0);
         world.Step();
         AssertNear(player.Position, face.Position);
-        Assert.Equal(20f, Rotations.Angle(Quaternion.Identity, face.Rotation), 1);
+        Assert.Equal(24f, Rotations.Angle(Quaternion.Identity, face.Rotation), 1);
 
-        // At rest the facing holds, and the face keeps turning toward it, 20 degrees a frame whatever the frame time.
+        // At rest the facing holds, and the face keeps turning toward it by the frame's time: 60 degrees in 0.05 s.
         world.Engine.RunFrame(0.05);
-        Assert.Equal(40f, Rotations.Angle(Quaternion.Identity, face.Rotation), 1);
-        world.Step(3);
+        Assert.Equal(84f, Rotations.Angle(Quaternion.Identity, face.Rotation), 1);
+        world.Step();
         AssertNear(Vector3.UnitX, face.Forward);
 
-        // Moving back the other way turns it round, still at most 20 degrees a frame.
+        // Moving back the other way turns it round, still at most 24 degrees in a 0.02 s frame.
         player.Position = new Vector3(0.2f, 0, 0);
         world.Step();
-        Assert.Equal(20f, Rotations.Angle(Transform.LookRotation(Vector3.UnitX, Vector3.UnitY), face.Rotation), 1);
+        Assert.Equal(24f, Rotations.Angle(Transform.LookRotation(Vector3.UnitX, Vector3.UnitY), face.Rotation), 1);
     }
 
     [Fact]

@@ -57,6 +57,24 @@ public sealed class ValidationTests : IDisposable
     }
 
     [Fact]
+    public void PlayAskingForABrokenScene_IsRefused_AndTheSceneInPlayGoesOn()
+    {
+        _content.Build("scenes/fine.yaml", "scenes/a.yaml");
+        var engine = ContentFolder.Play(_content.Library(), scene: 0);
+        var log = new Korvanta.Platform.Logging.MemoryLogSink();
+        engine.Log.AddSink(log);
+
+        engine.Scenes.Load(1);
+        engine.RunFrame(1 / 60.0);
+        engine.RunFrame(1 / 60.0);
+
+        Assert.Equal(0, engine.Scenes.ActiveBuildIndex);
+        Assert.NotNull(engine.FindObject("Fine"));
+        var error = Assert.Single(log.Entries, e => e.Level == Korvanta.Platform.Logging.LogLevel.Error);
+        Assert.StartsWith("scene 1 cannot load; scene 0 plays on:\nscenes/a.yaml:6: Zombie.speed", error.Message);
+    }
+
+    [Fact]
     public void LoadingABrokenScene_ThrowsAllItsProblems_WhileOtherScenesStillLoad()
     {
         _content.Build("scenes/a.yaml", "scenes/fine.yaml");

@@ -43,7 +43,8 @@ public sealed class ContentReloadTests : IDisposable
         Directory.Delete(_root, recursive: true);
     }
 
-    private static void Copy(string from, string to)
+    /// <summary>Copies a content folder, for a test that edits it as a designer would.</summary>
+    internal static void Copy(string from, string to)
     {
         foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories)) Directory.CreateDirectory(dir.Replace(from, to));
         Directory.CreateDirectory(to);
@@ -106,6 +107,30 @@ public sealed class ContentReloadTests : IDisposable
         Step();
         Assert.Null(Reload.Problem);
         Assert.Equal(1, LoadsOfLevel);
+    }
+
+    [Fact]
+    public void ALaterLevelsMistake_FoundAfterTheFirstFrame_ShowsAsF5sProblemsDo_AndThatLevelIsRefused()
+    {
+        var level5 = Path.Combine(Content, "scenes", "level5.yaml");
+        File.WriteAllText(level5, File.ReadAllText(level5).Replace("GameManager: { isPlayable:", "GameManager: { isPlayabel:"));
+        var check = new LateContentCheck(Content, Reload);
+        _session.Engine.AddSystem(check);
+
+        // The worker's check takes a moment of wall time; frames go on meanwhile.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (check.Problems is null && clock.Elapsed < TimeSpan.FromSeconds(60)) Step();
+
+        Assert.NotNull(check.Problems);
+        Assert.StartsWith("scenes/level5.yaml:", Reload.Problem);
+        Assert.Contains("unknown field 'isPlayabel' on GameManager", Reload.Problem);
+        Assert.Contains(_log.Entries, e => e.Level == LogLevel.Error
+            && e.Message.StartsWith("the content has problems; the scenes they touch will not load:\nscenes/level5.yaml:", StringComparison.Ordinal));
+
+        _session.Engine.Scenes.Load(5);
+        Step(2);
+        Assert.Equal(1, _session.Engine.Scenes.ActiveBuildIndex);
+        Assert.Contains(_log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("scene 5 cannot load; scene 1 plays on:", StringComparison.Ordinal));
     }
 
     [Fact]

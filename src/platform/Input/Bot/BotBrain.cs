@@ -7,7 +7,8 @@ namespace Korvanta.Platform.Input.Bot;
 /// It keeps zombies between the hero and the sea (it waits inward of the zombie nearest to falling, so the wave
 /// knocks it outward), backs away from crowds and from a zombie about to bite (within a step of its bite), never steps within
 /// <see cref="BotSettings.EdgeMargin"/> of the edge, and rests its finger to charge while no zombie is near,
-/// lifting it when they come into the release's reach.
+/// lifting it, once the glow shows the charge full, when they come into the release's reach. One brain plays one
+/// level (or one try of it): a new level or a restart gets a new brain, with nothing carried over.
 /// </summary>
 public sealed class BotBrain(BotSettings settings)
 {
@@ -17,12 +18,13 @@ public sealed class BotBrain(BotSettings settings)
     private const float EdgeWeight = 0.5f;
     private const float SteadyWeight = 0.3f;
     private const float BitePenalty = 60f;
-    private const int ReleaseFrames = 3;
 
     private readonly Vector2[] _compass = MakeCompass();
 
     private float _charged;
-    private int _releaseFrames;
+    private float _fullFor;
+    private bool _sawGrowing;
+    private float _lifted;
     private float _cooldown;
     private Vector2 _lastMove;
 
@@ -36,10 +38,13 @@ public sealed class BotBrain(BotSettings settings)
     /// <summary>Where the hero last wanted to stand (world x, z), for tests and the overlay.</summary>
     public Vector2 Goal { get; private set; }
 
-    /// <summary>The next frame's stick and finger, <paramref name="dt"/> seconds after the last decision.</summary>
+    /// <summary>
+    /// The next frame's stick and finger, <paramref name="dt"/> seconds after the last decision, with the hero at
+    /// <paramref name="hero"/> and its <paramref name="charge"/> as its glow shows it.
+    /// </summary>
     /// <remarks>Runs every frame, so it allocates nothing: the zombies are walked by index (a foreach over the
     /// interface would box an enumerator per walk, two dozen walks a frame).</remarks>
-    public BotCommand Decide(Vector2 hero, IReadOnlyList<Vector2> zombies, IGroundView ground, float dt)
+    public BotCommand Decide(Vector2 hero, HeroCharge charge, IReadOnlyList<Vector2> zombies, IGroundView ground, float dt)
     {
         _cooldown -= dt;
         var nearest = float.MaxValue;
@@ -54,17 +59,23 @@ public sealed class BotBrain(BotSettings settings)
         if (Mode == BotMode.Charge)
         {
             _charged += dt;
-            var ready = _charged >= Settings.ChargeSeconds;
+            // Full only after it was seen growing in this charge (a glow left from the last release may stand still).
+            _sawGrowing |= charge == HeroCharge.Growing;
+            _fullFor = charge == HeroCharge.Full && _sawGrowing ? _fullFor + dt : 0;
+            // Seen full, and the reaction time has passed since: a hero that shows no glow is lifted only at the longest charge.
+            var ready = _fullFor > 0 && _fullFor >= Settings.ReactionSeconds;
             var inReach = nearest <= Settings.BurstReach;
             var danger = nearest < Settings.GiveUpChargeReach;
-            if (ready && (inReach || danger || _charged >= Settings.MaxChargeSeconds)) return Release();
+            if (ready && (inReach || danger)) return Release();
+            if (_charged >= Settings.MaxChargeSeconds && (ready || charge == HeroCharge.None)) return Release();
             if (!danger) return new BotCommand(Vector2.Zero, true);
             // Not charged yet and a zombie is about to bite: walking on drops the charge.
         }
         else if (Mode == BotMode.Release)
         {
-            // The finger stays up for a few frames: the frame it lifts still counts as a touch, the next one releases.
-            if (--_releaseFrames > 0) return BotCommand.Idle;
+            // The finger stays up until the glow shows the release (the frame it lifts still counts as a touch).
+            _lifted += dt;
+            if (charge == HeroCharge.Full && _lifted < Settings.ReleaseSeconds) return BotCommand.Idle;
             Mode = BotMode.Idle;
         }
 
@@ -78,6 +89,8 @@ public sealed class BotBrain(BotSettings settings)
         {
             Mode = BotMode.Charge;
             _charged = 0;
+            _fullFor = 0;
+            _sawGrowing = false;
             return new BotCommand(Vector2.Zero, true);
         }
 
@@ -90,7 +103,7 @@ public sealed class BotBrain(BotSettings settings)
     private BotCommand Release()
     {
         Mode = BotMode.Release;
-        _releaseFrames = ReleaseFrames;
+        _lifted = 0;
         Releases++;
         _cooldown = Settings.ChargeCooldown;
         _charged = 0;

@@ -16,8 +16,23 @@ public sealed record BotSettings
     /// <summary>Object names of the buttons the bot clicks when one is on the screen, the first found winning.</summary>
     public IReadOnlyList<string> Buttons { get; init; } = ["Next", "Play", "Restart", "Retry"];
 
-    /// <summary>Frames a button must have been on the screen before the bot clicks it, as a player takes a moment to read.</summary>
-    public int ClickDelayFrames { get; init; } = 40;
+    /// <summary>The hero's child whose growing glow shows its charge (full once it stops growing).</summary>
+    public string GlowPath { get; init; } = "Model/Glow";
+
+    /// <summary>Seconds a button must have been on the screen before the bot clicks it, as a player takes a moment to read.</summary>
+    public float ClickDelaySeconds { get; init; } = 0.67f;
+
+    /// <summary>
+    /// The player's reaction time in seconds: it starts to play this long after a level appears, clicks this long
+    /// later than it reads a button, and lifts this long after it sees the glow full.
+    /// </summary>
+    public float ReactionSeconds { get; init; }
+
+    /// <summary>Longest the finger stays up after a release waiting for the hero to jump.</summary>
+    public float ReleaseSeconds { get; init; } = 0.5f;
+
+    /// <summary>Seconds of play in one level after which the bot reports it as stalled, once.</summary>
+    public float StallSeconds { get; init; } = 300f;
 
     /// <summary>How far from the hero the pulsing wave knocks zombies back.</summary>
     public float WaveReach { get; init; } = 3f;
@@ -33,9 +48,6 @@ public sealed record BotSettings
 
     /// <summary>With no zombie closer than this the hero rests its finger to charge.</summary>
     public float SafeRadius { get; init; } = 4.5f;
-
-    /// <summary>Seconds of resting finger that give a release, a little more than the hero needs.</summary>
-    public float ChargeSeconds { get; init; } = 1.3f;
 
     /// <summary>An unfinished charge is given up when a zombie comes this close: a bite from farther off is worth a release.</summary>
     public float GiveUpChargeReach { get; init; } = 1.0f;

@@ -11,7 +11,8 @@ namespace Korvanta.Platform.Input.Bot;
 /// An input source that plays the game: it steers the stick (as a gamepad's stick does) and rests or lifts the finger,
 /// and clicks the buttons that move play on, exactly as a player's input would. It reads only what a player sees:
 /// where the objects tagged as the hero and the zombies stand, the ground's solid colliders, and the buttons on the
-/// screen. It never moves an object or calls game code. <see cref="BotBrain"/> makes the decisions.
+/// screen. It never moves an object or calls game code. <see cref="BotBrain"/> makes the decisions; each scene it
+/// plays (a new level, or the same one restarted) gets a new brain, and a first look before the bot acts.
 /// </summary>
 public sealed class StickBot : IInputSource
 {
@@ -29,13 +30,18 @@ public sealed class StickBot : IInputSource
     private int _foundRank;
     private Scene? _playedScene;
     private double _playStart;
+    private double _lastLook;
     private Button? _announced;
     private float? _health;
-    private int _releasesBefore;
     private ShownScreen? _unreported;
     private Button? _waiting;
-    private long _waitingSince;
+    private double _waitingSince;
     private bool _clickHeld;
+    private bool _stallReported;
+    private SceneObject? _glow;
+    private SceneObject? _glowOf;
+    private bool _glowWasShown;
+    private float _glowScale;
 
     public StickBot(Engine engine, BotSettings? settings = null)
     {
@@ -47,7 +53,11 @@ public sealed class StickBot : IInputSource
 
     public BotSettings Settings { get; }
 
-    public BotBrain Brain { get; }
+    /// <summary>The decisions for the scene being played: a new one for each scene the bot plays.</summary>
+    public BotBrain Brain { get; private set; }
+
+    /// <summary>The hero's charge as the bot last saw its glow.</summary>
+    public HeroCharge Charge { get; private set; }
 
     /// <summary>The ground of the level being played, once the bot has seen it.</summary>
     public GroundMap? Ground { get; private set; }
@@ -57,34 +67,62 @@ public sealed class StickBot : IInputSource
 
     public void Feed(InputState input, long frame)
     {
+        var firstLook = BeginSceneIfNew();
         if (_clickHeld)
         {
             input.SetPointerDown(false);
             _clickHeld = false;
-            return;
         }
+        var now = _engine.Time.Time;
+        var dt = (float)(now - _lastLook);
+        _lastLook = now;
         Scan();
         NoteWhatIsShown();
-        if (ButtonToClick(frame) is { } button)
+        ReportAStall();
+        if (ButtonToClick() is { } button)
         {
             Steer(input, BotCommand.Idle);
             input.SetPointerPosition(WidgetLayout.RectOf(button.Object).Center);
             input.SetPointerDown(true);
             _clickHeld = true;
             // A button still shown after its click is clicked again only after another delay.
-            _waitingSince = frame;
+            _waitingSince = _engine.Time.UnscaledTime;
             Clicks.Add(button.Object.Name);
             Report();
             return;
         }
-        if (_hero is null)
+        // A new scene is looked at before anything is done in it, for as long as the reaction time.
+        if (_hero is null || firstLook || now - _playStart < Settings.ReactionSeconds)
         {
             Steer(input, BotCommand.Idle);
             return;
         }
         if (Ground is null || _mappedScene != _hero.Scene) MapGround();
         var hero = Flat(_hero.Transform.Position);
-        Steer(input, Brain.Decide(hero, _zombies, Ground!, _engine.Time.DeltaTime));
+        Steer(input, Brain.Decide(hero, Charge, _zombies, Ground!, dt));
+    }
+
+    /// <summary>
+    /// A scene the bot has not played yet (a new level, or the same level loaded again): a clean mind, a new look at
+    /// its ground, and its own clock. True in the first frame of such a scene.
+    /// </summary>
+    private bool BeginSceneIfNew()
+    {
+        var scene = _engine.Scenes.Active;
+        if (scene == _playedScene) return false;
+        _playedScene = scene;
+        Brain = new BotBrain(Settings);
+        Ground = null;
+        _mappedScene = null;
+        _playStart = _lastLook = _engine.Time.Time;
+        _announced = null;
+        _waiting = null;
+        _health = null;
+        _stallReported = false;
+        _glow = _glowOf = null;
+        _glowWasShown = false;
+        Charge = HeroCharge.None;
+        return true;
     }
 
     private static void Steer(InputState input, BotCommand command)
@@ -101,6 +139,28 @@ public sealed class StickBot : IInputSource
         _found = null;
         if (_engine.Scenes.Active is { } active) VisitRoots(active);
         VisitRoots(_engine.Scenes.Kept);
+        Charge = ReadGlow();
+    }
+
+    /// <summary>The hero's glow as shown now: none, growing, or full (shown as it was at the last look, no bigger).</summary>
+    private HeroCharge ReadGlow()
+    {
+        if (_hero != _glowOf)
+        {
+            _glowOf = _hero;
+            _glow = _hero?.Find(Settings.GlowPath);
+            _glowWasShown = false;
+        }
+        if (_glow is null || !_glow.ActiveInScene)
+        {
+            _glowWasShown = false;
+            return HeroCharge.None;
+        }
+        var scale = _glow.Transform.LocalScale.X;
+        var full = _glowWasShown && scale == _glowScale;
+        _glowWasShown = true;
+        _glowScale = scale;
+        return full ? HeroCharge.Full : HeroCharge.Growing;
     }
 
     private void VisitRoots(Scene scene)
@@ -136,18 +196,25 @@ public sealed class StickBot : IInputSource
     private void NoteWhatIsShown()
     {
         var scene = _engine.Scenes.Active;
-        if (scene != _playedScene)
-        {
-            _playedScene = scene;
-            _playStart = _engine.Time.Time;
-            _announced = null;
-            _health = null;
-            _releasesBefore = Brain.Releases;
-        }
         if (_found == _announced) return;
         _announced = _found;
         if (_found is null || scene is null) return;
-        _unreported = new ShownScreen(_found.Object.Name, scene.BuildIndex, _engine.Time.Time - _playStart, _health, Brain.Releases - _releasesBefore);
+        _unreported = new ShownScreen(_found.Object.Name, scene.BuildIndex, _engine.Time.Time - _playStart, _health, Brain.Releases);
+    }
+
+    /// <summary>
+    /// A level still in play after <see cref="BotSettings.StallSeconds"/>: one warning with what the bot sees, the
+    /// hero's place, the zombies left and where they stand, and the health ring.
+    /// </summary>
+    private void ReportAStall()
+    {
+        if (_stallReported || _hero is null || _found is not null || _engine.Time.Time - _playStart < Settings.StallSeconds) return;
+        _stallReported = true;
+        var at = Flat(_hero.Transform.Position);
+        var zombies = string.Join(", ", _zombies.Select(z => FormattableString.Invariant($"({z.X:0.0}, {z.Y:0.0})")));
+        var health = _health is { } h ? h.ToString("0", System.Globalization.CultureInfo.InvariantCulture) : "none";
+        _engine.Log.Warning(FormattableString.Invariant(
+            $"bot: scene {_playedScene?.BuildIndex} has not ended after {Settings.StallSeconds:0} s of play: hero at ({at.X:0.0}, {at.Y:0.0}), {_zombies.Count} zombies left{(_zombies.Count > 0 ? " at " + zombies : "")}, health ring {health}"));
     }
 
     /// <summary>
@@ -165,15 +232,19 @@ public sealed class StickBot : IInputSource
 
     private readonly record struct ShownScreen(string Button, int Scene, double Seconds, float? Health, int Releases);
 
-    /// <summary>The button to click now: one that has been on the screen for the click delay.</summary>
-    private Button? ButtonToClick(long frame)
+    /// <summary>
+    /// The button to click now: one that has been on the screen for the click delay and the reaction time, in seconds
+    /// of the player's own (a lost level stops game time, not the player reading its screen).
+    /// </summary>
+    private Button? ButtonToClick()
     {
+        var now = _engine.Time.UnscaledTime;
         if (_found != _waiting)
         {
             _waiting = _found;
-            _waitingSince = frame;
+            _waitingSince = now;
         }
-        return _waiting is not null && frame - _waitingSince >= Settings.ClickDelayFrames ? _waiting : null;
+        return _waiting is not null && now - _waitingSince >= Settings.ClickDelaySeconds + Settings.ReactionSeconds ? _waiting : null;
     }
 
     private void MapGround()

@@ -9,8 +9,41 @@ public class BotBrainTests
     private static readonly DiscGround Island = new(12);
 
     private readonly BotBrain _brain = new(new BotSettings());
+    private readonly HeroGlow _glow = new();
 
-    private BotCommand Decide(Vector2 hero, params Vector2[] zombies) => _brain.Decide(hero, zombies, Island, Frame);
+    private BotCommand Decide(Vector2 hero, params Vector2[] zombies) => _glow.After(_brain.Decide(hero, _glow.Seen, zombies, Island, Frame));
+
+    /// <summary>
+    /// The hero's glow as the game shows it, from the finger alone: growing while the finger rests, full from 1.2 s on,
+    /// still full in the frame the finger lifts (that frame counts as a touch), then the release's glow, then none.
+    /// </summary>
+    private sealed class HeroGlow
+    {
+        private float _charged;
+        private int _sinceLift = -1;
+
+        public HeroCharge Seen { get; private set; }
+
+        public BotCommand After(BotCommand command)
+        {
+            if (command.Finger && command.Stick == Vector2.Zero)
+            {
+                _charged += Frame;
+                _sinceLift = -1;
+                Seen = _charged >= 1.2f ? HeroCharge.Full : HeroCharge.Growing;
+                return command;
+            }
+            if (_charged >= 1.2f && _sinceLift < 1)
+            {
+                _sinceLift++;
+                Seen = _sinceLift == 0 ? HeroCharge.Full : HeroCharge.Growing;
+                return command;
+            }
+            _charged = 0;
+            Seen = HeroCharge.None;
+            return command;
+        }
+    }
 
     /// <summary>
     /// A small world of the bot's own: the hero walks where the stick points at <paramref name="heroSpeed"/>, zombies walk
@@ -20,7 +53,7 @@ public class BotBrainTests
     {
         for (var f = 0; f < frames; f++)
         {
-            var command = _brain.Decide(hero, zombies, Island, Frame);
+            var command = Decide(hero, zombies);
             if (command.Stick != Vector2.Zero) hero += command.Stick * heroSpeed * Frame;
             for (var i = 0; i < zombies.Length; i++)
             {
@@ -65,21 +98,43 @@ public class BotBrainTests
         Assert.Equal(new BotCommand(Vector2.Zero, true), first);
         Assert.Equal(BotMode.Charge, _brain.Mode);
 
-        // Charged, but nothing in reach yet: keep resting.
-        var frames = (int)MathF.Ceiling(settings.ChargeSeconds / Frame) + 2;
+        // Charged (the glow full), but nothing in reach yet: keep resting.
+        var frames = (int)MathF.Ceiling(1.2f / Frame) + 2;
         for (var i = 0; i < frames; i++) Assert.True(Decide(Vector2.Zero, far).Finger);
+        Assert.Equal(HeroCharge.Full, _glow.Seen);
 
         var release = Decide(Vector2.Zero, new Vector2(0, settings.BurstReach - 0.2f));
         Assert.Equal(BotCommand.Idle, release);
         Assert.Equal(BotMode.Release, _brain.Mode);
         Assert.Equal(1, _brain.Releases);
 
-        // The finger stays up long enough for the hero to see a frame without a touch: the lifting frame still counts as one.
+        // The finger stays up until the glow shows the release: the lifting frame still counts as a touch.
         Assert.Equal(BotCommand.Idle, Decide(Vector2.Zero, far));
-        Assert.Equal(BotCommand.Idle, Decide(Vector2.Zero, far));
+        Assert.Equal(BotMode.Release, _brain.Mode);
+        Decide(Vector2.Zero, far);
+        Assert.NotEqual(BotMode.Release, _brain.Mode);
 
         // Right after a release the bot does not charge again at once.
         Assert.NotEqual(BotMode.Charge, (Decide(Vector2.Zero, far), _brain.Mode).Mode);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.5f)]
+    public void WithAZombieInReach_TheFingerLifts_OnlyOnceTheGlowShowsTheChargeFull_AndTheReactionTimeHasPassed(float reaction)
+    {
+        var brain = new BotBrain(new BotSettings { ReactionSeconds = reaction });
+        var glow = new HeroGlow();
+        glow.After(brain.Decide(Vector2.Zero, glow.Seen, [new Vector2(0, 9)], Island, Frame));
+        Assert.Equal(BotMode.Charge, brain.Mode);
+
+        // A zombie in the release's reach from the start: the bot waits for the glow, then for its own reaction.
+        var inReach = new Vector2(0, brain.Settings.BurstReach - 0.1f);
+        var rested = Frame;
+        while (glow.After(brain.Decide(Vector2.Zero, glow.Seen, [inReach], Island, Frame)).Finger) rested += Frame;
+
+        Assert.Equal(1, brain.Releases);
+        Assert.InRange(rested, 1.2f + reaction - 1e-3f, 1.2f + reaction + 3 * Frame);
     }
 
     [Theory]
@@ -131,7 +186,7 @@ public class BotBrainTests
             var hero = RandomPoint(random, 11.5f);
             var zombies = Enumerable.Range(0, random.Next(0, 6)).Select(_ => RandomPoint(random, 12)).ToArray();
 
-            var command = brain.Decide(hero, zombies, Island, Frame);
+            var command = brain.Decide(hero, HeroCharge.None, zombies, Island, Frame);
 
             var ahead = hero + command.Stick * settings.LookAhead;
             var heroEdge = Island.EdgeDistance(hero);

@@ -67,7 +67,8 @@ public class StickBotTests
         crate.AddComponent<RigidBody>().UseGravity = false;
         Hero(Vector3.Zero);
 
-        _world.World.Step();
+        // The first frame of a scene is a look; the ground is mapped as the bot starts to play.
+        _world.World.Step(2);
 
         var ground = Assert.IsType<GroundMap>(_bot.Ground);
         Assert.Equal(10, ground.EdgeDistance(Vector2.Zero), 0.5f);
@@ -115,10 +116,11 @@ public class StickBotTests
         _world.Button("Next", new Vector2(640, 400), counter);
         _world.Button("Play", new Vector2(640, 600), counter).Object.SetActive(false);
 
-        _world.World.Step(_bot.Settings.ClickDelayFrames);
+        var delayFrames = (int)(_bot.Settings.ClickDelaySeconds * 60);
+        _world.World.Step(delayFrames - 1);
         Assert.Empty(counter.Journal);
 
-        _world.World.Step(3);
+        _world.World.Step(4);
         Assert.Equal(["Next"], _bot.Clicks);
         Assert.Equal(1, counter.Count("press:Next"));
         Assert.Equal(1, counter.Count("release:Next"));
