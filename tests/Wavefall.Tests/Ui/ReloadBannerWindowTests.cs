@@ -16,18 +16,22 @@ public sealed class ReloadBannerWindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(_root, recursive: true);
 
-    /// <summary>Makes the edits in the content and reloads, as a designer's save and F5 would, a few frames in.</summary>
+    /// <summary>
+    /// Makes the edits in the content and reloads, as a designer's save and F5 would, once the window's own check of
+    /// the build is done (so it cannot read the files half edited); the window then closes, saving the frame drawn.
+    /// </summary>
     private sealed class BreakAndReload(GameSession session, string content, (string File, string From, string To)[] edits) : IFrameSystem
     {
         public void AfterInput(Engine engine)
         {
-            if (engine.Time.FrameCount != 2) return;
+            if (engine.Host.QuitRequested || engine.Time.FrameCount < 2 || engine.GetSystem<LateContentCheck>() is { Problems: null }) return;
             foreach (var (file, from, to) in edits)
             {
                 var path = Path.Combine(content, file);
                 File.WriteAllText(path, File.ReadAllText(path).Replace(from, to));
             }
             session.Reload.Reload();
+            engine.Host.RequestQuit();
         }
     }
 
@@ -54,7 +58,7 @@ public sealed class ReloadBannerWindowTests : IDisposable
         var content = CopyContent();
         var data = Directory.CreateDirectory(Path.Combine(_root, "data")).FullName;
         var shot = Path.Combine(ShotDir, "reload-problem.png");
-        var options = new GameOptions { Frames = 8, ScreenshotPath = shot, Scene = 1, DataDir = data };
+        var options = new GameOptions { Frames = 3000, ScreenshotPath = shot, Scene = 1, DataDir = data };
 
         using var session = Run(content, options, ("scenes/level1.yaml", "isPlayable: true", "isPlayabel: true"));
 
@@ -76,7 +80,7 @@ public sealed class ReloadBannerWindowTests : IDisposable
         var content = CopyContent();
         var data = Directory.CreateDirectory(Path.Combine(_root, "data")).FullName;
         var shot = Path.Combine(ShotDir, "reload-problems-500x800.png");
-        var options = new GameOptions { Frames = 8, ScreenshotPath = shot, Scene = 1, DataDir = data, Width = 500, Height = 800 };
+        var options = new GameOptions { Frames = 3000, ScreenshotPath = shot, Scene = 1, DataDir = data, Width = 500, Height = 800 };
         const string longName = "isPlayableWhenTheHeroStandsOnTheIslandAndTheZombiesWalk";
 
         using var session = Run(content, options,
