@@ -37,8 +37,9 @@ internal sealed class ReloadBanner(ContentReload reload, string contentDir) : IO
         Claimed = band;
         Raylib.DrawRectangleRec(band.ToRaylib(), problems.Count == 0 ? new Color(20, 110, 40, 220) : new Color(150, 20, 20, 230));
         var metrics = _font.Metrics(engine.Log);
-        foreach (var (text, y) in lines.Lines)
+        for (var i = 0; i < lines.Lines.Count; i++)
         {
+            var (text, y) = lines.Lines[i];
             // A lone short line sits in the middle; wrapped lines start at the left, with the file and line.
             var x = lines.Lines.Count == 1 ? MathF.Max(lines.Padding, (width - metrics.Width(text, lines.Size)) / 2f) : lines.Padding;
             Raylib.DrawTextEx(font, text, new Vector2(MathF.Round(x), MathF.Round(y)), lines.Size, GlyphMetrics.Spacing(lines.Size), Color.White);
