@@ -1,6 +1,7 @@
 using System.Numerics;
 using Korvanta.Platform.Objects;
 using Korvanta.Platform.Widgets;
+using Wavefall.Rendering;
 using Wavefall.Ui;
 
 namespace Content.Tests;
@@ -8,68 +9,97 @@ namespace Content.Tests;
 /// <summary>
 /// Every screen of every shipped scene fits the window and keeps its widgets apart, at every size
 /// of the tour from 480x480 to 4K, portrait included: the heads-up display, the menus, the dialogs
-/// and the stick as the steering keys show it.
+/// and the stick as the steering keys show it; every label fits its box, and F3's panel covers no button.
 /// </summary>
 public class ScreenLayoutTests
 {
+    /// <summary>
+    /// One tour of the scene's screens checks all three: the layout, every label in the label font, and F3's panel.
+    /// The tour is the costly part (a session and every screen at every size), so it is taken once.
+    /// </summary>
     [Theory]
     [MemberData(nameof(ScreenTour.Scenes), MemberType = typeof(ScreenTour))]
-    public void EveryScreen_StaysInTheWindow_AndNoTwoOfItsWidgetsOverlapUnlessOneHoldsTheOther(int scene)
-    {
-        using var game = new ShippedGame(scene);
-        var faults = new List<string>();
-        var views = 0;
-        foreach (var view in ScreenTour.Of(game))
-        {
-            views++;
-            var seen = Seen(view.Seen, withStick: view.Screen == ScreenTour.AsStarted);
-            var where = $"scene {scene}, {view.Screen} at {view.Width}x{view.Height}";
-            foreach (var (name, r, _) in seen)
-            {
-                if (!Inside(r, view.Width, view.Height)) faults.Add($"{where}: {name} at {r} leaves the window");
-            }
-            for (var i = 0; i < seen.Count; i++)
-            {
-                for (var j = i + 1; j < seen.Count; j++)
-                {
-                    var (a, ra, ca) = seen[i];
-                    var (b, rb, cb) = seen[j];
-                    if (ca != cb || Contains(ra, rb) || Contains(rb, ra) || IsShadowOf(a, b) || IsShadowOf(b, a)) continue;
-                    if (Overlap(ra, rb)) faults.Add($"{where}: {a} {ra} overlaps {b} {rb}");
-                }
-            }
-        }
-        Assert.True(views > ScreenTour.Sizes.Length, "the tour showed no screen");
-        Assert.True(faults.Count == 0, $"{faults.Count} layout faults:\n{string.Join('\n', faults.Take(40))}");
-    }
-
-    [Theory]
-    [MemberData(nameof(ScreenTour.Scenes), MemberType = typeof(ScreenTour))]
-    public void EveryLabel_FitsItsBox_InTheLabelFont_WithoutShrinkingPastLegibility(int scene)
+    public void EveryScreen_FitsTheWindow_ItsWidgetsApart_ItsLabelsInTheirBoxes_AndF3CoversNoButton(int scene)
     {
         using var font = LabelFont.Prepare(ShippedGame.ContentDir);
         Assert.NotNull(font);
         var metrics = font.Metrics();
         using var game = new ShippedGame(scene);
-        var faults = new List<string>();
-        var labels = 0;
+        game.Step(10);
+        var overlayLines = DebugOverlay.Lines(game.Engine, new RenderStats(), DebugOverlay.Figures(game.Engine.Profiler!.Summarize()));
+        var layout = new List<string>();
+        var labels = new List<string>();
+        var overlay = new List<string>();
+        var (views, labelsSeen, fullPanels) = (0, 0, 0);
         foreach (var view in ScreenTour.Of(game))
         {
-            foreach (var node in view.Seen)
+            views++;
+            var where = $"scene {scene}, {view.Screen} at {view.Width}x{view.Height}";
+            CheckLayout(view, where, layout);
+            labelsSeen += CheckLabels(view, metrics, where, labels);
+            fullPanels += CheckOverlay(view, overlayLines, metrics, where, overlay) ? 1 : 0;
+        }
+        Assert.True(views > ScreenTour.Sizes.Length, "the tour showed no screen");
+        Assert.True(labelsSeen > 0, "the tour showed no label");
+        Assert.True(layout.Count == 0, $"{layout.Count} layout faults:\n{string.Join('\n', layout.Take(40))}");
+        Assert.True(labels.Count == 0, $"{labels.Count} labels do not fit:\n{string.Join('\n', labels.Take(40))}");
+        Assert.True(overlay.Count == 0, $"{overlay.Count} faults of the F3 panel:\n{string.Join('\n', overlay.Take(40))}");
+        // Shrinking to fewer lines is the last resort, for the smallest windows only.
+        Assert.True(fullPanels > views / 2, $"{fullPanels} of {views} F3 panels show every line");
+    }
+
+    /// <summary>Every drawn widget inside the window; no two of one canvas overlapping unless one holds the other.</summary>
+    private static void CheckLayout(ScreenTour.View view, string where, List<string> faults)
+    {
+        var seen = Seen(view.Seen, withStick: view.Screen == ScreenTour.AsStarted);
+        foreach (var (name, r, _) in seen)
+        {
+            if (!Inside(r, view.Width, view.Height)) faults.Add($"{where}: {name} at {r} leaves the window");
+        }
+        for (var i = 0; i < seen.Count; i++)
+        {
+            for (var j = i + 1; j < seen.Count; j++)
             {
-                if (node.Object.GetComponent<TextLabel>() is not { Text.Length: > 0 } label) continue;
-                labels++;
-                var wanted = label.FontSize * node.Canvas.Scale;
-                var size = TextFit.Size(metrics, label.Text, wanted, node.Rect);
-                var width = metrics.Width(label.Text, size);
-                var where = $"scene {scene}, {view.Screen} at {view.Width}x{view.Height}: {node.Object.Path} \"{label.Text}\"";
-                if (width > node.Rect.Width + 0.5f || size > node.Rect.Height + 0.5f) faults.Add($"{where} is {width:0.#} x {size:0.#} in {node.Rect}");
-                // A box much too small for its text would leave it unreadable at the smallest windows.
-                if (size < MinimumShrink * wanted || size < MinimumPixels) faults.Add($"{where} shrinks from {wanted:0.#} to {size:0.#} px in {node.Rect}");
+                var (a, ra, ca) = seen[i];
+                var (b, rb, cb) = seen[j];
+                if (ca != cb || Contains(ra, rb) || Contains(rb, ra) || IsShadowOf(a, b) || IsShadowOf(b, a)) continue;
+                if (Overlap(ra, rb)) faults.Add($"{where}: {a} {ra} overlaps {b} {rb}");
             }
         }
-        Assert.True(labels > 0, "the tour showed no label");
-        Assert.True(faults.Count == 0, $"{faults.Count} labels do not fit:\n{string.Join('\n', faults.Take(40))}");
+    }
+
+    /// <summary>Every label's text, at the size it is drawn, inside its box and not shrunk past legibility; returns how many were seen.</summary>
+    private static int CheckLabels(ScreenTour.View view, GlyphMetrics metrics, string where, List<string> faults)
+    {
+        var count = 0;
+        foreach (var node in view.Seen)
+        {
+            if (node.Object.GetComponent<TextLabel>() is not { Text.Length: > 0 } label) continue;
+            count++;
+            var wanted = label.FontSize * node.Canvas.Scale;
+            var size = TextFit.Size(metrics, label.Text, wanted, node.Rect);
+            var width = metrics.Width(label.Text, size);
+            var what = $"{where}: {node.Object.Path} \"{label.Text}\"";
+            if (width > node.Rect.Width + 0.5f || size > node.Rect.Height + 0.5f) faults.Add($"{what} is {width:0.#} x {size:0.#} in {node.Rect}");
+            // A box much too small for its text would leave it unreadable at the smallest windows.
+            if (size < MinimumShrink * wanted || size < MinimumPixels) faults.Add($"{what} shrinks from {wanted:0.#} to {size:0.#} px in {node.Rect}");
+        }
+        return count;
+    }
+
+    /// <summary>F3's panel inside the window and over no button (those under a window too: they still take clicks); true when it shows every line.</summary>
+    private static bool CheckOverlay(ScreenTour.View view, string[] lines, GlyphMetrics metrics, string where, List<string> faults)
+    {
+        var buttons = view.All.Where(n => n.Object.GetComponent<Button>() is { IsActiveAndEnabled: true }).ToList();
+        if (DebugOverlay.Place(lines, metrics, view.Width, view.Height, buttons.Select(b => b.Rect).ToList()) is not { } layout)
+        {
+            faults.Add($"{where}: no place for the panel");
+            return false;
+        }
+        var p = layout.Panel;
+        if (!Inside(p, view.Width, view.Height)) faults.Add($"{where}: the panel {p} leaves the window");
+        foreach (var b in buttons.Where(b => ClearPlace.Overlap(p, b.Rect))) faults.Add($"{where}: the panel {p} covers {b.Object.Path} {b.Rect}");
+        return layout.Lines == lines.Length;
     }
 
     private const float MinimumShrink = 0.75f;
