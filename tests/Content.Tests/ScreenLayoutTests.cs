@@ -24,20 +24,31 @@ public class ScreenLayoutTests
         using var font = LabelFont.Prepare(ShippedGame.ContentDir);
         Assert.NotNull(font);
         var metrics = font.Metrics();
-        using var game = new ShippedGame(scene);
-        game.Step(10);
-        var overlayLines = DebugOverlay.Lines(game.Engine, new RenderStats(), DebugOverlay.Figures(game.Engine.Profiler!.Summarize()));
         var layout = new List<string>();
         var labels = new List<string>();
         var overlay = new List<string>();
         var (views, labelsSeen, fullPanels) = (0, 0, 0);
-        foreach (var view in ScreenTour.Of(game))
+        var game = new ShippedGame(scene);
+        try
         {
-            views++;
-            var where = $"scene {scene}, {view.Screen} at {view.Width}x{view.Height}";
-            CheckLayout(view, where, layout);
-            labelsSeen += CheckLabels(view, metrics, where, labels);
-            fullPanels += CheckOverlay(view, overlayLines, metrics, where, overlay) ? 1 : 0;
+            game.Step(10);
+            var overlayLines = DebugOverlay.Lines(game.Engine, new RenderStats(), DebugOverlay.Figures(game.Engine.Profiler!.Summarize()));
+            foreach (var view in ScreenTour.Of(game))
+            {
+                views++;
+                var where = $"scene {scene}, {view.Screen} at {view.Width}x{view.Height}";
+                CheckLayout(view, where, layout);
+                labelsSeen += CheckLabels(view, metrics, where, labels);
+                fullPanels += CheckOverlay(view, overlayLines, metrics, where, overlay) ? 1 : 0;
+            }
+        }
+        finally
+        {
+            // The tour leaves a heap of layouts and a session behind: gone before a later test measures its frames.
+            game.Dispose();
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
         }
         Assert.True(views > ScreenTour.Sizes.Length, "the tour showed no screen");
         Assert.True(labelsSeen > 0, "the tour showed no label");
@@ -46,6 +57,23 @@ public class ScreenLayoutTests
         Assert.True(overlay.Count == 0, $"{overlay.Count} faults of the F3 panel:\n{string.Join('\n', overlay.Take(40))}");
         // Shrinking to fewer lines is the last resort, for the smallest windows only.
         Assert.True(fullPanels > views / 2, $"{fullPanels} of {views} F3 panels show every line");
+    }
+
+    [Fact]
+    public void ThePanel_SitsBottomLeft_WhenThatIsFree_AndMovesOffAButtonThere()
+    {
+        using var font = LabelFont.Prepare(ShippedGame.ContentDir);
+        var metrics = font!.Metrics();
+        string[] lines = ["frame 16.7 ms   60 fps", "objects 120"];
+
+        var free = DebugOverlay.Place(lines, metrics, 1280, 720, [])!.Value;
+        var button = new ScreenRect(0, 600, 400, 120);
+        var moved = DebugOverlay.Place(lines, metrics, 1280, 720, [button])!.Value;
+
+        Assert.Equal((8f, 712f), (free.Panel.X, free.Panel.Y + free.Panel.Height));
+        Assert.False(ClearPlace.Overlap(moved.Panel, button));
+        Assert.Equal(lines.Length, moved.Lines);
+        Assert.True(moved.Panel.Y + moved.Panel.Height <= 600 - 8 + 1e-3f || moved.Panel.X >= 408 - 1e-3f, $"the panel went to {moved.Panel}");
     }
 
     /// <summary>Every drawn widget inside the window; no two of one canvas overlapping unless one holds the other.</summary>
