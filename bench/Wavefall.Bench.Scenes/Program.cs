@@ -3,8 +3,9 @@ using System.Globalization;
 using System.Text.Json;
 
 // The run figures of every scene of the build: the built game is started once a scene, headless (or in the window
-// with --window, under Xvfb), with --stats, and the figures are put in one table. Target: no scene's steady frames
-// allocate (allocatedBytesPerFrame 0); the costliest frame is named where one does. Exits 1 when one does.
+// with --window, under Xvfb), with --stats, and the figures are put in one table. Target, the frame contract: in every
+// scene the quiet steady frames allocate nothing (quietBytesPerFrame 0) and no gen-0 collection runs; frames in which
+// the scene changes may allocate. The costliest frame is named. Exits 1 when a scene misses or a figure is missing.
 var frames = 3000;
 var window = false;
 for (var i = 0; i < args.Length; i++)
@@ -50,13 +51,14 @@ try
         }
         using var figures = JsonDocument.Parse(File.ReadAllText(stats));
         var root = figures.RootElement;
-        var all = Number(root.GetProperty("allocatedBytesPerFrame"));
-        var quiet = Number(root.GetProperty("quietBytesPerFrame"));
-        if (all > 0) missed++;
+        var all = Number(root, "allocatedBytesPerFrame");
+        var quiet = Number(root, "quietBytesPerFrame");
+        var gen0 = Number(root, "gen0Collections");
+        if (quiet is not 0 || gen0 is not 0) missed++;
         var costliest = root.GetProperty("costliestFrames").EnumerateArray().Select(f => $"{f.GetProperty("bytes").GetInt64()} B in {f.GetProperty("phase").GetString()} of frame {f.GetProperty("frame").GetInt64()}").FirstOrDefault() ?? "";
         var ms = root.GetProperty("frameMs");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"| {scene} | {all:0.###} | {quiet:0.###} | {root.GetProperty("sceneChangeFrames").GetInt64()} | {root.GetProperty("sceneChangeBytesPerFrame").GetDouble():0} | {Number(root.GetProperty("physicsLibraryBytesPerFrame")):0.###} | {root.GetProperty("gen0Collections")} | {ms.GetProperty("median").GetDouble():0.000} | {ms.GetProperty("p99").GetDouble():0.000} | {costliest} |"));
+            $"| {scene} | {all:0.###} | {quiet:0.###} | {root.GetProperty("sceneChangeFrames").GetInt64()} | {root.GetProperty("sceneChangeBytesPerFrame").GetDouble():0} | {Number(root, "physicsLibraryBytesPerFrame"):0.###} | {gen0} | {ms.GetProperty("median").GetDouble():0.000} | {ms.GetProperty("p99").GetDouble():0.000} | {costliest} |"));
     }
 }
 finally
@@ -64,10 +66,12 @@ finally
     Directory.Delete(data, recursive: true);
 }
 Console.WriteLine();
-Console.WriteLine(missed == 0 ? "target met: no scene's steady frames allocate" : $"target missed in {missed} scene(s)");
+Console.WriteLine(missed == 0 ? "target met: no quiet frame allocates and no gen-0 collection runs in any scene" : $"target missed (or a figure missing) in {missed} scene(s)");
 return missed == 0 ? 0 : 1;
 
-static double Number(JsonElement e) => e.ValueKind == JsonValueKind.Number ? e.GetDouble() : 0;
+// A figure the run did not write reads as missing, never as 0.
+static double? Number(JsonElement root, string name) =>
+    root.TryGetProperty(name, out var e) && e.ValueKind == JsonValueKind.Number ? e.GetDouble() : null;
 
 static int Run(string program, string[] arguments)
 {

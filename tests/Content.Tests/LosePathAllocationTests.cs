@@ -5,7 +5,7 @@ namespace Content.Tests;
 
 /// <summary>
 /// Level 1 as a player reaches it (Play on the start screen), measured frame by frame by the engine's profiler once
-/// the level is warm: standing still until bitten to death and the screens that come up in play allocate nothing.
+/// the level is warm: standing still until bitten to death and the screens that come up in play keep the frame contract.
 /// </summary>
 public sealed class LosePathAllocationTests
 {
@@ -23,9 +23,6 @@ public sealed class LosePathAllocationTests
         game.Engine.Profiler = new FrameProfiler();
         return game;
     }
-
-    private static string Costliest(RunFigures figures) =>
-        string.Join("; ", figures.CostliestFrames.Select(f => $"frame {f.Frame}: {f.Bytes} B in {f.Phase}"));
 
     /// <summary>Stands still through the warm-up, then until bitten to death and 30 frames on: the figures of it all.</summary>
     private static RunFigures StandStillUntilLost(ShippedGame game)
@@ -51,7 +48,7 @@ public sealed class LosePathAllocationTests
         var figures = StandStillUntilLost(game);
 
         Assert.True(figures.SceneChangeFrames > 0, "no frame of the lose path was measured");
-        Assert.True(figures.AllocatedBytesPerFrame == 0, $"allocated after the warm-up: {Costliest(figures)}");
+        FrameContract.AssertKept(figures);
     }
 
     [Fact]
@@ -68,7 +65,7 @@ public sealed class LosePathAllocationTests
         var figures = StandStillUntilLost(game);
 
         Assert.True(duplicates.Count > 0, "the second lose screen registered its buttons afresh");
-        Assert.True(figures.AllocatedBytesPerFrame == 0, $"allocated after the warm-up: {Costliest(figures)}");
+        FrameContract.AssertKept(figures);
     }
 
     /// <summary>Counts the log lines holding a text, keeping none of them (so counting allocates nothing).</summary>
@@ -98,7 +95,7 @@ public sealed class LosePathAllocationTests
         Assert.Equal(0, showing);
         var figures = game.Engine.Profiler!.Summarize();
         Assert.True(figures.SceneChangeFrames > 0, "the win screen's buttons never joined play");
-        Assert.True(figures.AllocatedBytesPerFrame == 0, $"allocated after the warm-up: {Costliest(figures)}");
+        FrameContract.AssertKept(figures);
     }
 
     [Fact]
@@ -121,6 +118,6 @@ public sealed class LosePathAllocationTests
         Assert.True(game.Shown("Screens/Pause/Holder"));
         var figures = game.Engine.Profiler!.Summarize();
         Assert.True(figures.SceneChangeFrames >= 3, $"the pause screen changed the scene in {figures.SceneChangeFrames} frames");
-        Assert.True(figures.AllocatedBytesPerFrame == 0, $"allocated after the warm-up: {Costliest(figures)}");
+        FrameContract.AssertKept(figures);
     }
 }

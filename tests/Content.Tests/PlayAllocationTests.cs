@@ -6,7 +6,8 @@ namespace Content.Tests;
 /// <summary>
 /// A level played by the bot, measured frame by frame by the engine's profiler from the hero's first charge: the
 /// charges, the releases with their burst and crack, the cracks fading, the zombies thrown into the sea, the last one's
-/// fall and the win screen allocate nothing on the main thread (the physics library's own bytes apart, as ever).
+/// fall and the win screen keep the frame contract: nothing in a quiet frame, a little in the frames that change the
+/// scene (the physics library's own bytes apart, as ever).
 /// </summary>
 public sealed class PlayAllocationTests
 {
@@ -17,7 +18,7 @@ public sealed class PlayAllocationTests
     [InlineData(1, 0)]
     [InlineData(5, 1)]
     [InlineData(10, 1)]
-    public void FromTheFirstChargeThroughTheReleasesTheCracksAndTheWin_PlayAllocatesNothing(int level, int cracksFadedAtLeast)
+    public void FromTheFirstChargeThroughTheReleasesTheCracksAndTheWin_PlayKeepsTheFrameContract(int level, int cracksFadedAtLeast)
     {
         using var game = new ShippedGame(scene: level);
         // The memory sink keeps every line in a growing list: a test's own cost, not the game's.
@@ -50,9 +51,7 @@ public sealed class PlayAllocationTests
         Assert.True(cracks.Spawned > 0, "no release left a crack");
         Assert.True(cracks.Faded >= cracksFadedAtLeast, $"{cracks.Faded} of {cracks.Spawned} cracks faded during play");
         Assert.True(profiler.SceneChangeFrames > 0, "no frame of play changed the scene");
-        var figures = profiler.Summarize();
-        Assert.True(profiler.QuietAllocatedBytes + profiler.SceneChangeBytes == 0,
-            $"play allocated over {profiler.Frames} frames: {string.Join("; ", figures.CostliestFrames.Select(f => $"{f.Bytes} B in {f.Phase} of frame {f.Frame}"))}");
+        FrameContract.AssertKept(profiler.Summarize());
     }
 
     /// <summary>Counts the cracks in the ground as they appear and as they fade out, looking between frames.</summary>

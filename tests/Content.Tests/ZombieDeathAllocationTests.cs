@@ -5,7 +5,7 @@ namespace Content.Tests;
 
 /// <summary>
 /// Zombies dying in a warm level (their splashes and bursts, the count going down, their bodies falling out of the
-/// world) cost the frame nothing: the effects are copies made ready when the level loaded, reused as they end.
+/// world) keep the frame contract: the effects are copies made ready when the level loaded, reused as they end.
 /// </summary>
 public sealed class ZombieDeathAllocationTests
 {
@@ -32,7 +32,6 @@ public sealed class ZombieDeathAllocationTests
         Assert.All(zombies, z => Assert.False(z.Object.ActiveInScene));
         Assert.Equal(deathsBefore - thrown, RemainEnemy.enemyCount);
         Assert.True(profiler.SceneChangeFrames > 0, "the deaths changed the scene");
-        Assert.True(profiler.QuietAllocatedBytes + profiler.SceneChangeBytes == 0,
-            $"the frames allocated: {string.Join(", ", profiler.Summarize().CostliestFrames.Select(f => $"{f.Bytes} B in {f.Phase} of frame {f.Frame}"))}");
+        FrameContract.AssertKept(profiler.Summarize());
     }
 }

@@ -4,8 +4,10 @@ using Korvanta.Platform.Objects;
 
 /// <summary>
 /// The level's main camera: slides with the hero across the ground at its own height, and once the
-/// level is won moves toward the win point while facing the hero.
+/// level is won moves toward the win point while facing the hero. It runs after the frame's other updates,
+/// wherever it stands in the scene, so it follows where the hero walked in the same frame.
 /// </summary>
+[RunOrder(RunOrderAttribute.Cameras)]
 public class CameraFollow : Behaviour
 {
     /// <summary>How fast the camera travels to the win point, in units per second.</summary>

@@ -181,8 +181,7 @@ public class Enemy : Behaviour
     /// <summary>Holds the zombie to its forces for 1.5 seconds after a hit.</summary>
     private IEnumerator HitTimer() => WaitThen(HoldSeconds, _endHold);
 
-    // Entry points for the content (animation events); no code of the game calls them.
-
+    /// <summary>Takes the tuning from the zombie's asset; called at the first activation.</summary>
     private void EnemyEntity()
     {
         if (enemyValues is null) return;
@@ -190,6 +189,8 @@ public class Enemy : Behaviour
         waveForce = enemyValues.waveForce;
         distanceToAttack = enemyValues.distanceToAttack;
     }
+
+    // The zombie's operations that an animation event may call by name; no code of the game calls them.
 
     /// <summary>Pushes along the zombie's forward, that is toward the hero it faces; <paramref name="player"/> is not used.</summary>
     public void PushBack(Transform player) => rb?.AddForce(Transform.Forward * PushBackForce);

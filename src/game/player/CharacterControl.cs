@@ -92,6 +92,12 @@ public class CharacterControl : Behaviour
     /// <summary>Seconds charged so far.</summary>
     internal float ChargeTime => PUTime;
 
+    /// <summary>Whether lifting the finger now releases: the hero has charged (and glows) for the tuning's charge time.</summary>
+    internal bool ReleaseReady => playerEntity is not null && PUTime >= playerEntity.powerUpTime;
+
+    /// <summary>Doubled waves cast so far by this hero.</summary>
+    internal int WaveCasts { get; private set; }
+
     protected override void OnCreate()
     {
         SceneSingleton.Claim(ref _instance, this);
@@ -126,7 +132,7 @@ public class CharacterControl : Behaviour
         zAxis = dJoy.Vertical;
         if (!IsTouched())
         {
-            SetState(PUTime >= playerEntity.powerUpTime ? StateRelease : StateIdle);
+            SetState(ReleaseReady ? StateRelease : StateIdle);
             PUTime = 0;
             return;
         }
@@ -212,7 +218,11 @@ public class CharacterControl : Behaviour
     }
 
     /// <summary>Plays the wave-cast animation at once.</summary>
-    public void WaveEmmision() => anim?.Play("WaveCast");
+    public void WaveEmmision()
+    {
+        WaveCasts++;
+        anim?.Play("WaveCast");
+    }
 
     private void CollectPower()
     {

@@ -9,11 +9,14 @@ namespace Korvanta.Platform.Frame;
 /// </summary>
 internal sealed class Lifecycle
 {
-    private static readonly Comparison<Behaviour> BySequence = static (a, b) => a.Sequence.CompareTo(b.Sequence);
+    // Within a phase: by the type's declared run order, then by creation.
+    private static readonly Comparison<Behaviour> BySequence = static (a, b) =>
+        a.RunOrder != b.RunOrder ? a.RunOrder.CompareTo(b.RunOrder) : a.Sequence.CompareTo(b.Sequence);
     private static readonly IComparer<Behaviour> SequenceOrder = Comparer<Behaviour>.Create(BySequence);
 
     private readonly Engine _engine;
-    private readonly Dictionary<Type, Hook> _overrides = [];
+    // What each behaviour type overrides and where it runs, read once a type (also as scenes ready what joins later).
+    private readonly Dictionary<Type, (Hook Hooks, int RunOrder)> _types = [];
     private readonly List<Behaviour> _startQueue = [];
     private readonly List<Behaviour> _startBatch = [];
     private readonly List<Behaviour> _update = [];
@@ -35,6 +38,7 @@ internal sealed class Lifecycle
         if (!b.HasCreated)
         {
             b.HasCreated = true;
+            b.RunOrder = RunOrderOf(b.GetType());
             Call(b, Hook.Create);
             TryEnable(b);
             // As the scene is built: spare routines for each per-frame behaviour (a zombie hit again and again holds
@@ -83,7 +87,7 @@ internal sealed class Lifecycle
 
     // ---- phases -----------------------------------------------------------------------------
 
-    /// <summary>Start phase: behaviours that became live since the last one start, in creation order.</summary>
+    /// <summary>Start phase: behaviours that became live since the last one start, by run order and creation.</summary>
     public void RunStarts()
     {
         // Behaviours joining play (a spawned effect, a menu shown last frame) change the scene's shape.
@@ -211,16 +215,8 @@ internal sealed class Lifecycle
         var count = components.Count;
         for (var i = 0; i < count && i < components.Count && !o.IsDestroyed; i++)
         {
-            if (components[i] is not Behaviour b || !b.IsLive || !b.IsActiveAndEnabled || (HooksOf(b.GetType()) & hook) == 0) continue;
-            try
-            {
-                if (hook == Hook.TriggerEnter) b.RunTriggerEnter(other);
-                else b.RunCollisionStart(_collision);
-            }
-            catch (Exception e)
-            {
-                ReportFailure(b, HookName(hook), e);
-            }
+            if (components[i] is not Behaviour b || !b.IsLive || !b.IsActiveAndEnabled) continue;
+            Call(b, hook, new HookEvent(_collision, other));
         }
     }
 
@@ -287,16 +283,17 @@ internal sealed class Lifecycle
 
     // ---- calling hooks ----------------------------------------------------------------------
 
-    private void Call(Behaviour b, Hook hook)
+    private void Call(Behaviour b, Hook hook, in HookEvent e = default)
     {
         if ((HooksOf(b.GetType()) & hook) == 0) return;
+        var declared = Behaviour.Declaration(hook);
         try
         {
-            b.RunHook(hook);
+            declared.Call(b, e);
         }
-        catch (Exception e)
+        catch (Exception failure)
         {
-            ReportFailure(b, HookName(hook), e);
+            ReportFailure(b, declared.Name, failure);
         }
     }
 
@@ -307,39 +304,22 @@ internal sealed class Lifecycle
         _engine.Log.Error($"{b.GetType().Name} on {path} failed in {where}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
     }
 
-    private static string HookName(Hook hook) => hook switch
-    {
-        Hook.Create => "OnCreate",
-        Hook.Enable => "OnEnable",
-        Hook.Start => "OnStart",
-        Hook.Update => "OnUpdate",
-        Hook.PhysicsStep => "OnPhysicsStep",
-        Hook.LateUpdate => "OnLateUpdate",
-        Hook.Disable => "OnDisable",
-        Hook.CollisionStart => "OnCollisionStart",
-        Hook.TriggerEnter => "OnTriggerEnter",
-        _ => "OnDestroy",
-    };
+    private Hook HooksOf(Type type) => Describe(type).Hooks;
 
-    private static Type[] HookParameters(Hook hook) => hook switch
-    {
-        Hook.CollisionStart => [typeof(Physics.Collision)],
-        Hook.TriggerEnter => [typeof(Physics.Collider)],
-        _ => Type.EmptyTypes,
-    };
+    private int RunOrderOf(Type type) => Describe(type).RunOrder;
 
-    private Hook HooksOf(Type type)
+    private (Hook Hooks, int RunOrder) Describe(Type type)
     {
-        if (_overrides.TryGetValue(type, out var hooks)) return hooks;
-        hooks = Hook.None;
-        foreach (Hook h in Enum.GetValues<Hook>())
+        if (_types.TryGetValue(type, out var described)) return described;
+        var hooks = Hook.None;
+        foreach (var declared in Behaviour.Hooks)
         {
-            if (h == Hook.None) continue;
-            var method = type.GetMethod(HookName(h), BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, HookParameters(h));
-            if (method is not null && method.DeclaringType != typeof(Behaviour)) hooks |= h;
+            var method = type.GetMethod(declared.Name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, declared.Parameters);
+            if (method is not null && method.DeclaringType != typeof(Behaviour)) hooks |= declared.Flag;
         }
-        _overrides[type] = hooks;
-        return hooks;
+        described = (hooks, type.GetCustomAttribute<RunOrderAttribute>()?.Order ?? 0);
+        _types[type] = described;
+        return described;
     }
 
     private static void InsertOrdered(List<Behaviour> list, Behaviour b)

@@ -11,8 +11,8 @@ namespace Korvanta.Platform.Input;
 /// <remarks>
 /// The pointer is the mouse (or the emulated first finger) and drives buttons. The first touch is
 /// the pointer while its button is held, or the virtual finger of the steering keys and gamepad
-/// stick (<see cref="KeyboardStick"/>), which rests where it went down: so steering with the keys
-/// counts as a finger on the screen without pressing whatever lies under the mouse.
+/// stick (<see cref="KeyboardStick"/>, Space holding it still), which rests where it went down: so
+/// steering with the keys counts as a finger on the screen without pressing whatever lies under the mouse.
 /// </remarks>
 public sealed class InputState
 {
@@ -133,8 +133,10 @@ public sealed class InputState
         PointerPosition = _rawPointer;
         _wasPointerDown = _rawDown;
 
-        VirtualStick = SteerWithKeys && !_cancel ? KeyboardStick.Deflection(this) : Vector2.Zero;
-        LatchTouch(frameSeconds, _rawDown || VirtualFingerDown || VirtualStick != Vector2.Zero);
+        var keys = SteerWithKeys && !_cancel;
+        VirtualStick = keys ? KeyboardStick.Deflection(this) : Vector2.Zero;
+        var keysHoldStill = keys && KeyboardStick.HoldsStill(this);
+        LatchTouch(frameSeconds, _rawDown || VirtualFingerDown || VirtualStick != Vector2.Zero || keysHoldStill);
         _cancel = false;
     }
 

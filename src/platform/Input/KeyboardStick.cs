@@ -5,10 +5,14 @@ namespace Korvanta.Platform.Input;
 /// <summary>
 /// Steering without a finger: arrow keys and WASD, or else a gamepad's left stick, give a
 /// deflection (x right, y up, length at most 1) that the on-screen stick follows; while it is not
-/// zero it also holds a finger on the screen.
+/// zero it also holds a finger on the screen. Space holds that finger down without steering: the
+/// keyboard's way to hold still, so the hero charges.
 /// </summary>
 public static class KeyboardStick
 {
+    /// <summary>The key that holds a still finger on the screen.</summary>
+    public const string HoldStillKey = "space";
+
     // The character reads an exact diagonal (equal axes) as no input, so keyboard diagonals lean a hair toward horizontal.
     private static readonly Vector2 Diagonal = new(MathF.Cos(44.9f * MathF.PI / 180f), MathF.Sin(44.9f * MathF.PI / 180f));
 
@@ -24,6 +28,9 @@ public static class KeyboardStick
         var length = pad.Length();
         return length > 1f ? pad / length : pad;
     }
+
+    /// <summary>Whether the keys held so far this frame hold a still finger on the screen.</summary>
+    public static bool HoldsStill(InputState input) => input.RawKeyDown(HoldStillKey);
 
     private static int Axis(InputState input, string arrow, string letter) =>
         input.RawKeyDown(arrow) || input.RawKeyDown(letter) ? 1 : 0;

@@ -17,7 +17,9 @@ internal sealed class ContactTracker
     /// <summary>Steps a pair must stay apart before touching again counts as a new start.</summary>
     public const int DebounceSteps = 2;
 
-    private readonly Dictionary<(ulong, ulong), PairState> _pairs = [];
+    // Keyed with a comparer of our own, made with the table: the runtime's default one is made on its first use in the
+    // process, which would be the first contact to end in play.
+    private readonly Dictionary<(ulong, ulong), PairState> _pairs = new(PairKeys.Comparer);
     // Each body's own pairs, so that removing or reshaping one costs its contacts, not every pair.
     private readonly Dictionary<ulong, List<(ulong, ulong)>> _pairsOf = [];
     // Pairs that stopped touching; once past the debounce they are dropped, so the table holds only live contacts.
@@ -29,22 +31,6 @@ internal sealed class ContactTracker
     // Lists of pairs of bodies that left, kept for bodies that join later (an effect, a respawned planet).
     private readonly Stack<List<(ulong, ulong)>> _spareLists = new();
     private readonly List<ulong> _hubs = [];
-
-    public ContactTracker()
-    {
-        // The runtime makes the pair table's key comparer and the starts' sorter on their first use in the process:
-        // that happens here, as the world is made, rather than at the first contact that ends in play or body that leaves.
-        CollectionsMarshal.GetValueRefOrAddDefault(_pairs, default, out _);
-        CollectionsMarshal.GetValueRefOrNullRef(_pairs, default);
-        _pairs.Remove(default);
-        Span<PendingStart> two = [default, default];
-        two.Sort(ByCreation);
-        // And the pair lists' and hub list's comparers, which a body leaving is the first to need.
-        new List<(ulong, ulong)> { default }.Remove(default);
-        _hubs.Remove(0);
-        // The touches' value view is made on its first read, which is a character leaving.
-        _ = _characterTouches.Values;
-    }
 
     /// <summary>The index of the physics step that is running or was run last.</summary>
     public long Step { get; set; }
@@ -153,7 +139,7 @@ internal sealed class ContactTracker
         _pending.Clear();
         // Jitter2 reports starts in the order of its own pair tables; dispatching in the bodies' creation order
         // makes two zombies falling in one step die (and spawn their splashes) in the same order every run.
-        if (_dispatching.Count > 1) _dispatching.Sort(ByCreation);
+        CreationOrder.Sort(_dispatching, ByCreation);
         foreach (var start in _dispatching)
         {
             // A hook of an earlier pair may have destroyed either side: destroyed objects count as absent at once.
@@ -175,7 +161,7 @@ internal sealed class ContactTracker
             {
                 _pairs.Remove(key);
                 var partner = key.Item1 == id ? key.Item2 : key.Item1;
-                if (_pairsOf.TryGetValue(partner, out var theirs)) theirs.Remove(key);
+                if (_pairsOf.TryGetValue(partner, out var theirs)) PairKeys.Remove(theirs, key);
             }
             keys.Clear();
             _spareLists.Push(keys);
@@ -185,7 +171,7 @@ internal sealed class ContactTracker
             if (_pending[i].A == body || _pending[i].B == body) _pending.RemoveAt(i);
         }
         if (body.Character is { } character) _characterTouches.Remove(character);
-        foreach (var touches in _characterTouches.Values) touches.Remove(body);
+        foreach (var (_, touches) in _characterTouches) touches.Remove(body);
     }
 
     /// <summary>
@@ -246,8 +232,8 @@ internal sealed class ContactTracker
                 continue;
             }
             _pairs.Remove(key);
-            if (_pairsOf.TryGetValue(key.Item1, out var first)) first.Remove(key);
-            if (_pairsOf.TryGetValue(key.Item2, out var second)) second.Remove(key);
+            if (_pairsOf.TryGetValue(key.Item1, out var first)) PairKeys.Remove(first, key);
+            if (_pairsOf.TryGetValue(key.Item2, out var second)) PairKeys.Remove(second, key);
         }
         _ended.RemoveRange(kept, _ended.Count - kept);
     }

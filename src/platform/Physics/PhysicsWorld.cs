@@ -37,17 +37,6 @@ public sealed partial class PhysicsWorld : IFrameSystem
     private World? _world;
     private Vector3 _gravity = new(0, -9.81f, 0);
 
-    // The library calls made as shapes join and leave a body, made as the first world is (the explicit static constructor makes
-    // the runtime set them then), not by the first zombie to fall in the first level played.
-    private static readonly Action<JitterBody, RigidBodyShape> RemoveShape = static (b, s) => b.RemoveShape(s, MassInertiaUpdateMode.Preserve);
-    private static readonly Action<JitterBody, int> ClearShapes = static (b, _) => b.ClearShapes(MassInertiaUpdateMode.Preserve);
-    private static readonly Action<JitterBody, RigidBodyShape> AddShape = static (b, s) => b.AddShape(s, MassInertiaUpdateMode.Preserve);
-    private static readonly Action<JitterBody, MotionType> SetMotion = static (b, m) => b.MotionType = m;
-
-    static PhysicsWorld()
-    {
-    }
-
     internal PhysicsWorld(Engine engine)
     {
         _engine = engine;
@@ -94,18 +83,14 @@ public sealed partial class PhysicsWorld : IFrameSystem
             if (!body.Retired) Retire(body);
         }
         _destroyedSinceStep.Clear();
-        // Jitter2 tidies its pools as bodies leave: its bytes, not ours.
-        var beforeRemovals = GC.GetAllocatedBytesForCurrentThread();
-        FlushRemovals();
-        _engine.Profiler?.AddLibraryBytes(GC.GetAllocatedBytesForCurrentThread() - beforeRemovals);
-        // Placing bodies moves their shapes in Jitter2's tree, which grows its own lists as it likes: its bytes too.
-        var beforePlacing = GC.GetAllocatedBytesForCurrentThread();
-        foreach (var body in _bodies) PlacementSync.BeforeStep(body, step);
-        _engine.Profiler?.AddLibraryBytes(GC.GetAllocatedBytesForCurrentThread() - beforePlacing);
-
-        _contacts.Step = StepCount;
+        // The library's part of the step, measured as one: bodies leaving, bodies placed (their shapes move in Jitter2's
+        // tree) and the step. Jitter2 grows its own pools and lists in there, to a crowd's peak: its bytes, apart from
+        // ours (what our contact records allocate inside its step stays ours).
         var before = GC.GetAllocatedBytesForCurrentThread();
         _contacts.CallbackBytes = 0;
+        FlushRemovals();
+        foreach (var body in _bodies) PlacementSync.BeforeStep(body, step);
+        _contacts.Step = StepCount;
         _world.Step(step, multiThread: false);
         _engine.Profiler?.AddLibraryBytes(GC.GetAllocatedBytesForCurrentThread() - before - _contacts.CallbackBytes);
         StepCount++;
@@ -169,7 +154,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
             if (collider.ActsAsTrigger) _triggerShapes.Add(shape);
             else solid = true;
             // Mass comes from the rigid body's setting, never from shape volume.
-            LibraryCall(body.Body, shape, AddShape);
+            body.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         }
         if (character is not null)
         {
@@ -192,7 +177,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
             // Set only when it changes: Jitter2 rebuilds its tables of a body made static (from a shared array pool,
             // which a collection may have emptied), so a body switched on again as it was keeps them.
             var motion = body.Character is null ? MotionType.Static : MotionType.Kinematic;
-            if (body.Body.MotionType != motion) LibraryCall(body.Body, motion, SetMotion);
+            if (body.Body.MotionType != motion) body.Body.MotionType = motion;
             body.Body.AffectedByGravity = false;
             if (body.Character is null) _contacts.Hub(body);
         }
@@ -226,7 +211,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
             {
                 _colliders.Remove(shape);
                 _triggerShapes.Remove(shape);
-                LibraryCall(body.Body, shape, RemoveShape);
+                body.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
             }
             collider.KeepShapeSpare();
             _triggers.Forget(collider);
@@ -237,14 +222,6 @@ public sealed partial class PhysicsWorld : IFrameSystem
             rigid.HasSolidShape = solid;
             rigid.Apply();
         }
-    }
-
-    // Jitter2 tidies its own tables as shapes leave a body: its bytes, not ours.
-    private void LibraryCall<T>(Jitter2.Dynamics.RigidBody body, T argument, Action<Jitter2.Dynamics.RigidBody, T> call)
-    {
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        call(body, argument);
-        _engine.Profiler?.AddLibraryBytes(GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     private PhysicsBody Create(SceneObject owner)
@@ -360,7 +337,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
             _triggers.Forget(collider);
         }
         body.Colliders.Clear();
-        LibraryCall(body.Body, 0, ClearShapes);
+        body.Body.ClearShapes(MassInertiaUpdateMode.Preserve);
     }
 
     /// <summary>Removals wait until just before a step, so a body is never removed twice or while the world steps.</summary>

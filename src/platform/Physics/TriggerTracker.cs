@@ -36,7 +36,7 @@ internal sealed class TriggerTracker
         _forgotten.Clear();
         // The broad-phase tree hands out candidates in the order of its own layout; entries dispatch in the
         // colliders' creation order, the same every run.
-        if (_entered.Count > 1) _entered.Sort(ByCreation);
+        CreationOrder.Sort(_entered, ByCreation);
 
         foreach (var (trigger, other) in _entered)
         {

@@ -34,7 +34,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
     private readonly Dictionary<string, (string Value, JsonEncodedText Escaped)> _preparedTexts = new(StringComparer.Ordinal);
     // Null when this run saves nothing.
     private readonly AtomicFileWriter? _writer;
-    private readonly List<string> _orderedKeys = [];
+    private readonly List<string> _orderedKeys = new(MemoryKeyValueStore.KeysRoom);
     // True while the file holds exactly the entries in memory: after loading it, and after each save that succeeded.
     private bool _fileIsCurrent = true;
 

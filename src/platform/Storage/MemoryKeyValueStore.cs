@@ -11,7 +11,12 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
     {
     }
 
-    private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    // Room for every key the game stores (the record, the level, the settings, the hints learned, the version),
+    // so that storing a new one in play, as a first win or a hint learned does, allocates nothing.
+    private readonly Dictionary<string, object> _values = new(KeysRoom, StringComparer.Ordinal);
+
+    /// <summary>How many keys a store holds before it needs more room.</summary>
+    internal const int KeysRoom = 32;
     private readonly List<(string Key, object Value)> _damaged = [];
 
     /// <summary>Every entry, each an <see cref="int"/> or a <see cref="string"/>.</summary>

@@ -30,6 +30,28 @@ public class FrameOrderTests
     }
 
     [Fact]
+    public void ABehaviourWhoseTypeDeclaresALaterRunOrder_RunsAfterTheOthersInEachPhase_WhereverItWasCreated()
+    {
+        var journal = new List<string>();
+        var world = new TestWorld(new BuildList().Add("scene",
+            new ObjectBlueprint { Name = "Camera" }.With<LateHookRecorder>((r, _) => r.Journal = journal),
+            new ObjectBlueprint { Name = "A" }.With<HookRecorder>((r, _) => r.Journal = journal),
+            new ObjectBlueprint { Name = "B" }.With<HookRecorder>((r, _) => r.Journal = journal)));
+        world.Start();
+        world.Step();
+
+        // Created first, so created and enabled first; in every phase after the others.
+        Assert.Equal(
+        [
+            "0:Camera.create", "0:Camera.enable", "0:A.create", "0:A.enable", "0:B.create", "0:B.enable",
+            "0:A.start", "0:B.start", "0:Camera.start", "0:A.update", "0:B.update", "0:Camera.update",
+            "0:A.late", "0:B.late", "0:Camera.late",
+            "1:A.physics", "1:B.physics", "1:Camera.physics", "1:A.update", "1:B.update", "1:Camera.update",
+            "1:A.late", "1:B.late", "1:Camera.late",
+        ], journal);
+    }
+
+    [Fact]
     public void ObjectCreatedDuringUpdate_IsCreatedAtOnce_AndStartsAndUpdatesFromTheNextFrame()
     {
         var (world, journal) = WorldWith("A");

@@ -25,3 +25,7 @@ public class HookRecorder : Behaviour
     protected override void OnDisable() => Note("disable");
     protected override void OnDestroy() => Note("destroy");
 }
+
+/// <summary>A recorder whose type declares that it runs after the others in each phase.</summary>
+[RunOrder(RunOrderAttribute.Cameras)]
+public sealed class LateHookRecorder : HookRecorder;

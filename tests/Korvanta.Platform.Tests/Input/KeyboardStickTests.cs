@@ -81,6 +81,26 @@ public class KeyboardStickTests
     }
 
     [Fact]
+    public void HeldSpace_HoldsAStillFingerWithoutSteering_AndSteeringKeysStillSteerThroughIt()
+    {
+        var input = _world.Engine.Input;
+
+        _world.Key(KeyboardStick.HoldStillKey, true);
+        Assert.Equal((1, TouchPhase.Began, false), (input.TouchCount, input.GetTouch(0).Phase, input.PointerHeld));
+        _world.World.Step();
+        Assert.Equal((TouchPhase.Stationary, 0f, 0f), (input.GetTouch(0).Phase, _stick.Horizontal, _stick.Vertical));
+
+        // A steering key walks without lifting the finger; letting it go holds still again.
+        _world.Key("right", true);
+        Assert.Equal((1f, TouchPhase.Stationary), (_stick.Horizontal, input.GetTouch(0).Phase));
+        _world.Key("right", false);
+        Assert.Equal((0f, true), (_stick.Horizontal, input.FingerDown));
+
+        _world.Key(KeyboardStick.HoldStillKey, false);
+        Assert.Equal(TouchPhase.Ended, input.GetTouch(0).Phase);
+    }
+
+    [Fact]
     public void KeysStick_IsShownAtItsHomePosition_WithTheKnobOutByTheRadius()
     {
         _world.Key("down", true);
@@ -132,6 +152,7 @@ public class KeyboardStickTests
     {
         _world.Engine.Input.SteerWithKeys = false;
         _world.Key("up", true);
+        _world.Key(KeyboardStick.HoldStillKey, true);
 
         Assert.Equal((0f, 0, Vector2.Zero), (_stick.Vertical, _world.Engine.Input.TouchCount, _world.Engine.Input.VirtualStick));
     }

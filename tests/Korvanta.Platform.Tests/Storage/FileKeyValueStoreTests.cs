@@ -395,6 +395,25 @@ public sealed class FileKeyValueStoreTests : IDisposable
     }
 
     [LinuxFact]
+    public void NewKeys_StoredInAWarmStoreThatHoldsTheUsualOnes_AllocateNothing()
+    {
+        var store = Open();
+        store.SetString("gameVersion", "0.2.0");
+        store.SetString("mainData", "{\"name\":\"Player 1\",\"coins\":10}");
+        store.SetInt("soundVolume", 80);
+        store.SetInt("playerLevel", 1);
+
+        string[] newKeys = ["hintsLearned", "soundMuted", "musicOn", "stars1", "stars2"];
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var key in newKeys) store.SetInt(key, 1);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(9, ReadStoreFile().Count);
+    }
+
+    [LinuxFact]
     public void AChangedSave_InAWarmStore_AllocatesNothing_AndTheFileHoldsIt()
     {
         var store = Open();
