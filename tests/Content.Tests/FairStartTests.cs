@@ -3,38 +3,46 @@ using Korvanta.Platform.Content;
 
 namespace Content.Tests;
 
-/// <summary>A level plays alike however it is reached: started from the command line, or through Play or Next after minutes of play.</summary>
+/// <summary>A level plays out alike however it is reached: started from the command line, or through Play or Next after minutes of play.</summary>
 public sealed class FairStartTests
 {
     // Fields that hold a moment of game time, which differs between arrivals; what they time is compared through its effects.
-    private static readonly HashSet<string> GameTimeFields = ["time", "frame", "nextWave", "tempHolder", "startTime", "widenedAt", "PUBeginTime"];
+    private static readonly HashSet<string> GameTimeFields = ["time", "frame", "nextWave", "tempHolder", "startTime", "widenedAt", "PUBeginTime", "biteRearmsAt", "holdsEnd"];
 
     [Fact]
-    public void ALevelReachedThroughPlay_AfterTimeOnTheStartScreen_PlaysBitForBitAsOneStartedFresh()
+    public void ALevelReachedThroughPlay_AfterTimeOnTheStartScreen_PlaysOutAsOneStartedFresh()
     {
-        using var fresh = new ShippedGame(scene: 1, bot: true);
-        // Half a minute on the start screen, then Play; the bot takes over from the level's first frame, as in the fresh start.
-        using var chained = new ShippedGame(scene: 0);
-        chained.Step(30 * 60);
-        var play = chained.Engine.FindObject("Screens/Start/Holder/Play")!;
-        chained.Engine.Input.SetPointerPosition(Korvanta.Platform.Widgets.WidgetLayout.RectOf(play).Center);
-        chained.Engine.Input.SetPointerDown(true);
-        chained.Step();
-        chained.Engine.AddInputSource(new Korvanta.Platform.Input.Bot.StickBot(chained.Engine));
-        chained.Engine.Input.SetPointerDown(false);
-        StepUntilLoaded(chained, 1);
+        var fresh = PlayOut(() => new ShippedGame(scene: 1, bot: true), level: 1);
+        var chained = PlayOut(() =>
+        {
+            // Half a minute on the start screen, then Play; the bot takes over from the level's first frame, as in the fresh start.
+            var game = new ShippedGame(scene: 0);
+            game.Step(30 * 60);
+            var play = game.Engine.FindObject("Screens/Start/Holder/Play")!;
+            game.Engine.Input.SetPointerPosition(Korvanta.Platform.Widgets.WidgetLayout.RectOf(play).Center);
+            game.Engine.Input.SetPointerDown(true);
+            game.Step();
+            game.Engine.AddInputSource(new Korvanta.Game.Bot.StickBot(game.Engine));
+            game.Engine.Input.SetPointerDown(false);
+            StepUntilLoaded(game, 1);
+            return game;
+        }, level: 1);
 
-        AssertAlike(fresh, chained, framesAfterTheLoad: 60);
+        AssertAlike(fresh, chained);
     }
 
     [Fact]
-    public void ALevelReachedThroughNext_PlaysBitForBitAsOneStartedFresh()
+    public void ALevelReachedThroughNext_PlaysOutAsOneStartedFresh()
     {
-        using var chained = new ShippedGame(scene: 1, bot: true);
-        StepUntilLoaded(chained, 2);
-        using var fresh = new ShippedGame(scene: 2, bot: true);
+        var fresh = PlayOut(() => new ShippedGame(scene: 2, bot: true), level: 2);
+        var chained = PlayOut(() =>
+        {
+            var game = new ShippedGame(scene: 1, bot: true);
+            StepUntilLoaded(game, 2);
+            return game;
+        }, level: 2);
 
-        AssertAlike(fresh, chained, framesAfterTheLoad: 60);
+        AssertAlike(fresh, chained);
     }
 
     /// <summary>Steps until the frame that loaded <paramref name="scene"/> has run.</summary>
@@ -44,39 +52,90 @@ public sealed class FairStartTests
         Assert.True(game.Loads(scene) > 0, $"scene {scene} was never reached");
     }
 
-    /// <summary>Both games, each just past the frame that loaded their level, played on for as many frames: the same dump but for the clocks.</summary>
-    private static void AssertAlike(ShippedGame fresh, ShippedGame chained, int framesAfterTheLoad)
+    private sealed record Playing(List<string> Dumps, string Outcome);
+
+    // The first frames one by one (where a difference in the set-up shows), then every quarter of a second.
+    private static bool Sampled(int frame) => frame <= 60 || frame % 15 == 0;
+
+    /// <summary>
+    /// The level <paramref name="arrive"/> has just loaded, played by the bot to its end: the scene's dumps along the
+    /// way and the bot's line for the screen that ended it (the time to win and the health left). One game at a
+    /// time: the game's process-wide slots (the hero, the screens) belong to one session.
+    /// </summary>
+    private static Playing PlayOut(Func<ShippedGame> arrive, int level)
     {
-        fresh.Step(framesAfterTheLoad);
-        chained.Step(framesAfterTheLoad);
-        using var a = JsonDocument.Parse(SceneDump.Write(fresh.Engine));
-        using var b = JsonDocument.Parse(SceneDump.Write(chained.Engine));
-        Assert.Null(FirstDifference(a.RootElement, b.RootElement, "$"));
+        using var game = arrive();
+        var dumps = new List<string>();
+        var seen = game.Log.Entries.Count;
+        for (var frame = 1; frame <= 3 * 60 * 60; frame++)
+        {
+            game.Step();
+            var entries = game.Log.Entries;
+            for (; seen < entries.Count; seen++)
+            {
+                if (!entries[seen].Message.StartsWith("bot: \"", StringComparison.Ordinal) || !entries[seen].Message.Contains($" in scene {level} ", StringComparison.Ordinal)) continue;
+                dumps.Add(SceneDump.Write(game.Engine));
+                return new Playing(dumps, entries[seen].Message);
+            }
+            if (Sampled(frame)) dumps.Add(SceneDump.Write(game.Engine));
+        }
+        return new Playing(dumps, "no end within three minutes");
     }
 
-    private static string? FirstDifference(JsonElement a, JsonElement b, string path)
+    /// <summary>The same end, and along the way the same dump but for the clocks.</summary>
+    private static void AssertAlike(Playing fresh, Playing chained)
     {
-        if (a.ValueKind != b.ValueKind) return $"{path}: {a} / {b}";
+        for (var i = 0; i < Math.Min(fresh.Dumps.Count, chained.Dumps.Count); i++)
+        {
+            using var a = JsonDocument.Parse(fresh.Dumps[i]);
+            using var b = JsonDocument.Parse(chained.Dumps[i]);
+            var differences = Differences(a.RootElement, b.RootElement);
+            if (differences.Count > 0) Assert.Fail($"sample {i} after the load: {string.Join("\n", differences)}");
+        }
+        Assert.Equal(fresh.Outcome, chained.Outcome);
+        Assert.Equal(fresh.Dumps.Count, chained.Dumps.Count);
+        Assert.Matches("^bot: \"Next\" shown", fresh.Outcome);
+    }
+
+    /// <summary>Up to a handful of the places where the dumps differ, but for the clocks.</summary>
+    private static List<string> Differences(JsonElement a, JsonElement b)
+    {
+        var found = new List<string>();
+        Compare(a, b, "$", found);
+        return found;
+    }
+
+    private static void Compare(JsonElement a, JsonElement b, string path, List<string> found)
+    {
+        if (found.Count >= 6) return;
+        if (a.ValueKind != b.ValueKind)
+        {
+            found.Add($"{path}: {a} / {b}");
+            return;
+        }
         switch (a.ValueKind)
         {
             case JsonValueKind.Object:
                 foreach (var property in a.EnumerateObject())
                 {
                     if (GameTimeFields.Contains(property.Name)) continue;
-                    if (!b.TryGetProperty(property.Name, out var other)) return $"{path}.{property.Name}: only in the fresh start";
-                    if (FirstDifference(property.Value, other, $"{path}.{property.Name}") is { } found) return found;
+                    if (!b.TryGetProperty(property.Name, out var other)) found.Add($"{path}.{property.Name}: only in the fresh start");
+                    else Compare(property.Value, other, $"{path}.{property.Name}", found);
                 }
-                return a.EnumerateObject().Count() == b.EnumerateObject().Count() ? null : $"{path}: more members in the chained arrival";
+                if (a.EnumerateObject().Count() != b.EnumerateObject().Count()) found.Add($"{path}: more members in the chained arrival");
+                return;
             case JsonValueKind.Array:
                 var (left, right) = (a.EnumerateArray().ToList(), b.EnumerateArray().ToList());
                 for (var i = 0; i < Math.Min(left.Count, right.Count); i++)
                 {
                     var at = left[i].ValueKind == JsonValueKind.Object && left[i].TryGetProperty("path", out var named) ? $"{path}[{named}]" : $"{path}[{i}]";
-                    if (FirstDifference(left[i], right[i], at) is { } found) return found;
+                    Compare(left[i], right[i], at, found);
                 }
-                return left.Count == right.Count ? null : $"{path}: {left.Count} items / {right.Count}";
+                if (left.Count != right.Count) found.Add($"{path}: {left.Count} items / {right.Count}");
+                return;
             default:
-                return a.GetRawText() == b.GetRawText() ? null : $"{path}: {a.GetRawText()} / {b.GetRawText()}";
+                if (a.GetRawText() != b.GetRawText()) found.Add($"{path}: {a.GetRawText()} / {b.GetRawText()}");
+                return;
         }
     }
 }

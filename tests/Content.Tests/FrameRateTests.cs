@@ -1,54 +1,101 @@
+using System.Globalization;
 using System.Numerics;
+using System.Text.RegularExpressions;
 
 namespace Content.Tests;
 
 /// <summary>The same level and input play alike at any frame rate, within a physics step.</summary>
-public sealed class FrameRateTests
+public sealed partial class FrameRateTests
 {
-    [Fact(Skip = "the zombies' places part by up to half a unit after the first wave pushes (9 s in): a frame-rate dependence still to find")]
-    public void StandingStillOnALevel_PlaysAlikeAt30And144Hz_TheZombiesWhereaboutsAndTheLoss()
-    {
-        var slow = StandStill(1 / 30.0);
-        var fast = StandStill(1 / 144.0);
+    // Standing still, everything that moves or hurts is timed by the physics steps: at matching step times the
+    // zombies stand where they stood at 60 Hz, to float rounding, and bite on the same steps.
+    private const float SamePlace = 1e-3f;
 
-        // Matching moments of game time: every zombie within a few physics steps' walk of its place at the other rate.
-        Assert.Equal(slow.Samples.Count, fast.Samples.Count);
-        for (var i = 0; i < slow.Samples.Count; i++)
+    [Theory]
+    [InlineData(30)]
+    [InlineData(144)]
+    [InlineData(240)]
+    public void StandingStillOnALevel_PlaysAsAt60Hz_TheZombiesWhereaboutsTheBitesAndTheLoss(int hz)
+    {
+        var reference = StandStill(1 / 60.0);
+        var other = StandStill(1.0 / hz);
+
+        Assert.Equal(reference.Samples.Count, other.Samples.Count);
+        for (var i = 0; i < reference.Samples.Count; i++)
         {
-            var (a, b) = (slow.Samples[i], fast.Samples[i]);
-            Assert.Equal(a.Zombies.Length, b.Zombies.Length);
+            var (a, b) = (reference.Samples[i], other.Samples[i]);
+            Assert.True(a.Hp == b.Hp, $"health {a.Hp} at 60 Hz, {b.Hp} at {hz} Hz after {a.Time:0.00} s");
             for (var z = 0; z < a.Zombies.Length; z++)
             {
                 var apart = Vector3.Distance(a.Zombies[z], b.Zombies[z]);
-                Assert.True(apart < 0.35f, $"zombie {z} at {a.Time:0.0} s: {a.Zombies[z]} at 30 Hz, {b.Zombies[z]} at 144 Hz");
+                Assert.True(apart < SamePlace, $"zombie {z} at {a.Time:0.00} s: {a.Zombies[z]} at 60 Hz, {b.Zombies[z]} at {hz} Hz");
             }
         }
-        // The same outcome at the same moment: bitten to defeat.
-        Assert.NotNull(slow.LostAt);
-        Assert.NotNull(fast.LostAt);
-        Assert.True(Math.Abs(fast.LostAt!.Value - slow.LostAt!.Value) < 0.1, $"lost after {slow.LostAt:0.00} s at 30 Hz, {fast.LostAt:0.00} s at 144 Hz; health {string.Join(" ", slow.Samples.Select(s => s.Hp))} / {string.Join(" ", fast.Samples.Select(s => s.Hp))}");
+        // Bitten to defeat on the same step; seen at the end of the frame holding it, so within a frame of each other.
+        Assert.NotNull(reference.LostAt);
+        Assert.NotNull(other.LostAt);
+        Assert.InRange(other.LostAt!.Value, reference.LostAt!.Value - 1 / 60.0 - 1e-6, reference.LostAt.Value + 1.0 / Math.Min(hz, 60) + 1e-6);
     }
 
     private sealed record Sample(double Time, Vector3[] Zombies, int Hp);
 
+    /// <summary>Level 1 with no input, sampled every tenth of a second of the physics steps' clock until the hero falls.</summary>
     private static (List<Sample> Samples, double? LostAt) StandStill(double frameTime)
     {
         using var game = new ShippedGame(scene: 1, frameTime: frameTime);
         var zombies = game.Engine.FindAll<Enemy>().OrderBy(e => e.Object.Path, StringComparer.Ordinal).ToList();
         var hero = CharacterControl.Instance!;
-        var start = game.Engine.Time.Time;
+        // The level loaded at game time 0, where its steps' clock starts.
         var samples = new List<Sample>();
         double? lostAt = null;
-        for (var next = 0.5; next <= 60 && lostAt is null;)
+        for (var next = 0.1; next <= 60 && lostAt is null;)
         {
+            if (!(game.Engine.Time.StepTime + 1e-6 < next))
+            {
+                samples.Add(new Sample(next, zombies.Select(e => e.Transform.Position).ToArray(), hero.hp));
+                next += 0.1;
+                continue;
+            }
             game.Step();
-            var t = game.Engine.Time.Time - start;
-            if (!hero.Object.ActiveInScene) lostAt = t;
-            // Sampled on the frame that reaches the moment; the rates' frames end on whole multiples of 1/6 s together.
-            if (t + 1e-6 < next) continue;
-            if (lostAt is null) samples.Add(new Sample(next, zombies.Select(e => e.Transform.Position).ToArray(), hero.hp));
-            next += 0.5;
+            if (!hero.Object.ActiveInScene) lostAt = game.Engine.Time.Time;
         }
         return (samples, lostAt);
     }
+
+    // The bot and the hero's walk act once a frame, so their moves fall on frames, not steps: a level's run
+    // keeps its outcome, health and releases, and its time to win moves by a few tenths of a second.
+    [Theory]
+    [InlineData(30)]
+    [InlineData(144)]
+    public void TheBotOnALevel_WinsAsAt60Hz_WithTheSameHealthAndReleases_InAboutTheSameTime(int hz)
+    {
+        var reference = BotWin(1 / 60.0);
+        var other = BotWin(1.0 / hz);
+
+        Assert.NotNull(reference);
+        Assert.NotNull(other);
+        Assert.Equal(reference.Value.Health, other.Value.Health);
+        Assert.Equal(reference.Value.Releases, other.Value.Releases);
+        Assert.InRange(other.Value.Seconds, reference.Value.Seconds - 0.5, reference.Value.Seconds + 0.5);
+    }
+
+    private static (double Seconds, int Health, int Releases)? BotWin(double frameTime)
+    {
+        using var game = new ShippedGame(scene: 2, bot: true, frameTime: frameTime);
+        for (var frame = 0; frame < 120 / frameTime; frame++)
+        {
+            game.Step();
+            foreach (var entry in game.Log.Entries)
+            {
+                if (BotSawNext().Match(entry.Message) is not { Success: true } m) continue;
+                return (double.Parse(m.Groups["seconds"].Value, CultureInfo.InvariantCulture),
+                    int.Parse(m.Groups["health"].Value, CultureInfo.InvariantCulture),
+                    int.Parse(m.Groups["releases"].Value, CultureInfo.InvariantCulture));
+            }
+        }
+        return null;
+    }
+
+    [GeneratedRegex("""^bot: "Next" shown in scene 2 after (?<seconds>[\d.]+) s of play, health ring (?<health>\d+), charged releases (?<releases>\d+)""")]
+    private static partial Regex BotSawNext();
 }

@@ -1,5 +1,5 @@
 using Korvanta.Platform.Frame;
-using Korvanta.Platform.Input.Bot;
+using Korvanta.Game.Bot;
 
 namespace Content.Tests;
 

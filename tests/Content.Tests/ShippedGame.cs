@@ -45,7 +45,7 @@ public sealed class ShippedGame : IDisposable
     public Engine Engine => _session.Engine;
 
     /// <summary>The bot that plays, when asked for.</summary>
-    public Korvanta.Platform.Input.Bot.StickBot? Bot => _session.Bot;
+    public Korvanta.Game.Bot.StickBot? Bot => _session.Bot;
 
     public MemoryLogSink Log { get; } = new();
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
-using Korvanta.Platform.Input.Bot;
+using Korvanta.Game.Bot;
 using Korvanta.Platform.Logging;
 using Korvanta.Platform.Objects;
 using Xunit.Abstractions;

@@ -29,7 +29,7 @@ public class SoundCueContentTests
         }
         game.Step(10);
 
-        Assert.Equal([cue], heard);
+        Assert.Equal([cue], heard.Where(c => c != SoundCueName.WavePulse));   // the wave keeps its own beat
     }
 
     [Fact]
@@ -53,6 +53,7 @@ public class SoundCueContentTests
         game.Engine.Sound.Played += c => { if (c == SoundCueName.WavePulse) heard.Add(c); };
         game.Click("Screens/Start/Holder/Play");
         var wave = game.Engine.FindObject("Hero/Wave")!.GetComponent<PlayerWave>()!;
+        game.Step();   // the level's first step pulses
         Assert.Equal(1, wave.PulseCount);
         Assert.Single(heard);
 

@@ -1,7 +1,7 @@
 using Korvanta.LevelManager;
 using Korvanta.Platform.Content;
 using Korvanta.Platform.Frame;
-using Korvanta.Platform.Input.Bot;
+using Korvanta.Game.Bot;
 using Korvanta.Platform.Input.Scripts;
 using Korvanta.Platform.Logging;
 using Korvanta.Platform.Storage;

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Korvanta.Platform.Animation;
 using Korvanta.Platform.Objects;
@@ -67,8 +66,11 @@ public class Enemy : Behaviour
         ReportMissingParts();
     }
 
-    protected override void OnUpdate()
+    // The chase, the bite and the holds run in the physics steps and are timed by the steps' clock: a zombie
+    // then walks, bites and stands held alike at any frame rate, its velocity set before every step it drives.
+    protected override void OnPhysicsStep()
     {
+        EndDueHolds();
         if (!Alive.Is(player)) return;
         var toPlayer = player.Transform.Position - Transform.Position;
         currentDistance = toPlayer.Length();
@@ -96,7 +98,7 @@ public class Enemy : Behaviour
         tempSpeed = speed;
         CharacterControl.Instance?.TakeDamage();
         giveDamage = true;
-        StartRoutine(GiveDamage());
+        GiveDamage();
     }
 
     /// <summary>Drives the body toward the hero at <see cref="tempSpeed"/> units a second; a held zombie is left to its forces.</summary>
@@ -113,19 +115,19 @@ public class Enemy : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (nextWave > Engine.Time.Time) return;
+        if (!Engine.Time.StepReached(nextWave)) return;
         if (other.CompareTag(WaveTag)) Hit(WaveHitLine, waveForce);
         if (other.CompareTag(Wave2xTag)) Hit(Wave2xHitLine, enemyValues?.waveForce2x ?? 0);
     }
 
     private void Hit(string line, float force)
     {
-        nextWave = Engine.Time.Time + WaveGateSeconds;
+        nextWave = Engine.Time.StepTime + WaveGateSeconds;
         Log.Info(line);
         ZombieState = ZombieKnockedBack;
         tempSpeed = 0;
         isHitted = true;
-        StartRoutine(HitTimer());
+        HitTimer();
         rb?.AddForce(-Transform.Forward * force);
     }
 
@@ -138,7 +140,7 @@ public class Enemy : Behaviour
             tempSpeed = 0;
             ZombieState = ZombieAttack;
             isHitted = true;
-            StartRoutine(HitTimer());
+            HitTimer();
         }
         if (other.CompareTag(FallTag)) Die();
     }
@@ -165,21 +167,28 @@ public class Enemy : Behaviour
         if (GameManager.Instance?.ps_Shooting is { } burst) Engine.Instantiate(burst, at + Vector3.UnitY, Quaternion.Identity);
     }
 
-    // Made once: the routines below run on every bite and hit, and a new delegate each time would allocate.
-    private readonly Action _rearmBite;
-    private readonly Action _endHold;
+    // Step-clock moments at which the bite re-arms and the holds started by hits end, earliest first. Every hit
+    // starts its own hold and none is cancelled, so the earliest to end clears isHitted. Sized for the holds a
+    // zombie can gather in 1.5 s (wave hits are 0.2 s apart), so a hit allocates nothing.
+    private double biteRearmsAt;
+    private readonly Queue<double> holdsEnd = new(16);
 
-    public Enemy()
+    /// <summary>Lets the zombie bite again <see cref="rateGiveDamage"/> seconds (as it stood at the bite) from now.</summary>
+    private void GiveDamage() => biteRearmsAt = Engine.Time.StepTime + rateGiveDamage;
+
+    /// <summary>Holds the zombie to its forces for 1.5 seconds from now.</summary>
+    private void HitTimer() => holdsEnd.Enqueue(Engine.Time.StepTime + HoldSeconds);
+
+    private void EndDueHolds()
     {
-        _rearmBite = () => giveDamage = false;
-        _endHold = () => isHitted = false;
+        var time = Engine.Time;
+        if (giveDamage && time.StepReached(biteRearmsAt)) giveDamage = false;
+        while (holdsEnd.Count > 0 && time.StepReached(holdsEnd.Peek()))
+        {
+            holdsEnd.Dequeue();
+            isHitted = false;
+        }
     }
-
-    /// <summary>Waits <see cref="rateGiveDamage"/> seconds (as it stood at the bite), then lets the zombie bite again.</summary>
-    private IEnumerator GiveDamage() => WaitThen(rateGiveDamage, _rearmBite);
-
-    /// <summary>Holds the zombie to its forces for 1.5 seconds after a hit.</summary>
-    private IEnumerator HitTimer() => WaitThen(HoldSeconds, _endHold);
 
     /// <summary>Takes the tuning from the zombie's asset; called at the first activation.</summary>
     private void EnemyEntity()

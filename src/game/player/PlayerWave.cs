@@ -1,4 +1,3 @@
-using System.Collections;
 using Korvanta.Platform.Objects;
 using Korvanta.Platform.Physics;
 
@@ -6,7 +5,7 @@ using Korvanta.Platform.Physics;
 /// The hero's wave: every <see cref="interval"/> seconds its sphere trigger widens to radius 1, pushing
 /// nearby zombies out, and narrows back to 0.5 a second later. The schedule counts from the wave's own
 /// start (the beginning of the frame it joined play), so a level reached after minutes of play pulses as
-/// one started fresh; it fires at most one pulse a frame and skips the pulses a stall of game time missed.
+/// one started fresh; it fires at most one pulse a physics step and skips the pulses a stall of game time missed.
 /// A pulse that comes before the last one narrowed keeps its full second wide.
 /// </summary>
 public class PlayerWave : Behaviour
@@ -24,7 +23,7 @@ public class PlayerWave : Behaviour
     /// <summary>Seconds between pulses.</summary>
     public float interval;
 
-    /// <summary>Game time after which the next pulse fires.</summary>
+    /// <summary>Step-clock time after which the next pulse fires.</summary>
     internal double NextPulseTime => startTime + desTime;
 
     /// <summary>Pulses fired since first activation, for what shows them.</summary>
@@ -37,35 +36,36 @@ public class PlayerWave : Behaviour
         desTime = 0;
     }
 
-    protected override void OnUpdate()
+    // The pulses and narrowings fall in the physics steps, timed by the steps' clock: the trigger then widens
+    // and narrows on the same step at any frame rate, before the step that finds what it reaches.
+    protected override void OnPhysicsStep()
     {
-        var since = Engine.Time.Time - startTime;
+        var since = Engine.Time.StepTime - startTime;
+        if (wide && Engine.Time.StepReached(startTime + widenedSince + WideSeconds)) Narrow();
         if (!(since > desTime)) return;
         desTime += interval;
         // Behind by more than a pulse (a long stall, or no interval): the next pulse is a whole interval away.
         if (!(since <= desTime)) desTime = since + Math.Max(interval, 0);
         PulseCount++;
-        CastWave();
+        CastWave(since);
     }
 
-    private void CastWave()
+    // Wide since the wave's own second widenedSince: a pulse that comes while wide keeps its full second.
+    private bool wide;
+    private double widenedSince;
+
+    private void CastWave(double since)
     {
         if (!Alive.Is(sphereCollider)) return;
         sphereCollider.Radius = WideRadius;
-        widenedAt = Engine.Time.Time;
-        StartRoutine(CollapsWave());
+        wide = true;
+        widenedSince = since;
     }
 
-    // Game time of the last pulse: only the narrowing that comes a full second after it narrows the wave.
-    private double widenedAt;
-    private readonly Action _narrow;
-
-    public PlayerWave() => _narrow = () =>
+    /// <summary>A second after the last pulse, the wave narrows back.</summary>
+    private void Narrow()
     {
-        if (Engine.Time.Time < widenedAt + WideSeconds) return;
+        wide = false;
         if (Alive.Is(sphereCollider)) sphereCollider.Radius = NarrowRadius;
-    };
-
-    /// <summary>A second after a pulse, the wave narrows back (made once: it runs every pulse).</summary>
-    private IEnumerator CollapsWave() => WaitThen(WideSeconds, _narrow);
+    }
 }

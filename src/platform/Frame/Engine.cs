@@ -116,11 +116,14 @@ public sealed class Engine
         profiler?.BeginPhase(FramePhase.Time);
         Time.Advance(realSeconds);
 
-        // FramePhase.PhysicsSteps
+        // FramePhase.PhysicsSteps: what joined play since the last start phase (a scene just loaded) starts first,
+        // so its first step finds it set up whatever the number of steps this frame owes.
         profiler?.BeginPhase(FramePhase.PhysicsSteps);
         var steps = Time.TakeFixedSteps();
+        if (steps > 0) Lifecycle.RunStarts();
         for (var i = 0; i < steps; i++)
         {
+            Time.BeginStep();
             Time.InPhysicsStep = true;
             Lifecycle.RunPhysicsSteps();
             foreach (var system in _systems) system.PhysicsStep(this, Time.FixedDeltaTime);

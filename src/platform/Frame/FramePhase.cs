@@ -16,8 +16,11 @@ public enum FramePhase
     Time,
 
     /// <summary>
-    /// For each fixed step owed: physics-step hooks; then the physics world syncs kinematic and static bodies from
-    /// their transforms, steps, writes dynamic bodies back to theirs, and runs collision-start then trigger-entry hooks.
+    /// If a step is owed, start hooks of behaviours that became live since the last start phase run first (so a
+    /// scene loaded this frame is set up for its first step at any frame rate). Then for each fixed step owed:
+    /// the steps' clock (<see cref="GameTime.StepTime"/>) moves on; physics-step hooks run; the physics world
+    /// syncs kinematic and static bodies from their transforms, steps, writes dynamic bodies back to theirs, and
+    /// runs collision-start then trigger-entry hooks.
     /// </summary>
     PhysicsSteps,
 

@@ -63,7 +63,26 @@ public sealed class GameTime
     /// A scene was loaded: no part of a physics step is owed from the scene before, so a scene reached in play
     /// steps as one loaded first.
     /// </summary>
-    internal void BeginScene() => _accumulator = 0;
+    internal void BeginScene()
+    {
+        _accumulator = 0;
+        StepTime = Time;
+    }
+
+    /// <summary>
+    /// Game time at the end of the physics step being run (between steps, of the last one): what physics-step,
+    /// collision and trigger hooks time their rules by, so that they fall on the same step at any frame rate.
+    /// A scene's steps count from its load.
+    /// </summary>
+    public double StepTime { get; private set; }
+
+    internal void BeginStep() => StepTime += FixedDeltaTime;
+
+    /// <summary>
+    /// Whether the steps' clock has reached <paramref name="moment"/>, to a microsecond: a whole number of steps then
+    /// reaches a whole number of their lengths, though the float step adds up a little short of it.
+    /// </summary>
+    public bool StepReached(double moment) => StepTime >= moment - 1e-6;
 
     /// <summary>How many fixed steps this frame owes; consumes them from the accumulator.</summary>
     internal int TakeFixedSteps()
@@ -74,6 +93,8 @@ public sealed class GameTime
         {
             steps = MaxStepsPerFrame;
             _accumulator = Math.Min(_accumulator - steps * FixedDeltaTime, FixedDeltaTime);
+            // The dropped time passes for the steps' clock too, so it stays with game time.
+            StepTime = Time - _accumulator - steps * FixedDeltaTime;
         }
         else
         {

@@ -191,8 +191,9 @@ public sealed class ParticleEmitter : Behaviour, IReusable, Animation.IKeyedByCl
     }
 
     /// <summary>A unit vector spread evenly over the cap of the cone around +Z.</summary>
-    // Seeded by the emitter's place in its scene's build, so a scene loaded late scatters its particles as one loaded first.
-    private Random NewRandom() => new((int)(Sequence - (Object.Scene?.SequenceBefore ?? 0)));
+    // Seeded by the emitter's place in its scene's build, so a scene loaded late scatters its particles as one loaded
+    // first; a pooled copy, built out of any scene, counts from the scene it was made ready for.
+    private Random NewRandom() => new((int)(Sequence - ((Object.Scene ?? Engine.Scenes.Active)?.SequenceBefore ?? 0)));
 
     private Vector3 RandomConeDirection()
     {

@@ -101,12 +101,15 @@ internal sealed class TemplatePool(Engine engine)
     private void PrepareForActiveScene()
     {
         if (engine.Scenes.Active is not { } scene) return;
-        var wanted = new HashSet<ObjectTemplate>();
+        // In the order the scene first names them, not a set's hash order: the copies' build order (and with it their
+        // sequence numbers, and the particles seeded by them) is then the same however the level was reached.
+        var wanted = new List<ObjectTemplate>();
+        var named = new HashSet<ObjectTemplate>();
         foreach (var root in scene.Roots)
         {
             foreach (var o in root.SelfAndDescendants())
             {
-                foreach (var component in o.Components) CollectTemplates(component, wanted);
+                foreach (var component in o.Components) CollectTemplates(component, named, wanted);
             }
         }
         var made = new List<SceneObject>();
@@ -143,7 +146,7 @@ internal sealed class TemplatePool(Engine engine)
         return free;
     }
 
-    private void CollectTemplates(Component component, HashSet<ObjectTemplate> into)
+    private void CollectTemplates(Component component, HashSet<ObjectTemplate> named, List<ObjectTemplate> into)
     {
         var type = component.GetType();
         if (!_templateFields.TryGetValue(type, out var readers))
@@ -153,7 +156,7 @@ internal sealed class TemplatePool(Engine engine)
         }
         foreach (var read in readers)
         {
-            if (read(component) is { } template) into.Add(template);
+            if (read(component) is { } template && named.Add(template)) into.Add(template);
         }
     }
 

@@ -22,11 +22,12 @@ public sealed class ZombieChaseTests
     public void AZombieInReach_BitesAtOnce_ThenEveryTwoSeconds()
     {
         var level = new ZombieLevel().Zombie(new Vector3(1, 0, 0)).Start();
+        level.World.Step(); // the first step of the level bites
         Assert.Equal(19, level.Character.hp);
 
-        level.Wait(1.9);
+        level.Wait(1.95);
         Assert.Equal(19, level.Character.hp);
-        level.Wait(0.15);
+        level.Wait(0.1);
         Assert.Equal(18, level.Character.hp);
         level.Wait(2);
         Assert.Equal(17, level.Character.hp);
@@ -54,13 +55,16 @@ public sealed class ZombieChaseTests
     public void TheChase_FacesTheHero_AndMovesAtItsSpeedInUnitsASecond_WhateverTheFrameTime(double frameTime)
     {
         var level = new ZombieLevel().Zombie(new Vector3(0, 3, 10), ZombieLevel.Tuning(speed: 2.5f)).Start();
-        for (var i = 0; i < 3; i++) level.World.Engine.RunFrame(frameTime);
-
+        var engine = level.World.Engine;
         var zombie = level.ZombieObject(0).Transform;
+        var (from, since) = (zombie.Position, engine.Time.StepTime);
+        for (var i = 0; i < 6; i++) engine.RunFrame(frameTime);
+
         Assert.Equal(-1, zombie.Forward.Z, 3);
-        var velocity = level.Body(0).Velocity;
-        Assert.Equal(0, velocity.Y, 4);
-        Assert.Equal(-2.5f, velocity.Z, 3);
+        // Driven before every step: the same walk per second of steps, whatever the frames.
+        var perSecond = (zombie.Position - from) / (float)(engine.Time.StepTime - since);
+        Assert.Equal(0, perSecond.Y, 4);
+        Assert.Equal(-2.5f, perSecond.Z, 3);
     }
 
     [Fact]

@@ -27,6 +27,7 @@ public sealed class ZombieEntryPointTests
     public void PushBack_PushesTowardTheHeroTheZombieFaces()
     {
         var level = new ZombieLevel().Zombie(new Vector3(0, 0, 8)).Start();
+        level.World.Step();
         level.Enemy(0).isHitted = true; // keep the chase off the velocity
 
         level.Enemy(0).PushBack(level.World.Object(ZombieLevel.Hero).Transform);

@@ -24,25 +24,26 @@ public sealed class PlayerWaveTests
     public void FromTheStart_EachIntervalWidensTheSphere_ForOneSecond()
     {
         var (world, sphere, wave) = Started(2);
-        // The first frame, which loaded the scene, already pulsed.
-        Assert.Equal(1, wave.PulseCount);
-        var pulseTimes = new List<double> { world.Engine.Time.Time };
+        var time = world.Engine.Time;
+        // The level's first step pulses; the steps' clock times the rest.
+        var pulseTimes = new List<double>();
+        if (wave.PulseCount == 1) pulseTimes.Add(time.StepTime);
         for (var frame = 0; frame < 5 * 60; frame++)
         {
             var before = wave.PulseCount;
             world.Step();
-            var time = world.Engine.Time.Time;
-            if (wave.PulseCount != before) pulseTimes.Add(time);
-            var sinceLastPulse = time - pulseTimes[^1];
-            // The frame that starts a pulse and the 59 after it are wide; the frame a second later narrows.
+            if (wave.PulseCount != before) pulseTimes.Add(time.StepTime);
+            if (pulseTimes.Count == 0) continue;
+            var sinceLastPulse = time.StepTime - pulseTimes[^1];
+            // Seen after a frame's steps: wide until the step a second after the pulse, which narrows it.
             var wide = sinceLastPulse < 1 - 1e-4;
-            Assert.True(sphere.Radius == (wide ? 1f : 0.5f), $"radius {sphere.Radius} at {time:F3}, {sinceLastPulse:F3} s after a pulse");
+            Assert.True(sphere.Radius == (wide ? 1f : 0.5f), $"radius {sphere.Radius} at step time {time.StepTime:F3}, {sinceLastPulse:F3} s after a pulse");
         }
 
         Assert.Collection(pulseTimes,
-            t => Assert.InRange(t, 0, 1 / 30.0),
-            t => Assert.InRange(t, 2, 2 + 1 / 30.0),
-            t => Assert.InRange(t, 4, 4 + 1 / 30.0));
+            t => Assert.Equal(0.02, t, 1e-6),
+            t => Assert.Equal(2.02, t, 1e-6),
+            t => Assert.Equal(4.02, t, 1e-6));
     }
 
     [Theory]
@@ -55,9 +56,10 @@ public sealed class PlayerWaveTests
 
         Assert.Equal(fresh.Frames, late.Frames);
         Assert.Equal(fresh.Radii, late.Radii);
-        // The load frame pulses, then one pulse every 2 s, each wide for its second and narrow for the next.
-        Assert.Equal(4, late.Frames.Count);   // the last on the final frame, 6 s in
-        Assert.Equal(0, late.Frames[0]);
+        // The level's first step (in the frame after the load's) pulses, then one pulse every 2 s, each wide for
+        // its second and narrow for the next.
+        Assert.Equal(3, late.Frames.Count);
+        Assert.Equal(1, late.Frames[0]);
         Assert.All(late.Frames.Zip(late.Frames.Skip(1), (a, b) => b - a), gap => Assert.InRange(gap, 119, 121));
         Assert.InRange(late.Radii.Count(r => r == 1f), 3 * 60 - 2, 3 * 60 + 4);
         Assert.All(late.Radii, r => Assert.True(r is 1f or 0.5f));
@@ -100,14 +102,14 @@ public sealed class PlayerWaveTests
     }
 
     [Fact]
-    public void AnIntervalOfZero_PulsesEveryFrame()
+    public void AnIntervalOfZero_PulsesEveryStep()
     {
         var (world, _, wave) = Started(0);
-        var before = wave.PulseCount;
+        var (before, since) = (wave.PulseCount, world.Engine.Time.StepTime);
 
         world.Step(10);
 
-        Assert.Equal(before + 10, wave.PulseCount);
+        Assert.Equal(before + (int)Math.Round((world.Engine.Time.StepTime - since) / 0.02), wave.PulseCount);
     }
 
     [Theory]

@@ -67,8 +67,9 @@ public class FrameOrderTests
         world.Step(2);
 
         var newLines = journal.Where(l => l.Contains("New.")).ToList();
-        // Its creation hooks ran before its journal was attached, so only later hooks show up here.
-        Assert.Equal(["2:New.start", "2:New.update", "2:New.late"], newLines);
+        // Its creation hooks ran before its journal was attached, so only later hooks show up here; it starts
+        // before the next frame's step, so that step already finds it set up.
+        Assert.Equal(["2:New.start", "2:New.physics", "2:New.update", "2:New.late"], newLines);
         Assert.DoesNotContain("1:New.update", journal);
     }
 
@@ -146,8 +147,8 @@ public class FrameOrderTests
         world.Engine.FindObject("Sleeper")!.SetActive(true);
         world.Step();
 
-        // Physics-step hooks begin once the behaviour has started, so frame 1's step passes it by.
-        Assert.Equal(["1:Sleeper.create", "1:Sleeper.enable", "1:Sleeper.start", "1:Sleeper.update", "1:Sleeper.late"], journal);
+        // A frame that owes a step starts what joined play first, so frame 1's step already runs it.
+        Assert.Equal(["1:Sleeper.create", "1:Sleeper.enable", "1:Sleeper.start", "1:Sleeper.physics", "1:Sleeper.update", "1:Sleeper.late"], journal);
     }
 
     [Fact]

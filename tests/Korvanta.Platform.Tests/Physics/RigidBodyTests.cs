@@ -71,12 +71,12 @@ public class RigidBodyTests
         body.LinearDamping = 0;
         var pusher = ball.AddComponent<Pusher>();
         pusher.Force = new Vector3(10, 0, 0);
-        _scene.Step(); // physics-step hooks begin after the start hook, from the next frame
+        _scene.Step(); // the pusher starts before the frame's step, and adds its first force there
 
         _scene.Step(10);
 
-        // Ten forces were added; the last one acts in the next step.
-        Assert.Equal(10f / 2 * 0.02f * 9, body.Velocity.X, 1e-4f);
+        // Eleven forces were added; the last one acts in the next step.
+        Assert.Equal(10f / 2 * 0.02f * 10, body.Velocity.X, 1e-4f);
         Assert.Equal(0, body.Velocity.Y, 1e-6f);
     }
 

@@ -1,4 +1,7 @@
 using System.Text.Json;
+using Korvanta.Platform.Content;
+using Korvanta.Platform.Frame;
+using Wavefall.CommandLine;
 using Wavefall.Hosting;
 using Wavefall.Window;
 
@@ -32,19 +35,59 @@ public sealed class ProgramWindowStartTests : IDisposable
     }
 
     [DisplayFact]
-    public void ALevelLostInTheWindow_AllocatesNothingAfterTheWarmUp_TheLoseScreenIncluded()
+    public void ALevelLostInTheWindow_QuietFramesAllocateNothing_AndTheLossRunsNoGen0Collection()
     {
         var stats = Path.Combine(_folder, "stats.json");
-        var stderr = new StringWriter();
+        Directory.CreateDirectory(DataDir);
+        // Nobody touches the screen: level 4's zombies bite the hero to defeat in about 6.5 s of game time, and the lose
+        // screen shows. The figures count from 4 s of game time on and the run ends a second after the loss, however
+        // many window frames those took (a slow window reaches the loss in fewer frames than a run's warm-up).
+        var options = new GameOptions { Width = 1280, Height = 720, Frames = 20_000, Scene = 4, DataDir = DataDir, StatsPath = stats };
+        using (var session = GameSession.Start(new ContentLibrary(ShippedContent, GameProgram.GameAssemblies), options, DataDir, script: null, TextWriter.Null))
+        {
+            var watch = new QuitASecondAfterTheLoss();
+            session.Engine.AddSystem(watch);
+            Assert.Equal(0, session.RunWindow(ShippedContent));
+            Assert.True(watch.LostAt is not null, "the hero was not bitten to defeat");
+            Assert.True(session.Engine.FindObject("Screens/Lose/Holder")!.ActiveInScene, "the lose screen is not up");
+            Assert.True(session.WriteStats());
+        }
 
-        // Nobody touches the screen: level 4's zombies bite the hero to defeat in about 6.5 s, and the lose screen shows.
-        var status = GameProgram.Run(["--frames", "480", "--scene", "4", "--data-dir", DataDir, "--stats", stats, "--content", ShippedContent], TextWriter.Null, stderr);
-
-        Assert.Equal(0, status);
         using var figures = JsonDocument.Parse(File.ReadAllText(stats));
         var root = figures.RootElement;
-        Assert.True(root.GetProperty("sceneChangeFrames").GetInt64() > 0, "the lose screen showed after the warm-up");
-        Assert.True(root.GetProperty("allocatedBytesPerFrame").GetDouble() == 0, $"the costliest frames: {root.GetProperty("costliestFrames")}");
+        // The loss and its screen are scene changes, which may allocate; every other frame allocates nothing.
+        Assert.True(root.GetProperty("sceneChangeFrames").GetInt64() > 0, "the lose screen showed before the figures started");
+        Assert.True(root.GetProperty("quietBytesPerFrame").GetDouble() == 0, $"the costliest frames: {root.GetProperty("costliestFrames")}");
+        Assert.Equal(0, root.GetProperty("gen0Collections").GetInt32());
+    }
+
+    /// <summary>
+    /// Starts the run's figures afresh at 4 s of game time (the level warm by then), and asks the window to close a
+    /// second after the hero went down; after that start it reads only what it kept, so it allocates nothing.
+    /// </summary>
+    private sealed class QuitASecondAfterTheLoss : IFrameSystem
+    {
+        private const double WarmSeconds = 4;
+        private CharacterControl? _hero;
+        private bool _measuring;
+
+        /// <summary>Unscaled seconds at the frame that found the hero down.</summary>
+        public double? LostAt { get; private set; }
+
+        public void AfterInput(Engine engine)
+        {
+            _hero ??= CharacterControl.Instance;
+            if (_hero is null) return;
+            if (!_measuring && engine.Time.Time >= WarmSeconds)
+            {
+                // Measures from the next frame on: this one began with the profiler it had.
+                engine.Profiler = new FrameProfiler(warmupFrames: 0);
+                _measuring = true;
+            }
+            var now = engine.Time.UnscaledTime;
+            if (LostAt is null && !_hero.Object.ActiveInScene) LostAt = now;
+            if (now - LostAt >= 1) engine.Host.RequestQuit();
+        }
     }
 
     [DisplayTheory]

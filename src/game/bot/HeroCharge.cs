@@ -1,4 +1,4 @@
-namespace Korvanta.Platform.Input.Bot;
+namespace Korvanta.Game.Bot;
 
 /// <summary>The hero's charge as its glow shows it on the screen.</summary>
 public enum HeroCharge

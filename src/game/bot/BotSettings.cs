@@ -1,4 +1,4 @@
-namespace Korvanta.Platform.Input.Bot;
+namespace Korvanta.Game.Bot;
 
 /// <summary>
 /// What the bot knows of the game it plays, as a player would after a few rounds: which tags mark the hero, the

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Korvanta.Platform.Input.Bot;
+using Korvanta.Game.Bot;
+using Korvanta.Platform.Input.Ground;
 
-namespace Korvanta.Platform.Tests.Input.Bot;
+namespace Korvanta.Game.Tests.Bot;
 
 public class BotBrainTests
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Korvanta.Platform.Input.Bot;
+using Korvanta.Platform.Input.Ground;
 
-namespace Korvanta.Platform.Tests.Input.Bot;
+namespace Korvanta.Platform.Tests.Input.Ground;
 
 public class GroundMapTests
 {

@@ -1,11 +1,13 @@
 using System.Numerics;
 using Korvanta.Platform.Frame;
+using Korvanta.Platform.Input;
+using Korvanta.Platform.Input.Ground;
 using Korvanta.Platform.Objects;
 using Korvanta.Platform.Physics;
 using Korvanta.Platform.Scenes;
 using Korvanta.Platform.Widgets;
 
-namespace Korvanta.Platform.Input.Bot;
+namespace Korvanta.Game.Bot;
 
 /// <summary>
 /// An input source that plays the game: it steers the stick (as a gamepad's stick does) and rests or lifts the finger,

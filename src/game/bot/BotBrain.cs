@@ -1,6 +1,7 @@
 using System.Numerics;
+using Korvanta.Platform.Input.Ground;
 
-namespace Korvanta.Platform.Input.Bot;
+namespace Korvanta.Game.Bot;
 
 /// <summary>
 /// The bot's decisions, from what a player sees: where the hero and the zombies stand, and where the ground ends.

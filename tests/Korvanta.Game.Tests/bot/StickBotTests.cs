@@ -1,17 +1,20 @@
 using System.Numerics;
 using Korvanta.Platform.Input;
-using Korvanta.Platform.Input.Bot;
+using Korvanta.Game.Bot;
+using Korvanta.Platform.Input.Ground;
 using Korvanta.Platform.Objects;
 using Korvanta.Platform.Physics;
-using Korvanta.Platform.Tests.Widgets;
+using Korvanta.Game.Tests.Support;
+using Korvanta.Platform.Scenes;
 using Korvanta.Platform.Widgets;
 
-namespace Korvanta.Platform.Tests.Input.Bot;
+namespace Korvanta.Game.Tests.Bot;
 
 /// <summary>The bot in a real headless engine: it sees tagged objects and colliders, and plays through the input alone.</summary>
+[Collection("ProcessState")]
 public class StickBotTests
 {
-    private readonly WidgetWorld _world = new();
+    private readonly BotWorld _world = new();
     private readonly StickControl _stick;
     private readonly StickBot _bot;
     private readonly MeasuredInput _input;
@@ -111,7 +114,7 @@ public class StickBotTests
     [Fact]
     public void AButtonThatMovesPlayOn_IsClickedOnce_AfterItHasBeenShownAWhile()
     {
-        var counter = Counter.Kept(_world.Engine);
+        var counter = Presses.Kept(_world.Engine);
         _world.Button("Menu", new Vector2(640, 200), counter);
         _world.Button("Next", new Vector2(640, 400), counter);
         _world.Button("Play", new Vector2(640, 600), counter).Object.SetActive(false);
@@ -187,6 +190,60 @@ public class StickBotTests
             var to = Target.Transform.Position - Transform.Position;
             to.Y = 0;
             if (to.Length() > 0.8f) Transform.Position += Vector3.Normalize(to) * 1.5f * Engine.Time.DeltaTime;
+        }
+    }
+
+    /// <summary>A started game engine with its widgets and a canvas, in a build of two scenes (one to play, one to go on to).</summary>
+    private sealed class BotWorld
+    {
+        public BotWorld()
+        {
+            World = new GameWorld(new BuildList().Add("menu").Add("next"));
+            if (Engine.GetSystem<WidgetSystem>() is null) Engine.AddSystem(new WidgetSystem());
+            Engine.Input.ScreenWidth = 1280;
+            Engine.Input.ScreenHeight = 720;
+            World.Start();
+            Canvas = Engine.CreateObject("Canvas").AddComponent<Canvas>();
+        }
+
+        public GameWorld World { get; }
+
+        public Korvanta.Platform.Frame.Engine Engine => World.Engine;
+
+        public Canvas Canvas { get; }
+
+        /// <summary>A 200 by 100 button centred at <paramref name="centre"/> (pixels from the lower left), its presses told to <paramref name="presses"/>.</summary>
+        public Button Button(string name, Vector2 centre, Presses presses)
+        {
+            var o = Engine.CreateObject(name, Canvas.Transform);
+            var rect = o.AddComponent<WidgetRect>();
+            rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
+            rect.Pivot = new Vector2(0.5f);
+            rect.AnchoredPosition = centre;
+            rect.SizeDelta = new Vector2(200, 100);
+            var button = o.AddComponent<Button>();
+            button.OnPress.Add(new ContentCall(presses, typeof(Presses).GetMethod(nameof(Presses.Pressed))!, name));
+            button.OnRelease.Add(new ContentCall(presses, typeof(Presses).GetMethod(nameof(Presses.Released))!, name));
+            return button;
+        }
+    }
+
+    /// <summary>The presses and releases of the buttons it watches, kept across scene loads so it outlives them.</summary>
+    private sealed class Presses : Behaviour
+    {
+        public List<string> Journal { get; } = [];
+
+        public void Pressed(string name) => Journal.Add($"press:{name}");
+
+        public void Released(string name) => Journal.Add($"release:{name}");
+
+        public int Count(string what) => Journal.Count(j => j == what);
+
+        public static Presses Kept(Korvanta.Platform.Frame.Engine engine)
+        {
+            var o = engine.CreateObject("Presses");
+            engine.Scenes.KeepAcrossLoads(o);
+            return o.AddComponent<Presses>();
         }
     }
 }

@@ -1,4 +1,4 @@
-namespace Korvanta.Platform.Input.Bot;
+namespace Korvanta.Game.Bot;
 
 /// <summary>What the bot is up to, for tests and the debug overlay.</summary>
 public enum BotMode

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Korvanta.Platform.Input.Bot;
+namespace Korvanta.Platform.Input.Ground;
 
 /// <summary>The ground as the bot sees it from above: where one can stand, and how far that is from the edge.</summary>
 public interface IGroundView

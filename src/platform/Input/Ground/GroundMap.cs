@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Korvanta.Platform.Input.Bot;
+namespace Korvanta.Platform.Input.Ground;
 
 /// <summary>
 /// The ground seen from above as a grid of cells, each ground or not, with the signed distance from every cell to
