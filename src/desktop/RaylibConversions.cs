@@ -47,6 +47,7 @@ internal static class RaylibConversions
         "tab" => [KeyboardKey.Tab],
         "backspace" => [KeyboardKey.Backspace],
         "shift" => [KeyboardKey.LeftShift, KeyboardKey.RightShift],
+        "alt" => [KeyboardKey.LeftAlt, KeyboardKey.RightAlt],
         [>= 'a' and <= 'z'] => [KeyboardKey.A + (name[0] - 'a')],
         [>= '0' and <= '9'] => [KeyboardKey.Zero + (name[0] - '0')],
         ['f', ..] when int.TryParse(name[1..], out var n) && n is >= 1 and <= 12 => [KeyboardKey.F1 + (n - 1)],

@@ -11,16 +11,27 @@ namespace Content.Tests;
 /// The shipped files, damaged the ways a crash, a bad copy or a careless edit damages them, fed
 /// to the real loaders with fixed seeds: each case ends in clear problems or a normal run, never
 /// an escaping exception, within a memory cap; and a damaged save is never lost. A failure names
-/// its seed and case, which replay it exactly.
+/// its seed and case, which replay it exactly. The content's values and templates are also
+/// mutated and each case played by the bot: a few dozen cases in every run, 10,000 with
+/// <c>WAVEFALL_FUZZ_TRIALS=10000 dotnet test tests/Content.Tests --filter MutatedContent</c>
+/// (<c>WAVEFALL_FUZZ_FIRST=N</c> starts at case N, so several runs can share the cases).
 /// </summary>
-public sealed class DamagedInputFuzzTests : IDisposable
+public sealed class DamagedInputFuzzTests(Xunit.Abstractions.ITestOutputHelper output) : IDisposable
 {
     private const int Seed = 20261223;
 
     // Far above what one load of the shipped build takes, far below what an expanded alias or nesting bomb takes.
     private const long AllocationCap = 96_000_000;
 
+    // What one mutated case may take, loaded, checked and played: the program's whole budget.
+    private const long PlayAllocationCap = 256_000_000;
+
+    private static readonly TimeSpan CaseTimeout = TimeSpan.FromSeconds(120);
+
     private readonly string _root = Directory.CreateTempSubdirectory("wavefall-fuzz-").FullName;
+
+    private static int Setting(string name, int fallback) =>
+        int.TryParse(Environment.GetEnvironmentVariable(name), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var v) ? v : fallback;
 
     public void Dispose() => Directory.Delete(_root, recursive: true);
 
@@ -62,6 +73,71 @@ public sealed class DamagedInputFuzzTests : IDisposable
                 File.WriteAllBytes(full, original);
             }
         }
+    }
+
+    [Fact]
+    public async Task MutatedContent_EndsInFileLineProblems_OrALevelTheBotPlays()
+    {
+        var content = Path.Combine(_root, "content");
+        ShippedGame.CopyContentTo(content);
+        var first = Setting("WAVEFALL_FUZZ_FIRST", 0);
+        var trials = Setting("WAVEFALL_FUZZ_TRIALS", 30);
+        var mutation = new ContentMutation(content);
+        var outcomes = new Dictionary<string, int>();
+        // Every case is tried, so a long run reports all that went wrong, not just the first.
+        var failures = new List<string>();
+
+        for (var n = first; n < first + trials; n++)
+        {
+            var rng = new Random(Seed + n);
+            mutation.Apply(rng);
+            var level = rng.Next(1, 11);
+            var what = $"seed {Seed} case {n}: {mutation.Description}, level {level}";
+            try
+            {
+                // On a thread of its own, so a case that hangs fails the test instead of stopping it.
+                var run = Task.Factory.StartNew(() => PlayMutated(content, level), TaskCreationOptions.LongRunning);
+                if (await Task.WhenAny(run, Task.Delay(CaseTimeout)) != run)
+                {
+                    failures.Add($"{what}: still running after {CaseTimeout}");
+                    // Its thread still plays on the folder, so no later case could be trusted.
+                    break;
+                }
+                var (outcome, allocated) = await run;
+                if (allocated >= PlayAllocationCap) failures.Add($"{what}: took {allocated} bytes");
+                outcomes[outcome] = outcomes.GetValueOrDefault(outcome) + 1;
+            }
+            catch (Exception e)
+            {
+                failures.Add($"{what}: {e}");
+            }
+            finally
+            {
+                mutation.Undo();
+            }
+        }
+        output.WriteLine($"cases {first} to {first + trials - 1}: {string.Join(", ", outcomes.Select(o => $"{o.Value} {o.Key}"))}, {failures.Count} failed");
+        Assert.True(failures.Count == 0, string.Join("\n", failures.Take(20)));
+        Assert.True(trials < 20 || outcomes.Count == 2, $"the cases should both fail the check and play: {string.Join(", ", outcomes)}");
+    }
+
+    /// <summary>Checks the folder and, when it is sound, lets the bot play the level for a few hundred frames; what came of it and the bytes it took.</summary>
+    private static (string Outcome, long Allocated) PlayMutated(string content, int level)
+    {
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        var library = new ContentLibrary(content, GameProgram.GameAssemblies);
+        var problems = library.ValidateAll();
+        var outcome = "refused";
+        if (problems.Count > 0)
+        {
+            Assert.All(problems, p => Assert.Matches(@"^[^:\s]+\.yaml:\d+: \S", p));
+        }
+        else
+        {
+            using var run = new FuzzRun(content, library, frames: 300, bot: true, scene: level);
+            outcome = "played";
+        }
+        return (outcome, GC.GetAllocatedBytesForCurrentThread() - allocated);
     }
 
     [Fact]
@@ -188,11 +264,11 @@ public sealed class DamagedInputFuzzTests : IDisposable
     /// <summary>A headless run of a few frames on a content folder, with a data folder of its own.</summary>
     private sealed class FuzzRun : IDisposable
     {
-        public FuzzRun(string content, ContentLibrary library, string? dataDir = null)
+        public FuzzRun(string content, ContentLibrary library, string? dataDir = null, int frames = 20, bool bot = false, int scene = 0)
         {
             DataDir = dataDir ?? Directory.CreateTempSubdirectory("wavefall-fuzz-data-").FullName;
             _own = dataDir is null;
-            var options = new GameOptions { Headless = true, Frames = 20, DataDir = DataDir, ContentDir = content };
+            var options = new GameOptions { Headless = true, Frames = frames, Bot = bot, Scene = scene, DataDir = DataDir, ContentDir = content };
             Session = Wavefall.Hosting.GameSession.Start(library, options, DataDir, script: null, TextWriter.Null);
             Session.RunHeadless();
         }

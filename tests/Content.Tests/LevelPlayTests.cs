@@ -15,12 +15,12 @@ public sealed class LevelPlayTests : IDisposable
     public void Dispose() => Directory.Delete(_data, recursive: true);
 
     /// <summary>Rests a finger on the screen long enough to charge, then lifts it, again and again.</summary>
-    private static string ChargeAndRelease(int times)
+    private static string ChargeAndRelease(int times, int first = 70)
     {
         var lines = new List<string>();
         for (var i = 0; i < times; i++)
         {
-            var down = 70 + 170 * i;
+            var down = first + 170 * i;
             lines.Add($"{down} down 160 640");
             lines.Add($"{down + 80} up");
         }
@@ -58,7 +58,8 @@ public sealed class LevelPlayTests : IDisposable
     public void ChargedReleases_WinLevelOne_TheWinScreenFollowsTheLastSplash_AndNextLevelPlaysLevelTwo()
     {
         const string clickNext = "700 press Screens/Win/Holder/Next\n701 release Screens/Win/Holder/Next\n";
-        using var game = new ShippedGame(script: ClickPlay + ChargeAndRelease(3) + clickNext);
+        // The first release as level 1's three walkers come into its reach, the next ones once the ring is gold again.
+        using var game = new ShippedGame(script: ClickPlay + ChargeAndRelease(3, first: 20) + clickNext);
         long lastDeath = -1, winShown = -1;
         var storedAtWin = 0;
         while (game.Engine.Time.FrameCount < 700)

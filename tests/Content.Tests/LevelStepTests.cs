@@ -3,22 +3,48 @@ using Korvanta.Platform.Widgets;
 
 namespace Content.Tests;
 
-/// <summary>The in-game level step, "N -> N+1", however the level was entered.</summary>
+/// <summary>The in-game level step, "N -> the level Next loads" with N the level played, however the level was entered.</summary>
 public sealed class LevelStepTests
 {
     private const string Step = "Screens/InGame/Holder/Level";
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(4)]
-    [InlineData(10)]
-    public void ALevelEnteredStraight_ShowsItsOwnStep_AndTheRecordNamesIt(int level)
+    [InlineData(9, 3, "3 -> 4")]
+    [InlineData(2, 7, "7 -> 8")]
+    [InlineData(4, 4, "4 -> 5")]
+    [InlineData(4, 10, "10 -> 1")]
+    public void ALevelEnteredStraight_StoresNothing_AndItsStepNamesTheLevelPlayedAndTheOneNextLoads(int stored, int scene, string step)
     {
-        using var game = new ShippedGame(scene: level);
+        using var game = new ShippedGame(scene: scene, dataDir: ShippedGame.DataWithStoredLevel(stored));
         game.Step(2);
 
-        Assert.Equal($"{level} -> {level + 1}", Label(game));
-        Assert.Equal(level, DataBaseLoader.Player_level);
+        Assert.Equal(scene, game.Engine.Scenes.ActiveBuildIndex);
+        Assert.Equal(step, Label(game));
+        Assert.Equal(stored, DataBaseLoader.Player_level);
+        Assert.Equal(stored, ShippedGame.StoredLevel(game.DataDir));
+    }
+
+    [Fact]
+    public void ALevelEnteredStraight_OnAFirstRun_NamesTheLevelPlayed_AndTheNewRecordKeepsItsLevel()
+    {
+        using var game = new ShippedGame(scene: 3);
+        game.Step(2);
+
+        Assert.Equal("3 -> 4", Label(game));
+        Assert.Equal(0, DataBaseLoader.Player_level);
+    }
+
+    [Fact]
+    public void ALevelPickedFromTheLevelSelect_ShowsItsOwnStep_NotTheSavedLevels()
+    {
+        using var game = new ShippedGame();
+        DataBaseLoader.Player_level = 5;
+        game.Click("Screens/Start/Holder/Levels");
+        game.Click("Screens/Levels/Holder/Grid/Level2");
+        game.Step(2);
+
+        Assert.Equal(2, game.Engine.Scenes.ActiveBuildIndex);
+        Assert.Equal("2 -> 3", Label(game));
     }
 
     [Fact]
@@ -32,11 +58,11 @@ public sealed class LevelStepTests
     }
 
     [Fact]
-    public void TheLastLevelWon_ItsStepReadsOnPastTheBuild_AndNextLevelPlaysLevelOne_WhichReads1To2()
+    public void TheLastLevelWon_ItsStepNamesLevelOne_AndNextLevelPlaysLevelOne_WhichReads1To2()
     {
-        using var game = new ShippedGame(scene: 10);
+        using var game = new ShippedGame(scene: 10, dataDir: ShippedGame.DataWithStoredLevel(10));
         game.Step();
-        Assert.Equal("10 -> 11", Label(game));
+        Assert.Equal("10 -> 1", Label(game));
 
         // Every zombie set down in the sea, off the island and apart: each dies as a thrown one does.
         var zombies = game.Engine.FindAll<Enemy>().ToList();

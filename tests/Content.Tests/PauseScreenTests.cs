@@ -41,18 +41,22 @@ public class PauseScreenTests
     }
 
     [Fact]
-    public void ThePauseButtonOfTheDisplay_PausesLikeEscape_AndAgainPlaysOn()
+    public void ThePauseButtonOfTheDisplay_PausesLikeEscape_GoesUnderThePause_AndEscapePlaysOn()
     {
         using var game = new ShippedGame(scene: 1);
 
-        game.Click("Screens/InGame/Holder/Pause");
+        game.Click(PauseButton);
         Assert.True(game.Shown(PauseHolder));
         Assert.Equal(0f, game.Engine.Time.TimeScale);
+        Assert.False(game.Shown(PauseButton));
 
-        game.Click("Screens/InGame/Holder/Pause");
+        Escape(game);
         Assert.False(game.Shown(PauseHolder));
         Assert.Equal(1f, game.Engine.Time.TimeScale);
+        Assert.True(game.Shown(PauseButton));
     }
+
+    private const string PauseButton = "Screens/InGame/Holder/Pause";
 
     public enum Screen { Start, Win, Lose, Stopped }
 
@@ -74,6 +78,8 @@ public class PauseScreenTests
 
         Assert.False(game.Shown(PauseHolder));
         Assert.Equal(scale, game.Engine.Time.TimeScale);
+        // Under a window the display's pause button, which could do nothing there, is not shown either.
+        Assert.False(game.Shown(PauseButton));
     }
 
     [Theory]

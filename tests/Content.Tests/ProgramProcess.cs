@@ -5,19 +5,24 @@ namespace Content.Tests;
 /// <summary>The built program run as a player runs it, in a process of its own with a data folder that is thrown away, so several can play at once.</summary>
 public sealed class ProgramProcess : IDisposable
 {
-    private ProgramProcess(string dataDir, int status, string log)
+    private ProgramProcess(string dataDir, int status, string terminal)
     {
         DataDir = dataDir;
         Status = status;
-        Log = log.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Terminal = terminal.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var file = Path.Combine(dataDir, "wavefall.log");
+        Log = File.Exists(file) ? File.ReadAllLines(file) : [];
     }
 
     public string DataDir { get; }
 
     public int Status { get; }
 
-    /// <summary>What the run logged, line by line.</summary>
+    /// <summary>What the run logged, line by line, as its log file keeps it.</summary>
     public string[] Log { get; }
+
+    /// <summary>What the run wrote to standard error: its warnings and errors.</summary>
+    public string[] Terminal { get; }
 
     public string DumpPath => Path.Combine(DataDir, "dump.json");
 

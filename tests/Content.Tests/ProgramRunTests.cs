@@ -71,7 +71,22 @@ public sealed class ProgramRunTests : IDisposable
         ], messages.Skip(1).Take(4));
         Assert.Equal(messages[0]["wavefall ".Length..], store.RootElement.GetProperty("gameVersion").GetString());
         Assert.All(LogLines, l => Assert.Matches(@"^frame=\d+ time=\d+\.\d{3} (info|warning|error): ", l));
-        Assert.Contains("frame=0 time=0.000 info: scene 0 loaded: scenes/start.yaml", err);
+        // The terminal shows warnings and errors only; the info lines are the log file's.
+        Assert.Equal("", err);
+    }
+
+    [Fact]
+    public void AVerboseRun_AlsoEchoesTheInfoLines_AndAQuietOneStillShowsItsWarnings()
+    {
+        var (_, _, verbose) = Run("--headless", "--frames", "3", "--data-dir", _data, "--verbose");
+        Assert.Contains("frame=0 time=0.000 info: scene 0 loaded: scenes/start.yaml", verbose);
+
+        // A store of the wrong shape is an error of its own: it reaches the terminal without --verbose.
+        File.WriteAllText(Path.Combine(_data, "store.json"), "{\"mainData\": tru");
+        var (_, _, quiet) = Run("--headless", "--frames", "3", "--data-dir", _data);
+        Assert.DoesNotContain(" info: ", quiet);
+        Assert.Contains(" error: ", quiet);
+        Assert.Contains("store.json", quiet);
     }
 
     [Fact]
@@ -120,10 +135,10 @@ public sealed class ProgramRunTests : IDisposable
         File.WriteAllText(script, "# click Play on the start screen\n5 press Screens/Start/Holder/Play\n6 release Screens/Start/Holder/Play\n");
         var dump = Path.Combine(_data, "dump.json");
 
-        var (status, _, err) = Run("--headless", "--frames", "12", "--data-dir", _data, "--input", script, "--dump", dump);
+        var (status, _, _) = Run("--headless", "--frames", "12", "--data-dir", _data, "--input", script, "--dump", dump);
 
         Assert.Equal(0, status);
-        Assert.Contains("info: scene 1 loaded: scenes/level1.yaml", err);
+        Assert.Contains(LogLines, l => l.EndsWith("info: scene 1 loaded: scenes/level1.yaml", StringComparison.Ordinal));
         using var state = JsonDocument.Parse(File.ReadAllText(dump));
         Assert.Equal(1, state.RootElement.GetProperty("activeScene").GetInt32());
         Assert.Contains(state.RootElement.GetProperty("objects").EnumerateArray(),
@@ -357,7 +372,7 @@ public sealed class ProgramRunTests : IDisposable
     public async Task APoliteKill_EndsTheRunThroughTheNormalWayOut_WithTheDumpWritten()
     {
         var dump = Path.Combine(_data, "dump.json");
-        var start = new System.Diagnostics.ProcessStartInfo("dotnet", [Path.Combine(AppContext.BaseDirectory, "wavefall.dll"), "--headless", "--data-dir", _data, "--dump", dump, "--content", ShippedGame.ContentDir])
+        var start = new System.Diagnostics.ProcessStartInfo("dotnet", [Path.Combine(AppContext.BaseDirectory, "wavefall.dll"), "--headless", "--verbose", "--data-dir", _data, "--dump", dump, "--content", ShippedGame.ContentDir])
         {
             RedirectStandardError = true,
         };

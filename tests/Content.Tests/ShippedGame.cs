@@ -24,6 +24,24 @@ public sealed class ShippedGame : IDisposable
         }
     }
 
+    /// <summary>Makes <paramref name="dataDir"/> (or a fresh folder) with a store whose player record is at <paramref name="level"/>.</summary>
+    public static string DataWithStoredLevel(int level, string? dataDir = null)
+    {
+        var data = dataDir ?? Directory.CreateTempSubdirectory("wavefall-level-").FullName;
+        Directory.CreateDirectory(data);
+        var record = $"{{\\\"coins\\\":10,\\\"playerLevel\\\":{level},\\\"name\\\":\\\"Player 1\\\"}}";
+        File.WriteAllText(Path.Combine(data, "store.json"), $"{{\"mainData\":\"{record}\"}}");
+        return data;
+    }
+
+    /// <summary>The level in the player record of the store in <paramref name="dataDir"/>, as the file holds it.</summary>
+    public static int StoredLevel(string dataDir)
+    {
+        using var store = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(Path.Combine(dataDir, "store.json")));
+        using var record = System.Text.Json.JsonDocument.Parse(store.RootElement.GetProperty("mainData").GetString()!);
+        return record.RootElement.GetProperty("playerLevel").GetInt32();
+    }
+
     private readonly GameSession _session;
 
     /// <param name="script">An input script's text, played as --input plays a file.</param>
@@ -47,7 +65,9 @@ public sealed class ShippedGame : IDisposable
     /// <summary>The bot that plays, when asked for.</summary>
     public Korvanta.Game.Bot.StickBot? Bot => _session.Bot;
 
-    public MemoryLogSink Log { get; } = new();
+    /// <summary>Every line the game logged, with room made up front: the frames the allocation tests measure log
+    /// lines (a wave hit, a learned hint), and the list growing then would count as the game's bytes.</summary>
+    public MemoryLogSink Log { get; } = new(capacity: 1 << 14);
 
     /// <summary>Seconds of game time each <see cref="Step"/> runs.</summary>
     public double FrameTime { get; }

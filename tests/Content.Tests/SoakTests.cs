@@ -28,6 +28,7 @@ public sealed class SoakTests(ITestOutputHelper output)
         var atStart = new Dictionary<int, (int Objects, int Bodies)>();
         var heap = new long[2];
         var report = new List<string>();
+        var coinsBefore = 0;
 
         for (var round = 0; round < 2; round++)
         {
@@ -42,7 +43,13 @@ public sealed class SoakTests(ITestOutputHelper output)
                 game.Step(frames);
 
                 using var store = JsonDocument.Parse(File.ReadAllText(Path.Combine(game.DataDir, "store.json")));
-                JsonDocument.Parse(store.RootElement.GetProperty("mainData").GetString()!).Dispose();
+                using var record = JsonDocument.Parse(store.RootElement.GetProperty("mainData").GetString()!);
+                // The bot's wins pay coins, which only rise, and keep at least one star for the level.
+                var coins = record.RootElement.GetProperty("coins").GetInt32();
+                Assert.True(coins >= coinsBefore, $"round {round + 1} level {level}: {coins} coins after the level, {coinsBefore} before");
+                if (round == 0) Assert.True(coins > coinsBefore, $"level {level}: the bot's first time round paid no coins");
+                if (round == 0) Assert.True(store.RootElement.TryGetProperty($"levelStars_{level}", out var stars) && stars.GetInt32() >= 1, $"level {level}: no star kept");
+                coinsBefore = coins;
                 heap[round] = Math.Max(heap[round], GC.GetTotalMemory(forceFullCollection: true));
                 report.Add($"round {round + 1} level {level}: {counts.Item1} objects, {counts.Item2} bodies at the start; heap {heap[round] / 1024} KB");
                 output.WriteLine(report[^1]);

@@ -51,6 +51,8 @@ public class StartBackdropTests
         }
         game.Engine.Input.SetKey("right", false);
         Assert.True(off, $"the ball never fell off; it is at {At(game, Ball)}");
+        // In the very frame the ball sank: no eyes left floating on the water.
+        Assert.False(game.Engine.FindObject("RollingPlanet/Face")!.ActiveInScene);
         game.Step();
         Assert.False(game.Engine.FindObject("RollingPlanet/Planet")!.ActiveSelf);
         Assert.True(At(game, Ball).X > 13f);

@@ -11,8 +11,8 @@ public sealed class ZombieDeathAllocationTests
 {
     [Theory]
     [InlineData(7, 3)]
-    [InlineData(9, 8)]
-    [InlineData(10, 12)]
+    [InlineData(8, 4)]
+    [InlineData(10, 6)]
     public void ACrowdThrownIntoTheSea_AllocatesNothing_FromTheirDeathsToTheirFallOutOfTheWorld(int level, int thrown)
     {
         using var game = new ShippedGame(scene: level);

@@ -10,6 +10,8 @@ public sealed record GameOptions
     public double FrameTime { get; init; } = DefaultFrameTime;
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
+    /// <summary>--size was given: it wins over the window size the store kept from the last run.</summary>
+    public bool SizeGiven { get; init; }
     public int Scene { get; init; }
     public string? ContentDir { get; init; }
     public string? DataDir { get; init; }
@@ -22,6 +24,8 @@ public sealed record GameOptions
     public bool Bot { get; init; }
     /// <summary>The bot's reaction time in seconds.</summary>
     public double BotDelay { get; init; }
+    /// <summary>Info lines also go to standard error; without it the terminal shows warnings and errors only.</summary>
+    public bool Verbose { get; init; }
     public bool Help { get; init; }
     public bool Version { get; init; }
 }

@@ -22,6 +22,7 @@ public static class OptionsParser
           --stats FILE          after the last frame, write figures of the run (time, allocation) as JSON
           --bot                 the game steers the stick itself, through the same input a player has
           --bot-delay S         the bot's reaction time in seconds, 0 to 10 (default 0)
+          --verbose             also echo info lines to standard error (the log file has them all)
           --help, --version     this text; the program's version
         """;
 
@@ -61,6 +62,7 @@ public static class OptionsParser
                     "--stats" => options with { StatsPath = Value() },
                     "--bot" => options with { Bot = true },
                     "--bot-delay" => options with { BotDelay = ParseBotDelay(name, Value()) },
+                    "--verbose" => options with { Verbose = true },
                     "--help" or "-h" => options with { Help = true },
                     "--version" => options with { Version = true },
                     _ => throw new OptionException($"unknown option '{name}' (see --help)"),
@@ -118,7 +120,7 @@ public static class OptionsParser
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
             && w is >= 160 and <= 16384 && h is >= 120 and <= 16384)
         {
-            return options with { Width = w, Height = h };
+            return options with { Width = w, Height = h, SizeGiven = true };
         }
         throw new OptionException($"{name} takes WIDTHxHEIGHT in pixels (at least 160x120), not '{text}'");
     }

@@ -2,6 +2,7 @@ using System.Reflection;
 using Korvanta.Platform.Content;
 using Korvanta.Platform.Frame;
 using Korvanta.Platform.Input.Scripts;
+using Korvanta.Platform.Storage;
 using Wavefall.CommandLine;
 
 namespace Wavefall.Hosting;
@@ -98,7 +99,7 @@ public static class GameProgram
         var dataDir = DataDirectory.Resolve(options.DataDir);
         try
         {
-            Directory.CreateDirectory(dataDir);
+            DataFolder.Make(dataDir);
             if (rehearsal is null) return (Ok, GameSession.Start(library, options, dataDir, script, stderr));
             // On the workers the window is still opening; its wait is time to compile the first frame's code, make
             // what it draws and open the sound device. The session starts once the rehearsal is done with the game's statics.

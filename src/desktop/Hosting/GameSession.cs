@@ -45,9 +45,10 @@ public sealed class GameSession : IDisposable
     public static GameSession Start(ContentLibrary content, GameOptions options, string dataDir, IReadOnlyList<InputEvent>? script, TextWriter stderr)
     {
         var engine = new Engine();
-        var terminal = new TextWriterLogSink(stderr);
+        // The terminal stays quiet for a player: warnings (each once a scene) and errors; the log file keeps every line.
+        var terminal = new TextWriterLogSink(stderr, options.Verbose ? LogLevel.Info : LogLevel.Warning, () => engine.Scenes.LoadCount);
         engine.Log.AddSink(terminal);
-        var fileLog = new FileLogSink(Path.Combine(dataDir, "wavefall.log"));
+        var fileLog = new FileLogSink(Path.Combine(dataDir, "wavefall.log"), notes: stderr);
         engine.Log.AddSink(fileLog);
         // The first line of every run, and a key of the store, say which build wrote them: what a bug report needs first.
         engine.Log.Info($"wavefall {BuildInfo.Describe}");
@@ -66,7 +67,6 @@ public sealed class GameSession : IDisposable
         // Always measured: --stats writes the figures, the window's F3 overlay shows them live.
         engine.Profiler = new FrameProfiler((int)Math.Clamp(options.Frames ?? int.MaxValue, 1, 1 << 16));
         engine.Scenes.Build = content;
-        DirectStart.Enter(options.Scene);
         engine.Scenes.Load(options.Scene);
         return new GameSession(engine, options, dataDir, terminal, fileLog, content.ContentDirectory);
     }
@@ -120,7 +120,7 @@ public sealed class GameSession : IDisposable
         Engine.AddSystem(audio);
         Engine.AddSystem(new MuteKey());
         Engine.AddSystem(new LateContentCheck(contentDir, Reload));
-        var window = new WindowOptions(_options.Width, _options.Height, _options.Frames, _options.ScreenshotPath, _dataDir, contentDir);
+        var window = new WindowOptions(_options.Width, _options.Height, _options.Frames, _options.ScreenshotPath, _dataDir, contentDir, _options.SizeGiven);
         // The renderer disposes its painters while the window's GL context still exists.
         var status = WindowRunner.Run(Engine, window, [new WidgetPainter(contentDir, _headStart?.TakeFont()), new ReloadBanner(Reload, contentDir)], Reload, _headStart?.Meshes);
         return recorder is { Failed: true } ? GameProgram.UserError : status;
@@ -175,7 +175,14 @@ public sealed class GameSession : IDisposable
         _audioAhead = null;
         _headStart?.Dispose();
         Engine.Log.RemoveSink(_terminal);
-        _terminal.Flush();
+        try
+        {
+            _terminal.Flush();
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            // Standard error on a full disk or a closed pipe: the run ends as it would have.
+        }
         Engine.Log.RemoveSink(_fileLog);
         _fileLog.Dispose();
     }

@@ -1,3 +1,5 @@
+using Korvanta.Platform.Content;
+
 namespace Wavefall.Hosting;
 
 /// <summary>
@@ -13,8 +15,14 @@ public static class WindowContent
         Wavefall.Ui.LabelFont.File,
     ];
 
-    public static List<string> Problems(string contentDir) =>
-        Files.Where(f => !File.Exists(Path.Combine(contentDir, f)))
-            .Select(f => $"{f}: missing; the window needs it to draw")
-            .ToList();
+    public static List<string> Problems(string contentDir)
+    {
+        var problems = new List<string>();
+        foreach (var file in Files)
+        {
+            if (ContentFiles.Resolve(contentDir, file, ContentBudgets.MaxFileBytes, out var problem) is null)
+                problems.Add(problem is null ? $"{file}: missing; the window needs it to draw" : $"{file}:1: {problem}; the window needs it to draw");
+        }
+        return problems;
+    }
 }

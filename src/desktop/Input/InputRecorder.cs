@@ -34,7 +34,7 @@ public sealed class InputRecorder : IFrameSystem, IDisposable
         var frame = engine.Time.FrameCount;
         var at = Round(input.PointerPosition);
 
-        if (input.PointerPressed)
+        if (input.DevicePointerPressed)
         {
             Write(new PointerDownEvent(frame, 0, at));
             _written = at;
@@ -44,7 +44,7 @@ public sealed class InputRecorder : IFrameSystem, IDisposable
             Write(new PointerMoveEvent(frame, 0, at));
             _written = at;
         }
-        if (input.PointerReleased) Write(new PointerUpEvent(frame, 0));
+        if (input.DevicePointerReleased) Write(new PointerUpEvent(frame, 0));
 
         foreach (var name in KeyNames.All)
         {

@@ -7,7 +7,7 @@ namespace Wavefall.Input;
 
 /// <summary>
 /// The window's input: the mouse is the first finger (its primary button holds it), keys go by
-/// their engine names, a gamepad's left stick steers, and the screen's size and dpi are read
+/// their engine names (every press from raylib's event queue, however short), a gamepad's left stick steers, and the screen's size and dpi are read
 /// every frame. Only what changed on the devices is written, so an input script playing
 /// alongside keeps control until the player touches something. A click whose press and release
 /// both fell between two frames, which raylib's per-frame state cannot show, still reaches play
@@ -22,6 +22,10 @@ public sealed class LiveInput : IInputSource, IDisposable
     public const float GamepadDeadZone = 0.15f;
 
     private readonly bool[] _keyDown = new bool[RaylibConversions.KeyMap.Length];
+    private readonly int[] _keyPresses = new int[RaylibConversions.KeyMap.Length];
+    // raylib's key codes stay below this; each maps to its entry of the key map, or -1.
+    private const int KeyCodes = 512;
+    private static readonly int[] MapIndexOfKey = MapIndexOfEveryKey();
     private Vector2 _pointer = new(float.NaN);
     private bool _pointerDown;
     private bool _pointerKnown;
@@ -99,17 +103,44 @@ public sealed class LiveInput : IInputSource, IDisposable
 
     public void Dispose() => _edges?.Dispose();
 
+    /// <summary>
+    /// Each press from raylib's queue of the key events that arrived since the last frame, then each key's state
+    /// now: a key pressed and released between two frames is written down and up again, so play still sees it.
+    /// </summary>
     private void FeedKeys(InputState input)
     {
+        Array.Clear(_keyPresses);
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            if (key is > 0 and < KeyCodes && MapIndexOfKey[key] >= 0) _keyPresses[MapIndexOfKey[key]]++;
+        }
         var map = RaylibConversions.KeyMap;
         for (var i = 0; i < map.Length; i++)
         {
+            for (var p = 0; p < _keyPresses[i]; p++)
+            {
+                if (_keyDown[i]) input.SetKey(map[i].Name, false);
+                input.SetKey(map[i].Name, true);
+                _keyDown[i] = true;
+            }
             var down = false;
             foreach (var key in map[i].Keys) down |= Raylib.IsKeyDown(key);
             if (down == _keyDown[i]) continue;
             _keyDown[i] = down;
             input.SetKey(map[i].Name, down);
         }
+    }
+
+    private static int[] MapIndexOfEveryKey()
+    {
+        var index = new int[KeyCodes];
+        Array.Fill(index, -1);
+        var map = RaylibConversions.KeyMap;
+        for (var i = 0; i < map.Length; i++)
+        {
+            foreach (var key in map[i].Keys) index[(int)key] = i;
+        }
+        return index;
     }
 
     private void FeedGamepad(InputState input)

@@ -8,12 +8,12 @@ internal sealed class LitShading : IDisposable
 {
     public const string InstanceAttribute = "instanceTransform";
 
-    public LitShading(string shaderDir)
+    public LitShading(string contentDir)
     {
-        Plain = new ShaderProgram(shaderDir, "lit.vert", "lit.frag");
+        Plain = new ShaderProgram(contentDir, "shaders/lit.vert", "shaders/lit.frag");
         try
         {
-            Instanced = new ShaderProgram(shaderDir, "lit_instanced.vert", "lit.frag");
+            Instanced = new ShaderProgram(contentDir, "shaders/lit_instanced.vert", "shaders/lit.frag");
         }
         catch
         {

@@ -37,10 +37,9 @@ public sealed class Renderer : IFrameSystem, IDisposable
     public Renderer(string contentDir, IEnumerable<IOverlayPainter>? painters = null, PreparedMeshes? preparedMeshes = null)
     {
         _meshes = new MeshCache(preparedMeshes);
-        var shaderDir = Path.Combine(contentDir, "shaders");
         _textures = new TextureCache(contentDir);
-        _lit = new LitShading(shaderDir);
-        _skyShader = new ShaderProgram(shaderDir, "sky.vert", "sky.frag");
+        _lit = new LitShading(contentDir);
+        _skyShader = new ShaderProgram(contentDir, "shaders/sky.vert", "shaders/sky.frag");
         _meshPass = new MeshPass(_lit, _meshes, _textures);
         _skyPass = new SkyPass(_skyShader, _meshes);
         if (painters is not null) _painters.AddRange(painters);

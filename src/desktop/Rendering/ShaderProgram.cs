@@ -1,4 +1,5 @@
 using System.Numerics;
+using Korvanta.Platform.Content;
 using Korvanta.Platform.Rendering;
 using Raylib_cs;
 
@@ -13,20 +14,21 @@ internal sealed unsafe class ShaderProgram : IDisposable
     private readonly Dictionary<string, int> _locations = new(StringComparer.Ordinal);
     private Material _material;
 
-    public ShaderProgram(string shaderDir, string vertexFile, string fragmentFile)
+    public ShaderProgram(string contentDir, string vertexFile, string fragmentFile)
     {
-        var vertex = Path.Combine(shaderDir, vertexFile);
-        var fragment = Path.Combine(shaderDir, fragmentFile);
-        foreach (var file in new[] { vertex, fragment })
-        {
-            if (!File.Exists(file)) throw new FileNotFoundException($"shader {file} is missing", file);
-        }
+        var vertex = Checked(contentDir, vertexFile);
+        var fragment = Checked(contentDir, fragmentFile);
         var shader = Raylib.LoadShader(vertex, fragment);
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException($"shader {vertexFile} + {fragmentFile} did not compile (see the raylib warnings above)");
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = shader;
     }
+
+    // Only a plain file inside the content folder is handed to the driver.
+    private static string Checked(string contentDir, string file) =>
+        ContentFiles.Resolve(contentDir, file, ContentBudgets.MaxFileBytes, out var problem)
+        ?? throw new FileNotFoundException($"shader {Path.Combine(contentDir, file)} {problem ?? "is missing"}", file);
 
     public Shader Shader => _material.Shader;
 

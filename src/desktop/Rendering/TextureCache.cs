@@ -1,3 +1,4 @@
+using Korvanta.Platform.Content;
 using Korvanta.Platform.Logging;
 using Raylib_cs;
 
@@ -25,8 +26,9 @@ internal sealed class TextureCache(string contentDir) : IDisposable
             return false;
         }
         if (_textures.TryGetValue(path, out texture)) return texture.Id != White.Id;
-        var file = Path.Combine(contentDir, path);
-        if (File.Exists(file))
+        // Play may name any text (code sets textures too): only a plain file inside the content folder is opened.
+        var file = ContentFiles.Resolve(contentDir, path, ContentBudgets.MaxFileBytes, out var problem);
+        if (file is not null)
         {
             texture = Raylib.LoadTexture(file);
             Raylib.GenTextureMipmaps(ref texture);
@@ -35,7 +37,7 @@ internal sealed class TextureCache(string contentDir) : IDisposable
         }
         if (texture.Id == 0)
         {
-            log.Warning($"texture {path} could not be loaded from {file}; drawing without it");
+            log.Warning($"texture {path} could not be loaded ({problem ?? $"from {Path.Combine(contentDir, path)}"}); drawing without it");
             texture = White;
         }
         _textures.Add(path, texture);

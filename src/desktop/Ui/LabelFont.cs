@@ -20,7 +20,10 @@ public sealed class LabelFont(string contentDir, PreparedFont? prepared = null) 
     private bool _loaded;
 
     /// <summary>The label font's glyphs rasterised without a window, for <see cref="LabelFont"/> to upload later; null without a usable file.</summary>
-    public static PreparedFont? Prepare(string contentDir) => PreparedFont.Rasterize(Path.Combine(contentDir, File), AtlasSize, Codepoints());
+    public static PreparedFont? Prepare(string contentDir) =>
+        Korvanta.Platform.Content.ContentFiles.Resolve(contentDir, File, Korvanta.Platform.Content.ContentBudgets.MaxFileBytes, out _) is { } path
+            ? PreparedFont.Rasterize(path, AtlasSize, Codepoints())
+            : null;
 
     // Latin-1: enough for names and numbers in the western languages.
     private static int[] Codepoints() => [.. Enumerable.Range(32, 95), .. Enumerable.Range(160, 96)];

@@ -99,6 +99,8 @@ public sealed class GameWindow : IDisposable
     public void Dispose()
     {
         if (!_open) return;
+        // raylib keeps its full screen flag past the window's close, and the next window would start out believing it.
+        if (IsFullscreen) ToggleFullscreen();
         Raylib.CloseWindow();
         _open = false;
     }

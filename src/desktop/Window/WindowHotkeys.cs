@@ -1,18 +1,16 @@
-using Raylib_cs;
+using Korvanta.Platform.Input;
 
 namespace Wavefall.Window;
 
-/// <summary>The window's own keys, read once per frame: F11 or Alt+Enter full screen, F3 debug overlay, F12 screenshot, F5 content reload.</summary>
+/// <summary>
+/// The window's own keys, as the frame's input latched them (so a tap quicker than a frame counts): F11 or
+/// Alt+Enter full screen, F3 debug overlay, F12 screenshot, F5 content reload.
+/// </summary>
 public readonly record struct WindowHotkeys(bool ToggleFullscreen, bool ToggleDebugOverlay, bool Screenshot, bool ReloadContent)
 {
-    public static WindowHotkeys Read()
-    {
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        var altEnter = alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter));
-        return new WindowHotkeys(
-            Raylib.IsKeyPressed(KeyboardKey.F11) || altEnter,
-            Raylib.IsKeyPressed(KeyboardKey.F3),
-            Raylib.IsKeyPressed(KeyboardKey.F12),
-            Raylib.IsKeyPressed(KeyboardKey.F5));
-    }
+    public static WindowHotkeys Of(InputState input) => new(
+        input.KeyPressed("f11") || (input.KeyPressed("enter") && input.KeyHeld("alt")),
+        input.KeyPressed("f3"),
+        input.KeyPressed("f12"),
+        input.KeyPressed("f5"));
 }

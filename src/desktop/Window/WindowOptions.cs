@@ -5,4 +5,5 @@ namespace Wavefall.Window;
 /// <param name="ScreenshotPath">Where to save the last frame as PNG before quitting; null for none.</param>
 /// <param name="DataDir">Where F12 screenshots go.</param>
 /// <param name="ContentDir">Where the shaders and textures are read from.</param>
-public sealed record WindowOptions(int Width, int Height, long? Frames, string? ScreenshotPath, string DataDir, string ContentDir);
+/// <param name="SizeGiven">The size was given on the command line: it wins over the size the store kept.</param>
+public sealed record WindowOptions(int Width, int Height, long? Frames, string? ScreenshotPath, string DataDir, string ContentDir, bool SizeGiven = false);

@@ -4,9 +4,10 @@ using Wavefall.Rendering;
 namespace Wavefall.Window;
 
 /// <summary>
-/// The windowed main loop. Each frame: the window's own keys, the screen size into the engine's
-/// input, then <see cref="Engine.RunFrame"/> on the real frame time, whose render phase draws
-/// through the <see cref="Renderer"/>; then what play asked of the window (full screen, quit).
+/// The windowed main loop. Each frame: the screen size into the engine's input, then
+/// <see cref="Engine.RunFrame"/> on the real frame time, whose render phase draws through the
+/// <see cref="Renderer"/>; then the window's own keys as that frame latched them, and what play
+/// asked of the window (full screen, quit).
 /// </summary>
 public static class WindowRunner
 {
@@ -39,20 +40,18 @@ public static class WindowRunner
             return ContentErrorStatus;
         }
         using var renderer = loaded;
+        var kept = new KeptWindow(engine.Store);
+        kept.Restore(window, options.SizeGiven ? (options.Width, options.Height) : null);
         var overlay = new DebugOverlay(renderer.Stats, options.ContentDir, renderer.Painters);
         renderer.AddPainter(overlay);
         engine.AddSystem(renderer);
 
         long frames = 0;
         var captured = false;
+        string? shotInDataFolder = null;
         while (options.Frames is not { } limit || frames < limit)
         {
             if (window.CloseRequested) break;
-            var keys = WindowHotkeys.Read();
-            if (keys.ToggleFullscreen) window.ToggleFullscreen();
-            if (keys.ReloadContent) reload?.Reload();
-            if (keys.ToggleDebugOverlay) renderer.DrawColliders = overlay.Visible = !overlay.Visible;
-            if (keys.Screenshot) renderer.CapturePath = Path.Combine(options.DataDir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
             var last = options.Frames is { } n && frames + 1 >= n;
             if (last && options.ScreenshotPath is { } path)
             {
@@ -63,12 +62,23 @@ public static class WindowRunner
             engine.Input.ScreenHeight = window.Height;
             engine.RunFrame(window.FrameSeconds);
             frames++;
+            // A screenshot asked for last frame was taken in this one: like every file the game writes in the data
+            // folder, readable by the player only.
+            if (shotInDataFolder is not null && renderer.LastCaptureSaved == true) Korvanta.Platform.Storage.DataFolder.KeepOwnerOnly(shotInDataFolder, engine.Log);
+            shotInDataFolder = null;
+            var keys = WindowHotkeys.Of(engine.Input);
+            if (keys.ReloadContent) reload?.Reload();
+            if (keys.ToggleDebugOverlay) renderer.DrawColliders = overlay.Visible = !overlay.Visible;
+            if (keys.Screenshot) renderer.CapturePath = shotInDataFolder = Path.Combine(options.DataDir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+            if (keys.ToggleFullscreen) window.ToggleFullscreen();
             if (engine.Host.TakeFullscreenToggle()) window.ToggleFullscreen();
             engine.Host.IsFullscreen = window.IsFullscreen;
+            kept.Track(window);
             // Asked for by play (the start screen's Exit): the frame has finished, and the store writes every change as it happens.
             if (engine.Host.QuitRequested) break;
         }
 
+        kept.Save();
         // Closed by the user (or no frames at all): draw the state as it stands once more, to save it.
         if (!captured && options.ScreenshotPath is { } finalPath)
         {

@@ -27,6 +27,8 @@ public sealed class BotBrain(BotSettings settings)
     private bool _sawGrowing;
     private float _lifted;
     private float _cooldown;
+    private float _sinceCharge;
+    private bool _standing;
     private Vector2 _lastMove;
 
     public BotSettings Settings { get; } = settings;
@@ -43,17 +45,23 @@ public sealed class BotBrain(BotSettings settings)
     /// The next frame's stick and finger, <paramref name="dt"/> seconds after the last decision, with the hero at
     /// <paramref name="hero"/> and its <paramref name="charge"/> as its glow shows it.
     /// </summary>
+    /// <param name="chargeReady">Whether the hero shows that a charge can start (its ready ring); the finger rests only then.</param>
     /// <remarks>Runs every frame, so it allocates nothing: the zombies are walked by index (a foreach over the
     /// interface would box an enumerator per walk, two dozen walks a frame).</remarks>
-    public BotCommand Decide(Vector2 hero, HeroCharge charge, IReadOnlyList<Vector2> zombies, IGroundView ground, float dt)
+    public BotCommand Decide(Vector2 hero, HeroCharge charge, IReadOnlyList<Vector2> zombies, IGroundView ground, float dt, bool chargeReady = true)
     {
         _cooldown -= dt;
+        _sinceCharge += dt;
         var nearest = float.MaxValue;
+        var nearestThreat = float.MaxValue;
         var crowd = 0;
         for (var i = 0; i < zombies.Count; i++)
         {
             var d = Vector2.Distance(hero, zombies[i]);
             nearest = MathF.Min(nearest, d);
+            // A zombie the next pulse throws into the sea is let come: its bite is the price of the kill.
+            if (ThrownIn(hero, zombies[i], ground)) continue;
+            nearestThreat = MathF.Min(nearestThreat, d);
             if (d < Settings.CrowdRadius) crowd++;
         }
 
@@ -66,7 +74,8 @@ public sealed class BotBrain(BotSettings settings)
             // Seen full, and the reaction time has passed since: a hero that shows no glow is lifted only at the longest charge.
             var ready = _fullFor > 0 && _fullFor >= Settings.ReactionSeconds;
             var inReach = nearest <= Settings.BurstReach;
-            var danger = nearest < Settings.GiveUpChargeReach;
+            // A charge begun to stand and fight is held through the bites.
+            var danger = !_standing && nearest < Settings.GiveUpChargeReach;
             if (ready && (inReach || danger)) return Release();
             if (_charged >= Settings.MaxChargeSeconds && (ready || charge == HeroCharge.None)) return Release();
             if (!danger) return new BotCommand(Vector2.Zero, true);
@@ -86,16 +95,22 @@ public sealed class BotBrain(BotSettings settings)
             return Step(hero, zombies, ground, Vector2.Zero, hunt: false);
         }
 
-        if (_cooldown <= 0 && nearest > Settings.SafeRadius && ground.EdgeDistance(hero) > Settings.EdgeMargin + 1f)
+        // Long without a release while ready (circling a crowd, kiting a last zombie), the bot stops and charges where it
+        // stands, taking the bites: a release throws the crowd off, where running round it never ends.
+        var safe = nearest > Settings.SafeRadius;
+        var stand = !safe && _sinceCharge > Settings.StandAfterSeconds;
+        if (_cooldown <= 0 && chargeReady && (safe || stand) && ground.EdgeDistance(hero) > Settings.EdgeMargin + 1f)
         {
             Mode = BotMode.Charge;
+            _standing = stand;
+            _sinceCharge = 0;
             _charged = 0;
             _fullFor = 0;
             _sawGrowing = false;
             return new BotCommand(Vector2.Zero, true);
         }
 
-        var flee = crowd >= 2 || nearest < Settings.BiteReach + 0.3f;
+        var flee = crowd >= 2 || nearestThreat < Settings.BiteReach + 0.3f;
         Mode = flee ? BotMode.Flee : BotMode.Hunt;
         var goal = flee ? hero : StandoffFor(hero, zombies, ground);
         return Step(hero, zombies, ground, goal, hunt: !flee);
@@ -170,6 +185,7 @@ public sealed class BotBrain(BotSettings settings)
         var danger = hunt ? DangerWeight : 3 * DangerWeight;
         for (var i = 0; i < zombies.Count; i++)
         {
+            if (hunt && ThrownIn(at, zombies[i], ground)) continue;
             var d = Vector2.Distance(at, zombies[i]);
             if (d < Settings.CrowdRadius) score -= danger * (Settings.CrowdRadius - d) * (Settings.CrowdRadius - d);
             if (d < Settings.BiteReach) score -= BitePenalty;
@@ -179,6 +195,10 @@ public sealed class BotBrain(BotSettings settings)
         score += SteadyWeight * Vector2.Dot(move, _lastMove);
         return score;
     }
+
+    /// <summary>Whether a pulse from <paramref name="hero"/> would throw the zombie off the ground.</summary>
+    private bool ThrownIn(Vector2 hero, Vector2 zombie, IGroundView ground) =>
+        ground.EdgeDistance(zombie + Normalized(zombie - hero) * Settings.PushReach) < 0;
 
     private static Vector2 Normalized(Vector2 v) => v.LengthSquared() > 1e-8f ? Vector2.Normalize(v) : Vector2.Zero;
 

@@ -13,6 +13,12 @@ public sealed record BotSettings
     /// <summary>Surfaces that kill: never counted as ground.</summary>
     public string FallTag { get; init; } = "Fall";
 
+    /// <summary>
+    /// The hero's child that shows while a charge can start (the golden ring at its feet); while it is hidden the hero
+    /// is recovering from a release, and the bot plays on without resting its finger. A hero without one is always ready.
+    /// </summary>
+    public string ReadyMark { get; init; } = "Ready";
+
     /// <summary>Object names of the buttons the bot clicks when one is on the screen, the first found winning.</summary>
     public IReadOnlyList<string> Buttons { get; init; } = ["Next", "Play", "Restart", "Retry"];
 
@@ -40,6 +46,10 @@ public sealed record BotSettings
     /// <summary>How far a charged release reaches.</summary>
     public float BurstReach { get; init; } = 4.8f;
 
+    /// <summary>How far a pulse of the wave throws a zombie, a little short of the real throw: a zombie that far from the
+    /// sea, with the hero behind it, is worth a bite, since the next pulse ends it.</summary>
+    public float PushReach { get; init; } = 5f;
+
     /// <summary>Distance at which a zombie bites.</summary>
     public float BiteReach { get; init; } = 3.6f;
 
@@ -48,6 +58,12 @@ public sealed record BotSettings
 
     /// <summary>With no zombie closer than this the hero rests its finger to charge.</summary>
     public float SafeRadius { get; init; } = 4.5f;
+
+    /// <summary>
+    /// Seconds without a charge, with the release ready, after which the bot charges even with zombies near, and holds
+    /// the charge through their bites: circling a crowd or kiting a last zombie would otherwise never end.
+    /// </summary>
+    public float StandAfterSeconds { get; init; } = 4f;
 
     /// <summary>An unfinished charge is given up when a zombie comes this close: a bite from farther off is worth a release.</summary>
     public float GiveUpChargeReach { get; init; } = 1.0f;

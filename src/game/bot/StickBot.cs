@@ -26,6 +26,8 @@ public sealed class StickBot : IInputSource
     private readonly List<Vector2> _zombies = [];
     private readonly Func<Collider, bool> _groundCollider;
     private SceneObject? _hero;
+    private SceneObject? _readHero;
+    private SceneObject? _readyMark;
     private Scene? _mappedScene;
     private float _groundY;
     private Button? _found;
@@ -101,7 +103,7 @@ public sealed class StickBot : IInputSource
         }
         if (Ground is null || _mappedScene != _hero.Scene) MapGround();
         var hero = Flat(_hero.Transform.Position);
-        Steer(input, Brain.Decide(hero, Charge, _zombies, Ground!, dt));
+        Steer(input, Brain.Decide(hero, Charge, _zombies, Ground!, dt, ChargeReady()));
     }
 
     /// <summary>
@@ -122,9 +124,21 @@ public sealed class StickBot : IInputSource
         _health = null;
         _stallReported = false;
         _glow = _glowOf = null;
+        _readHero = _readyMark = null;
         _glowWasShown = false;
         Charge = HeroCharge.None;
         return true;
+    }
+
+    /// <summary>Whether the hero shows that a charge can start, as its ready mark does; looked up once per hero.</summary>
+    private bool ChargeReady()
+    {
+        if (_readHero != _hero)
+        {
+            _readHero = _hero;
+            _readyMark = _hero!.Find(Settings.ReadyMark);
+        }
+        return _readyMark is null || _readyMark.ActiveInScene;
     }
 
     private static void Steer(InputState input, BotCommand command)

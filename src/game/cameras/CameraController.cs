@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Korvanta.Platform.Objects;
 
@@ -10,6 +11,7 @@ public class CameraController : Behaviour
     [ContentField] private Transform? target = null;
 
     /// <summary>Camera position minus target position, taken at first activation (a content value is replaced).</summary>
+    [Range(-1000, 1000)]
     public Vector3 offset;
 
     protected override void OnStart()

@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Korvanta.Platform.Objects;
 
@@ -10,11 +11,14 @@ using Korvanta.Platform.Objects;
 public class CameraShake : Behaviour
 {
     /// <summary>How far the camera moves at the bite, in units.</summary>
+    [Range(0, 100)]
     public float amplitude = 0.18f;
 
+    [Range(0, 60)]
     public float seconds = 0.25f;
 
     /// <summary>Shakes a second; the two directions move at different rates so the path is not a line.</summary>
+    [Range(0, 1000)]
     public float frequency = 31f;
 
     private BiteWatch watch;

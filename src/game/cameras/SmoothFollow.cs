@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Korvanta.Platform.Objects;
 
@@ -12,15 +13,19 @@ public class SmoothFollow : Behaviour
     public Transform? target;
 
     /// <summary>Horizontal distance behind the target.</summary>
+    [Range(0, 10000)]
     public float distance = 10f;
 
     /// <summary>Height above the target's position.</summary>
+    [Range(-10000, 10000)]
     public float height = 5f;
 
     /// <summary>Easing rate of the height, per second: a gap shrinks by e^(−rate) each second.</summary>
+    [Range(0, 1000)]
     public float heightDamping = 2f;
 
     /// <summary>Easing rate of the heading, per second.</summary>
+    [Range(0, 1000)]
     public float rotationDamping = 3f;
 
     protected override void OnLateUpdate()

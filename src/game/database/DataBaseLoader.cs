@@ -88,7 +88,7 @@ public static partial class DataBaseLoader
         if (!EqualityComparer<T>.Default.Equals(held, value))
         {
             held = value;
-            recordText = PreparedTextFor(property, value, recordText);
+            recordText = null;
         }
         Save();
     }

@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Korvanta.Platform.Animation;
 using Korvanta.Platform.Objects;
@@ -38,10 +39,13 @@ public class Enemy : Behaviour
 #pragma warning restore CS0414, CS0169
     public ObjectTemplate? waterPS;
     private float waveForce;
+    [Range(0, 100)]
     public float speed;
+    [Range(0, 100)]
     public float tempSpeed;
     private float distanceToAttack;
     private float currentDistance;
+    [Range(-1000, 1000)]
     public Vector3 dir;
     private RigidBody? rb;
     public bool isAttack;

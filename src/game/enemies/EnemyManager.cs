@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using Korvanta.Game;
 using Korvanta.Platform.Objects;
 
@@ -9,6 +10,7 @@ public class EnemyManager : Behaviour
 {
     private static EnemyManager? _instance;
 
+    [Range(0, 10000)]
     public int maxZumbies;
 
     public static EnemyManager? Instance => SceneSingleton.Live(_instance);

@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using Korvanta.Platform.Content;
 
 /// <summary>
@@ -7,17 +8,22 @@ using Korvanta.Platform.Content;
 public class EnemyParams : ContentAsset
 {
     /// <summary>Chase speed in units per second.</summary>
+    [Range(0, 100)]
     public float speed;
 
     /// <summary>Force of a "Wave" hit, in newtons over one physics step.</summary>
+    [Range(0, 100000)]
     public float waveForce;
 
     /// <summary>Force of a "Wave2x" hit.</summary>
+    [Range(0, 100000)]
     public float waveForce2x;
 
     /// <summary>Straight-line distance in world units at or below which the zombie bites.</summary>
+    [Range(0, 1000)]
     public float distanceToAttack;
 
     /// <summary>Kept for the content; the game reads nothing from it.</summary>
+    [Range(0, 100)]
     public float waveForceMultiplier;
 }

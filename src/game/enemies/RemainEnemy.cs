@@ -4,6 +4,7 @@ using Korvanta.DataBase;
 using Korvanta.MainMenu;
 using Korvanta.Platform.Animation;
 using Korvanta.Platform.Objects;
+using Korvanta.Progress;
 
 /// <summary>
 /// The level's zombie count: counts the zombies when the level starts, shows how many are left and
@@ -25,6 +26,8 @@ public class RemainEnemy : Behaviour
 
     private Animator? anim;
 
+    private LevelReward? _reward;
+
     private string[] countTexts = [];
 
     internal IReadOnlyList<Enemy> Counted => allEnemy ?? [];
@@ -41,11 +44,16 @@ public class RemainEnemy : Behaviour
         for (var i = 0; i < countTexts.Length; i++) countTexts[i] = Decimal(i);
         anim = GetComponent<Animator>();
         ShowEnemies(Decimal(enemyCount));
-        var level = DataBaseLoader.Player_level;
-        // The record the win will store is written now, as the level loads, not in the frame the last zombie falls.
-        DataBaseLoader.PrepareLevelReached(Engine.Scenes.ActiveBuildIndex + 1);
-        if (Display() is { CurrentLevel: { } step }) step.Text = $"{Decimal(level)} -> {Decimal(DataBaseLoader.Player_level + 1)}";
+        _reward = GetComponent<LevelReward>();
+        if (Display() is { CurrentLevel: { } step }) step.Text = LevelStep(Engine.Scenes.ActiveBuildIndex, Engine.Scenes.SceneCount);
     }
+
+    /// <summary>
+    /// The level being played and the one "Next" on its win screen loads: the first level after the last one.
+    /// (The level played, not the saved one: a level picked from the level select is not the saved level.)
+    /// </summary>
+    internal static string LevelStep(int level, int sceneCount) =>
+        $"{Decimal(level)} -> {Decimal(level + 1 < sceneCount ? level + 1 : 1)}";
 
     /// <summary>One zombie died: one fewer shown, or, for the last one, the level end.</summary>
     public void DecreaseEnemy()
@@ -57,6 +65,7 @@ public class RemainEnemy : Behaviour
             return;
         }
         DataBaseLoader.Player_level = Engine.Scenes.ActiveBuildIndex + 1;
+        _reward?.Win();
         ShowEnemies("0");
         anim?.SetInteger(StateParameter, StateCleared);
         if (CameraFollow.Instance is { } camera) camera.camState = CameraFollow.CameraState.ShowCharacter;

@@ -68,5 +68,14 @@ public class UIManager : Behaviour
         HideWindowsParent();
     }
 
+    /// <summary>Leaves the level for the start scene, with game time running again there.</summary>
+    public void Btn_MainMenu()
+    {
+        Engine.Time.TimeScale = 1;
+        GameManager.MakePlayable(this);
+        Engine.Scenes.Load(0);
+        HideWindowsParent();
+    }
+
     private void HideWindowsParent() => Object.Parent.SetShown(false);
 }

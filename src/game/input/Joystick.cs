@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Korvanta.Platform.Objects;
 using Korvanta.Platform.Widgets;
@@ -28,6 +29,7 @@ public class Joystick : Behaviour
     public WidgetRect? knob;
 
     /// <summary>How far the knob may leave the base, as a multiple of the base's width.</summary>
+    [Range(0, 10000)]
     public float range = 0.5f;
 
     /// <summary>True: the base stays where the press began; false: the finger drags it along.</summary>

@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Korvanta.Platform.Input;
 using Korvanta.Platform.Objects;
@@ -12,6 +13,7 @@ namespace Korvanta.TouchInput;
 public class TouchInput : Behaviour
 {
     /// <summary>Factor applied to the drag velocity.</summary>
+    [Range(0, 10000)]
     public float dragSpeed = 1;
 
     /// <summary>Set from the step that sees a finger go down or rest until the step that sees it lift.</summary>

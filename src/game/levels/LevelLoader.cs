@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using Korvanta.Platform.Objects;
 using Korvanta.Platform.Scenes;
 
@@ -28,6 +29,7 @@ public class LevelLoader : Behaviour
     public LevelLoaderType loadType;
     public LevelLoopType loopType;
     public ObjectTemplate?[]? prefabsList;
+    [Range(0, 10000)]
     public int[]? scenesList;
     public Transform?[]? cameraPos;
     public Transform? mainCamera;

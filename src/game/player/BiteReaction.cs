@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using Korvanta.Platform.Audio;
 using Korvanta.Platform.Objects;
 using Korvanta.Platform.Rendering;
@@ -15,6 +16,7 @@ public class BiteReaction : Behaviour
 
     public Color flashColor = new(1f, 0.45f, 0.42f);
 
+    [Range(0, 10)]
     public float flashSeconds = 0.15f;
 
     public SoundCueName sound = SoundCueName.Bite;

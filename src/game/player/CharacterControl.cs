@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Collections;
 using System.Numerics;
 using Korvanta.DataBase;
@@ -39,9 +40,13 @@ public class CharacterControl : Behaviour
     [ContentField] private PlayerScriptableObject? playerEntity = null;
 
     /// <summary>Hits the hero can still take.</summary>
+    [Range(0, 1000000)]
     public int hp = 20;
 
     private int progressValue = 100;
+
+    /// <summary>The health ring's value: 100 at the start, down a step with every bite.</summary>
+    public int HealthPercent => progressValue;
     private int decreaseUnit;
     private CharacterBody? controller;
 
@@ -53,11 +58,14 @@ public class CharacterControl : Behaviour
     /// <summary>The win effect that the level end switches on.</summary>
     public SceneObject? winParticle;
 
+    [Range(0, 3600)]
     [ContentField] private float PUTime;
     private float PUBeginTime;
+    private double cooldownEnds;
     [ContentField] private MeshRenderer? renderer = null;
 
     /// <summary>The flash texture shown during a growth pop.</summary>
+    [ContentFile]
     public string texture = "";
 
     private string baseTexture = "";
@@ -69,9 +77,12 @@ public class CharacterControl : Behaviour
     // Declared for the content; the hero's code reads none of them.
     public ObjectTemplate? crackPrefab;
     public Transform? crackPoint;
+    [Range(-1000, 1000)]
     public Vector3 moveDir;
     public SphereCollider? waveCollider;
+    [Range(-10000, 10000)]
     public Vector3 lastPos;
+    [Range(-10000, 10000)]
     public Vector3 relativePos;
     public Animator? waveAnim;
     public ParticleEmitter? ps;
@@ -79,6 +90,7 @@ public class CharacterControl : Behaviour
 #pragma warning disable CS0414 // set by the content, read by nothing
     [ContentField] private ParticleEmitter? ps_SizeUp = null;
 #pragma warning restore CS0414
+    [Range(-1000, 1000)]
     public Vector3 inputDirection;
 
     public static CharacterControl? Instance => SceneSingleton.Live(_instance);
@@ -91,6 +103,12 @@ public class CharacterControl : Behaviour
 
     /// <summary>Seconds charged so far.</summary>
     internal float ChargeTime => PUTime;
+
+    /// <summary>Seconds before a resting finger charges again after a release; 0 once it can.</summary>
+    public float ReleaseCooldownLeft => (float)Math.Max(0, cooldownEnds - Engine.Time.Time);
+
+    /// <summary>How far the cooldown after the last release has run, 0 just after it to 1 once a charge can start.</summary>
+    public float ReleaseReadiness => playerEntity is { releaseCooldown: > 0 } tuning ? 1 - ReleaseCooldownLeft / tuning.releaseCooldown : 1;
 
     /// <summary>Whether lifting the finger now releases: the hero has charged (and glows) for the tuning's charge time.</summary>
     internal bool ReleaseReady => playerEntity is not null && PUTime >= playerEntity.powerUpTime;
@@ -132,7 +150,9 @@ public class CharacterControl : Behaviour
         zAxis = dJoy.Vertical;
         if (!IsTouched())
         {
-            SetState(ReleaseReady ? StateRelease : StateIdle);
+            var released = ReleaseReady;
+            SetState(released ? StateRelease : StateIdle);
+            if (released) cooldownEnds = Engine.Time.Time + playerEntity.releaseCooldown;
             PUTime = 0;
             return;
         }
@@ -140,6 +160,13 @@ public class CharacterControl : Behaviour
         {
             PUTime = 0;
             Move();
+            return;
+        }
+        if (ReleaseCooldownLeft > 0)
+        {
+            // Still recovering from the last release: a resting finger only stands still.
+            SetState(StateIdle);
+            PUTime = 0;
             return;
         }
         SetState(StateCharge);

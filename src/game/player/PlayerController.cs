@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Collections;
 using System.Numerics;
 using Korvanta.Game;
@@ -20,6 +21,7 @@ public class PlayerController : Behaviour
     private static PlayerController? _instance;
 
     /// <summary>Hits it can still take; each hit while above 0 takes one.</summary>
+    [Range(0, 1000000)]
     public float hp = 100;
 
     private MeshRenderer? renderer;
@@ -37,12 +39,15 @@ public class PlayerController : Behaviour
     private RigidBody? rb;
 
     /// <summary>Force per unit of stick deflection.</summary>
+    [Range(0, 1000)]
     public float speed = 2;
 
     /// <summary>Braking while no finger is down, used clamped to 0..1: 1 stops the body in one physics step.</summary>
+    [Range(0, 1000)]
     public float stopSpeed = 2;
 
     /// <summary>The last stick reading as (horizontal, 0, vertical).</summary>
+    [Range(-1000, 1000)]
     public Vector3 movement;
 
     public static PlayerController? Instance => SceneSingleton.Live(_instance);

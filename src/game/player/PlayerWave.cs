@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using Korvanta.Platform.Objects;
 using Korvanta.Platform.Physics;
 
@@ -21,6 +22,7 @@ public class PlayerWave : Behaviour
     private double desTime;
 
     /// <summary>Seconds between pulses.</summary>
+    [Range(0.05, 3600)]
     public float interval;
 
     /// <summary>Step-clock time after which the next pulse fires.</summary>

@@ -5,25 +5,23 @@ using Korvanta.Platform.Widgets;
 namespace Korvanta.MainMenu;
 
 /// <summary>The lose screen's widgets.</summary>
-public class GameLoseMenuController : Behaviour, IMenuScreen
+public class GameLoseMenuController : MenuScreenController
 {
     public static GameLoseMenuController? instance;
 
-    [ContentField] private SceneObject? mainHolder = null;
+    protected override void OnCreate() => SceneSingleton.Claim(ref instance, this);
+
     [ContentField] private TextLabel? title = null;
     [ContentField] private TextLabel? loseScoreLabel = null;
     [ContentField] private Button? retry_Button = null;
     [ContentField] private Button? watchAds_Button = null;
     [ContentField] private Button? backMainMenu_Button = null;
 
-    public SceneObject? MainHolder => mainHolder;
     public TextLabel? Title => title;
     public TextLabel? LoseScoreLabel => loseScoreLabel;
     public Button? Retry_Btn => retry_Button;
     public Button? WatchAds_Btn => watchAds_Button;
     public Button? BackMainMenu_Btn => backMainMenu_Button;
-
-    protected override void OnCreate() => SceneSingleton.Claim(ref instance, this);
 
     public void OnRetryButtonClick() { }
 

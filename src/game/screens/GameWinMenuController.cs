@@ -5,13 +5,14 @@ using Korvanta.Platform.Widgets;
 namespace Korvanta.MainMenu;
 
 /// <summary>The win screen's widgets and its star display.</summary>
-public class GameWinMenuController : Behaviour, IMenuScreen
+public class GameWinMenuController : MenuScreenController
 {
-    private const int StarCount = 3;
-
     public static GameWinMenuController? instance;
 
-    [ContentField] private SceneObject? mainHolder = null;
+    protected override void OnCreate() => SceneSingleton.Claim(ref instance, this);
+
+    private const int StarCount = 3;
+
     [ContentField] private TextLabel? title = null;
     [ContentField] private TextLabel? winScoreLabel = null;
     [ContentField] private Button? retry_Button = null;
@@ -19,14 +20,11 @@ public class GameWinMenuController : Behaviour, IMenuScreen
     [ContentField] private Button? backMainMenu_Button = null;
     [ContentField] private GameWinStars? winStars = null;
 
-    public SceneObject? MainHolder => mainHolder;
     public TextLabel? Title => title;
     public TextLabel? WinScoreLabel => winScoreLabel;
     public Button? Retry_Btn => retry_Button;
     public Button? Continue_Btn => continue_Button;
     public Button? BackMainMenu_Btn => backMainMenu_Button;
-
-    protected override void OnCreate() => SceneSingleton.Claim(ref instance, this);
 
     /// <summary>
     /// Shows 0 to 3 earned stars: the holder appears and the first three icons light up to the

@@ -5,11 +5,12 @@ using Korvanta.Platform.Widgets;
 namespace Korvanta.MainMenu;
 
 /// <summary>The in-game display: level, remaining zombies and the other play-time labels.</summary>
-public class InGameMenuController : Behaviour, IMenuScreen
+public class InGameMenuController : MenuScreenController
 {
     public static InGameMenuController? instance;
 
-    [ContentField] private SceneObject? mainHolder = null;
+    protected override void OnCreate() => SceneSingleton.Claim(ref instance, this);
+
     [ContentField] private TextLabel? title = null;
     [ContentField] private TextLabel? coins = null;
     [ContentField] private TextLabel? scores = null;
@@ -20,7 +21,6 @@ public class InGameMenuController : Behaviour, IMenuScreen
     [ContentField] private ProgressBar? progressBar = null;
     [ContentField] private Button? pause_Button = null;
 
-    public SceneObject? MainHolder => mainHolder;
     public TextLabel? Title => title;
     public TextLabel? Coins => coins;
     public TextLabel? Scores => scores;
@@ -30,8 +30,6 @@ public class InGameMenuController : Behaviour, IMenuScreen
     public TextLabel? Kills => kill;
     public ProgressBar? ProgressBars => progressBar;
     public Button? Pause_Btn => pause_Button;
-
-    protected override void OnCreate() => SceneSingleton.Claim(ref instance, this);
 
     /// <summary>Bound to the pause button; the game has no pause yet.</summary>
     public void OnPauseButtonClick() { }

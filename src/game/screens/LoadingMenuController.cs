@@ -4,15 +4,13 @@ using Korvanta.Platform.Objects;
 using Korvanta.Platform.Widgets;
 
 /// <summary>The loading screen's holder and title; nothing shows this screen yet.</summary>
-public class LoadingMenuController : Behaviour, IMenuScreen
+public class LoadingMenuController : MenuScreenController
 {
     public static LoadingMenuController? instance;
 
-    [ContentField] private SceneObject? mainHolder = null;
+    protected override void OnCreate() => SceneSingleton.Claim(ref instance, this);
+
     [ContentField] private TextLabel? title = null;
 
-    public SceneObject? MainHolder => mainHolder;
     public TextLabel? Title => title;
-
-    protected override void OnCreate() => SceneSingleton.Claim(ref instance, this);
 }

@@ -5,23 +5,21 @@ using Korvanta.Platform.Widgets;
 namespace Korvanta.MainMenu;
 
 /// <summary>The pause screen's widgets; nothing shows this screen yet.</summary>
-public class PauseMenuController : Behaviour, IMenuScreen
+public class PauseMenuController : MenuScreenController
 {
     public static PauseMenuController? instance;
 
-    [ContentField] private SceneObject? mainHolder = null;
+    protected override void OnCreate() => SceneSingleton.Claim(ref instance, this);
+
     [ContentField] private Button? retry_Button = null;
     [ContentField] private Button? backMainMenu_Button = null;
     [ContentField] private Button? resume_Button = null;
 
-    public SceneObject? MainHolder => mainHolder;
     public Button? Retry_Btn => retry_Button;
     public Button? Back_Btn => backMainMenu_Button;
 
     /// <summary>The resume button: the pause screen has no advertisement button of its own.</summary>
     public Button? Ads_Btn => resume_Button;
-
-    protected override void OnCreate() => SceneSingleton.Claim(ref instance, this);
 
     public void OnRetryButtonClick() { }
 

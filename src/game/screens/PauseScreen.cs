@@ -24,6 +24,12 @@ public class PauseScreen : Behaviour
     protected override void OnUpdate()
     {
         if (Engine.Input.KeyPressed(PauseKey)) TogglePause();
+        // The display's pause button shows only while it would pause: never under a window, nor over the pause itself.
+        if (MenuManager.InGame_Menu?.Pause_Btn is { IsDestroyed: false } button)
+        {
+            var shown = !_paused && CanPause();
+            if (button.Object.ActiveSelf != shown) button.Object.SetActive(shown);
+        }
     }
 
     /// <summary>What Escape and the display's pause button do: resume a pause, or pause a level in play.</summary>

@@ -1,15 +1,10 @@
 using Korvanta.Game;
 using Korvanta.MainMenu;
-using Korvanta.Platform.Objects;
 
-/// <summary>The setting screen's holder; nothing shows this screen yet.</summary>
-public class SettingMenuController : Behaviour, IMenuScreen
+/// <summary>The setting screen's holder, which its SettingsScreen shows and hides.</summary>
+public class SettingMenuController : MenuScreenController
 {
     public static SettingMenuController? instance;
-
-    [ContentField] private SceneObject? mainHolder = null;
-
-    public SceneObject? MainHolder => mainHolder;
 
     protected override void OnCreate() => SceneSingleton.Claim(ref instance, this);
 }

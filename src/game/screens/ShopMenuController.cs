@@ -1,15 +1,10 @@
 using Korvanta.Game;
 using Korvanta.MainMenu;
-using Korvanta.Platform.Objects;
 
-/// <summary>The shop screen's holder; nothing shows this screen yet.</summary>
-public class ShopMenuController : Behaviour, IMenuScreen
+/// <summary>The shop screen's holder, which its ShopScreen shows and hides.</summary>
+public class ShopMenuController : MenuScreenController
 {
     public static ShopMenuController? instance;
-
-    [ContentField] private SceneObject? mainHolder = null;
-
-    public SceneObject? MainHolder => mainHolder;
 
     protected override void OnCreate() => SceneSingleton.Claim(ref instance, this);
 }

@@ -5,11 +5,12 @@ using Korvanta.Platform.Widgets;
 namespace Korvanta.MainMenu;
 
 /// <summary>The start screen's widgets.</summary>
-public class StartMenuController : Behaviour, IMenuScreen
+public class StartMenuController : MenuScreenController
 {
     public static StartMenuController? instance;
 
-    [ContentField] private SceneObject? mainHolder = null;
+    protected override void OnCreate() => SceneSingleton.Claim(ref instance, this);
+
     [ContentField] private TextLabel? title = null;
     [ContentField] private TextLabel? playerName = null;
     [ContentField] private TextLabel? totalCoins = null;
@@ -29,7 +30,6 @@ public class StartMenuController : Behaviour, IMenuScreen
 #pragma warning restore CS0414
     [ContentField] private Button? confirmExit_Button = null;
 
-    public SceneObject? MainHolder => mainHolder;
     public TextLabel? Title => title;
     public TextLabel? PlayerName => playerName;
     public TextLabel? TotalCoins => totalCoins;
@@ -45,6 +45,4 @@ public class StartMenuController : Behaviour, IMenuScreen
     public Button? Setting_Btn => setting_Button;
     public Button? Reward_Btn => reward_Button;
     public Button? ConfirmExit_Btn => confirmExit_Button;
-
-    protected override void OnCreate() => SceneSingleton.Claim(ref instance, this);
 }

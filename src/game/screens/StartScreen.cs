@@ -11,7 +11,7 @@ public static class StartScreen
 {
     /// <summary>
     /// Shows the start screen with the best score in its top-score label, the coin count in its
-    /// coins label and the level that "Play" starts in its level label.
+    /// coins label, the level that "Play" starts in its level label and the daily gift's button as it stands.
     /// </summary>
     public static void Show(Behaviour driver)
     {
@@ -25,6 +25,7 @@ public static class StartScreen
         SetNumber(screen.TopScore, DataBaseLoader.Player_BestScore);
         SetNumber(screen.TotalCoins, DataBaseLoader.Player_coins);
         SetNumber(screen.CurrentLevel, LevelToPlay(DataBaseLoader.Player_level, driver.Engine.Scenes.SceneCount));
+        DailyGiftButton.Refresh(screen.Reward_Btn);
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Korvanta.Game;
 using Korvanta.Platform.Objects;
@@ -45,6 +46,8 @@ public class TutorialHints : Behaviour
         public Lesson lesson;
 
         /// <summary>A note's flag in the store, from <see cref="FirstNoteFlag"/> to 30, one for each note of the game.</summary>
+        // Wider than the flags a note may take: a note with another flag is warned about and not shown.
+        [Range(-1000, 1000)]
         public int flag = -1;
 
         /// <summary>What to do, in a few words.</summary>
@@ -54,9 +57,11 @@ public class TutorialHints : Behaviour
         public string detail = "";
 
         /// <summary>Seconds this hint waits after the one before it is learned, so the change is seen.</summary>
+        [Range(0, 3600)]
         public float delay = 0.6f;
 
         /// <summary>How long a note stays up before it counts as read.</summary>
+        [Range(0, 3600)]
         public float seconds = 4f;
 
         /// <summary>Its flag in the store; -1 for a note without a valid one, which is never shown.</summary>
@@ -73,6 +78,7 @@ public class TutorialHints : Behaviour
     public Hint[] hints = [];
 
     /// <summary>Units the hero walks before walking counts as learned.</summary>
+    [Range(0, 10000)]
     public float walkDistance = 3f;
 
     private int stored;

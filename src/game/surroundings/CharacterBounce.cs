@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Korvanta.Platform.Objects;
 
@@ -10,6 +11,7 @@ public class CharacterBounce : Behaviour
     private Transform? player;
 
     /// <summary>Orbit rate in degrees per second of game time.</summary>
+    [Range(-10000, 10000)]
     public float circularSpeed;
 
     protected override void OnStart() => player = PlayerController.Instance?.Transform;

@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using Korvanta.Platform.Objects;
 using Korvanta.Platform.Rendering;
 
@@ -14,11 +15,13 @@ public class CrackDestroy : Behaviour, IReusable
     private Color color;
 
     /// <summary>Seconds from one fade step to the next.</summary>
+    [Range(0.01, 3600)]
     public float alphaSpeed;
 
     private double tempHolder;
 
     /// <summary>The current alpha, for a look in the scene dump.</summary>
+    [Range(0, 1)]
     public float debugColor;
 
     protected override void OnStart()

@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Korvanta.Game;
 using Korvanta.Platform.Objects;
@@ -11,6 +12,7 @@ public class CurcularPlanet : Behaviour
     private static CurcularPlanet? _instance;
 
     /// <summary>Spin in degrees per second of game time.</summary>
+    [Range(-10000, 10000)]
     public float circularSpeed;
 
     public static CurcularPlanet? Instance => SceneSingleton.Live(_instance);

@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using Korvanta.Platform.Objects;
 using Korvanta.Platform.Scenes;
 
@@ -15,6 +16,7 @@ public class PlanetRespawn : Behaviour
     public ObjectTemplate? template;
 
     /// <summary>Seconds of game time between the ball's fall and the new set's arrival.</summary>
+    [Range(0, 3600)]
     public float delay = 2f;
 
     /// <summary>The camera that trails the set; it is pointed at the new copy's eye.</summary>

@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Korvanta.Platform.Objects;
 using Korvanta.Platform.Rendering;
@@ -14,6 +15,7 @@ public class skyController : Behaviour
     public MeshRenderer? _rendy;
 
     /// <summary>Sky offset per world unit the camera moves over the ground.</summary>
+    [Range(-1000, 1000)]
     public float skyDynamics = 0.1f;
 
     protected override void OnEnable()

@@ -56,6 +56,9 @@ public sealed class Engine
 
     public IKeyValueStore Store { get; set; } = new MemoryKeyValueStore();
 
+    // The store's file writes as of the last frame's end.
+    private long _storeWritesSeen;
+
     /// <summary>Sound cues raised by play, and the player's sound settings in the store.</summary>
     public SoundBoard Sound { get; }
 
@@ -150,6 +153,12 @@ public sealed class Engine
         Pool.EndFrame();
         Time.InFrame = false;
         Time.FrameCount++;
+        // A save writes a file: a rare event that may allocate, counted with the frames that change the scene.
+        if (Store.FileWrites != _storeWritesSeen)
+        {
+            _storeWritesSeen = Store.FileWrites;
+            profiler?.MarkSceneChange();
+        }
         profiler?.EndFrame();
     }
 

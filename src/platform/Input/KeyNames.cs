@@ -3,11 +3,11 @@ namespace Korvanta.Platform.Input;
 /// <summary>
 /// The names keys go by in input scripts, the recorder and <see cref="InputState"/>: lowercase
 /// letters and digits, "left", "right", "up", "down", "space", "enter", "escape", "tab",
-/// "backspace", "shift", and "f1".."f12".
+/// "backspace", "shift", "alt", and "f1".."f12".
 /// </summary>
 public static class KeyNames
 {
-    private static readonly string[] Named = ["left", "right", "up", "down", "space", "enter", "escape", "tab", "backspace", "shift"];
+    private static readonly string[] Named = ["left", "right", "up", "down", "space", "enter", "escape", "tab", "backspace", "shift", "alt"];
 
     /// <summary>Every key name, in a fixed order.</summary>
     public static IReadOnlyList<string> All { get; } = AllNames();

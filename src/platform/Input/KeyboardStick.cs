@@ -16,7 +16,7 @@ public static class KeyboardStick
     // The character reads an exact diagonal (equal axes) as no input, so keyboard diagonals lean a hair toward horizontal.
     private static readonly Vector2 Diagonal = new(MathF.Cos(44.9f * MathF.PI / 180f), MathF.Sin(44.9f * MathF.PI / 180f));
 
-    /// <summary>The deflection that the keys held so far this frame (else the gamepad stick) ask for.</summary>
+    /// <summary>The deflection that the keys held this frame (else the gamepad stick) ask for; keys held since before the scene loaded do not count.</summary>
     public static Vector2 Deflection(InputState input)
     {
         var x = Axis(input, "right", "d") - Axis(input, "left", "a");
@@ -29,9 +29,9 @@ public static class KeyboardStick
         return length > 1f ? pad / length : pad;
     }
 
-    /// <summary>Whether the keys held so far this frame hold a still finger on the screen.</summary>
-    public static bool HoldsStill(InputState input) => input.RawKeyDown(HoldStillKey);
+    /// <summary>Whether the keys held this frame hold a still finger on the screen; Space held since before the scene loaded does not.</summary>
+    public static bool HoldsStill(InputState input) => input.KeySteers(HoldStillKey);
 
     private static int Axis(InputState input, string arrow, string letter) =>
-        input.RawKeyDown(arrow) || input.RawKeyDown(letter) ? 1 : 0;
+        input.KeySteers(arrow) || input.KeySteers(letter) ? 1 : 0;
 }

@@ -38,7 +38,7 @@ public sealed class Log
             {
                 sink.Write(entry);
             }
-            catch (IOException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
             {
                 // A full disk or a closed terminal must not stop the game; the other sinks still get the line.
             }

@@ -5,9 +5,17 @@ namespace Korvanta.Platform.Logging;
 /// that repeats the one before it (same level and message) is held back and counted, and the count
 /// is shown as "… repeated N times" once a different line comes or the sink is flushed: a button
 /// held for a minute is one line and a count on the terminal, while the log file keeps every line.
+/// Lines below <paramref name="least"/> are left to the other sinks: a terminal shows warnings and
+/// errors unless it asked for the info lines too. Given <paramref name="sceneLoad"/> (which scene load
+/// is playing), a warning shows once per scene: the same warning again on every screen change stays in
+/// the log file.
 /// </summary>
-public sealed class TextWriterLogSink(TextWriter writer) : ILogSink, IDisposable
+public sealed class TextWriterLogSink(TextWriter writer, LogLevel least = LogLevel.Info, Func<long>? sceneLoad = null) : ILogSink, IDisposable
 {
+    // Room for the distinct warnings a scene gives, so that showing one allocates nothing.
+    private const int WarningsPerScene = 64;
+    private readonly HashSet<string> _warningsShown = new(WarningsPerScene, StringComparer.Ordinal);
+    private long _warningsScene = long.MinValue;
     private LogEntry? _last;
     private LogEntry _lastRepeat;
     private long _repeats;
@@ -17,6 +25,7 @@ public sealed class TextWriterLogSink(TextWriter writer) : ILogSink, IDisposable
 
     public void Write(in LogEntry entry)
     {
+        if (entry.Level < least || !FirstInScene(entry)) return;
         if (_last is { } last && last.Level == entry.Level && last.Message == entry.Message)
         {
             _repeats++;
@@ -27,6 +36,19 @@ public sealed class TextWriterLogSink(TextWriter writer) : ILogSink, IDisposable
         _last = entry;
         entry.WriteLine(writer, _line);
         writer.Flush();
+    }
+
+    private bool FirstInScene(in LogEntry entry)
+    {
+        if (sceneLoad is null || entry.Level != LogLevel.Warning) return true;
+        var scene = sceneLoad();
+        if (scene != _warningsScene)
+        {
+            _warningsShown.Clear();
+            _warningsScene = scene;
+        }
+        // A line folded as a repeat still counts: the fold is how the terminal tells a warning held frame after frame.
+        return _warningsShown.Add(entry.Message) || _last is { } last && last.Level == entry.Level && last.Message == entry.Message;
     }
 
     /// <summary>Shows the count of repeats held back, if any.</summary>

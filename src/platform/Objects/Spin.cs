@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 
 namespace Korvanta.Platform.Objects;
@@ -6,8 +7,10 @@ namespace Korvanta.Platform.Objects;
 public sealed class Spin : Behaviour
 {
     /// <summary>The axis in world space; need not be unit length.</summary>
+    [Range(-1000, 1000)]
     public Vector3 Axis { get; set; } = Vector3.UnitY;
 
+    [Range(-100000, 100000)]
     public float DegreesPerSecond { get; set; } = 10f;
 
     protected override void OnUpdate() => Transform.Rotate(Axis, DegreesPerSecond * Engine.Time.DeltaTime);

@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Korvanta.Platform.Rendering;
 
@@ -17,16 +18,21 @@ public sealed class Swell : Behaviour
     private MeshRenderer? _renderer;
     private double _start;
 
+    [Range(0.01, 3600)]
     public float Period { get; set; } = 4f;
 
+    [Range(-1000, 1000)]
     public float Phase { get; set; }
 
+    [Range(-100, 100)]
     public float Height { get; set; }
 
     /// <summary>Fraction of its width the object grows at the top of the swell.</summary>
+    [Range(-100, 100)]
     public float Widen { get; set; }
 
     /// <summary>Fraction of its alpha the object loses at the top of the swell.</summary>
+    [Range(0, 1)]
     public float Fade { get; set; }
 
     protected override void OnStart()

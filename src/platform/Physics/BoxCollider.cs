@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
@@ -9,16 +10,18 @@ public sealed class BoxCollider : Collider
     private Vector3 _size = Vector3.One;
     private Vector3 _center;
 
+    [Range(Collider.MinSize, Collider.MaxSize)]
     public Vector3 Size
     {
         get => _size;
         set
         {
-            _size = SettingChecks.Positive(value, nameof(Size));
+            _size = SettingChecks.Size(value, nameof(Size));
             ShapeChanged();
         }
     }
 
+    [Range(-1000, 1000)]
     public Vector3 Center
     {
         get => _center;

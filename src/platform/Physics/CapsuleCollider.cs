@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
@@ -9,16 +10,18 @@ public class CapsuleCollider : Collider
     private float _radius = 0.5f;
     private float _height = 2;
 
+    [Range(Collider.MinSize, Collider.MaxSize)]
     public float Radius
     {
         get => _radius;
-        set { _radius = SettingChecks.Positive(value, nameof(Radius)); ShapeChanged(); }
+        set { _radius = SettingChecks.Size(value, nameof(Radius)); ShapeChanged(); }
     }
 
+    [Range(Collider.MinSize, Collider.MaxSize)]
     public float Height
     {
         get => _height;
-        set { _height = SettingChecks.Positive(value, nameof(Height)); ShapeChanged(); }
+        set { _height = SettingChecks.Size(value, nameof(Height)); ShapeChanged(); }
     }
 
     internal override RigidBodyShape CreateShape(Vector3 scale)

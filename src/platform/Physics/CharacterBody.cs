@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
@@ -17,13 +18,19 @@ public sealed class CharacterBody : CapsuleCollider
     private float _skinWidth = 0.02f;
 
     /// <summary>The gap kept between the capsule and what it touches, so that sweeps do not start inside.</summary>
+    // The gap kept from walls: a hair, never nothing, never wider than the body.
+    public const double MinSkinWidth = 0.001;
+    public const double MaxSkinWidth = 10;
+
+    [Range(MinSkinWidth, MaxSkinWidth)]
     public float SkinWidth
     {
         get => _skinWidth;
-        set => _skinWidth = SettingChecks.Positive(value, nameof(SkinWidth));
+        set => _skinWidth = SettingChecks.Within(value, MinSkinWidth, MaxSkinWidth, nameof(SkinWidth));
     }
 
     /// <summary>The lowest upward component of a surface normal that still counts as ground (0.7: slopes up to about 45°).</summary>
+    [Range(0, 1)]
     public float MinGroundNormalY { get; set; } = 0.7f;
 
     /// <summary>Whether the last move ended standing on ground.</summary>

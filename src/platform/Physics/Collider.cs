@@ -10,6 +10,11 @@ namespace Korvanta.Platform.Physics;
 /// </summary>
 public abstract class Collider : Behaviour
 {
+    // The bounds of a shape's size, radius or height: the islands are a few dozen units and the sea 600 across,
+    // while a shape far smaller or larger breaks Jitter2's collision tests and its tree.
+    public const double MinSize = 0.001;
+    public const double MaxSize = 5_000;
+
     private bool _isTrigger;
 
     /// <summary>Whether other colliders pass through it, raising <see cref="Behaviour.OnTriggerEnter"/> on entry.</summary>

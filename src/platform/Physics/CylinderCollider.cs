@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
@@ -13,18 +14,21 @@ public sealed class CylinderCollider : Collider
     private float _height = 1;
     private Vector3 _center;
 
+    [Range(Collider.MinSize, Collider.MaxSize)]
     public float Radius
     {
         get => _radius;
-        set { _radius = SettingChecks.Positive(value, nameof(Radius)); ShapeChanged(); }
+        set { _radius = SettingChecks.Size(value, nameof(Radius)); ShapeChanged(); }
     }
 
+    [Range(Collider.MinSize, Collider.MaxSize)]
     public float Height
     {
         get => _height;
-        set { _height = SettingChecks.Positive(value, nameof(Height)); ShapeChanged(); }
+        set { _height = SettingChecks.Size(value, nameof(Height)); ShapeChanged(); }
     }
 
+    [Range(-1000, 1000)]
     public Vector3 Center
     {
         get => _center;

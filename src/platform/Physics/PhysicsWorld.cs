@@ -11,7 +11,8 @@ namespace Korvanta.Platform.Physics;
 
 /// <summary>
 /// The engine's physics: one Jitter2 world, stepped once per fixed step on the main thread. Each step:
-/// kinematic and static bodies take their transforms' placement, the world steps, dynamic bodies write their
+/// bodies in a state Jitter2 cannot step leave (see <see cref="StateGuard"/>), kinematic and static bodies take their
+/// transforms' placement, the world steps, dynamic bodies write their
 /// placement back, then collision-start and trigger-entry callbacks run, and dynamic bodies that fell below
 /// <see cref="FloorHeight"/> switch their objects off. The Jitter2 world is made when the
 /// first body is, so engines without physics cost nothing.
@@ -32,6 +33,9 @@ public sealed partial class PhysicsWorld : IFrameSystem
     private readonly ContactTracker _contacts = new();
     private readonly TriggerTracker _triggers = new();
     private readonly FallLimit _fallLimit = new();
+    private readonly StateGuard _guard = new();
+    // Objects whose body was switched off for a state Jitter2 cannot take: they get no body again while they last.
+    private readonly HashSet<SceneObject> _refused = [];
     // Made once: a method group passed each step would be a new delegate each step.
     private readonly Func<RigidBodyShape, Collider?> _colliderOf;
     private World? _world;
@@ -83,6 +87,8 @@ public sealed partial class PhysicsWorld : IFrameSystem
             if (!body.Retired) Retire(body);
         }
         _destroyedSinceStep.Clear();
+        // Checked before bodies are placed: a NaN placement handed to a body moves its shapes in Jitter2's tree at once.
+        if (_guard.Collect(_bodies)) SwitchOffUnsound();
         // The library's part of the step, measured as one: bodies leaving, bodies placed (their shapes move in Jitter2's
         // tree) and the step. Jitter2 grows its own pools and lists in there, to a crowd's peak: its bytes, apart from
         // ours (what our contact records allocate inside its step stays ours).
@@ -102,15 +108,33 @@ public sealed partial class PhysicsWorld : IFrameSystem
         _fallLimit.SwitchOff();
     }
 
+    /// <summary>
+    /// Bodies whose placement or motion is not a finite number (or far out of the world) leave it before the step
+    /// sees them, each object logged once by its path; the rest of the scene steps on.
+    /// </summary>
+    private void SwitchOffUnsound()
+    {
+        foreach (var body in _guard.Unsound)
+        {
+            _refused.Add(body.Owner);
+            _engine.Log.Error($"physics: {body.Owner.Path} has a placement or motion that is not a finite number or is far out of the world; its body is switched off and play goes on");
+            // Out of the world with the step's removals, before anything is placed.
+            Retire(body);
+        }
+        _guard.Unsound.Clear();
+    }
+
     /// <summary>The object was marked destroyed: its body leaves before the next step, even one in this same frame.</summary>
     internal void ObjectDestroyed(SceneObject owner)
     {
+        _refused.Remove(owner);
         if (_byObject.TryGetValue(owner, out var body)) _destroyedSinceStep.Add(body);
     }
 
     /// <summary>Rebuilds the object's body from its live rigid body and colliders; called when one is enabled, disabled or reshaped.</summary>
     internal void Refresh(SceneObject owner)
     {
+        if (_refused.Contains(owner)) return;
         var rigid = owner.GetComponent<RigidBody>() is { IsLive: true } r ? r : null;
         var colliders = _liveColliders;
         colliders.Clear();
@@ -237,6 +261,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
         // Room for every body to leave at once (a crowd thrown into the sea) without the lists growing in play.
         _removals.EnsureCapacity(_bodies.Count + 1);
         _fallLimit.Reserve(_bodies.Count + 1);
+        _guard.Reserve(_bodies.Count + 1);
         Queries.Reserve(_bodies.Count + 1);
         ReserveShapes(_bodies.Count + 1);
         _byObject[owner] = body;

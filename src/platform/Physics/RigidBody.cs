@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -20,20 +21,26 @@ public sealed class RigidBody : Objects.Behaviour
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
 
+    // A crowd of zombies weighs about 1 each; far lighter or heavier bodies make the solver's numbers blow up.
+    public const double MinMass = 0.01;
+    public const double MaxMass = 100_000;
+
     /// <summary>The Jitter2 body while in play.</summary>
     internal JitterBody? Body { get; set; }
 
+    [Range(MinMass, MaxMass)]
     public float Mass
     {
         get => _mass;
         set
         {
-            _mass = SettingChecks.Positive(value, nameof(Mass));
+            _mass = SettingChecks.Within(value, MinMass, MaxMass, nameof(Mass));
             Apply();
         }
     }
 
     /// <summary>World-space velocity in units per second.</summary>
+    [Range(-10000, 10000)]
     public Vector3 Velocity
     {
         get => Body?.Velocity.ToNumerics() ?? _velocity;
@@ -45,6 +52,7 @@ public sealed class RigidBody : Objects.Behaviour
     }
 
     /// <summary>World-space angular velocity in radians per second.</summary>
+    [Range(-1000, 1000)]
     public Vector3 AngularVelocity
     {
         get => Body?.AngularVelocity.ToNumerics() ?? _angularVelocity;
@@ -62,6 +70,7 @@ public sealed class RigidBody : Objects.Behaviour
     }
 
     /// <summary>The fraction of velocity lost per physics step (so it depends on the step size).</summary>
+    [Range(0, 1)]
     public float LinearDamping
     {
         get => _linearDamping;
@@ -69,6 +78,7 @@ public sealed class RigidBody : Objects.Behaviour
     }
 
     /// <summary>The fraction of angular velocity lost per physics step.</summary>
+    [Range(0, 1)]
     public float AngularDamping
     {
         get => _angularDamping;

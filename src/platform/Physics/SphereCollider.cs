@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
@@ -10,12 +11,13 @@ public sealed class SphereCollider : Collider
     private float _scale = 1;
 
     /// <summary>The radius; changing it in play resizes the shape (and its bounds) at once, keeping the body's mass.</summary>
+    [Range(Collider.MinSize, Collider.MaxSize)]
     public float Radius
     {
         get => _radius;
         set
         {
-            _radius = SettingChecks.Positive(value, nameof(Radius));
+            _radius = SettingChecks.Size(value, nameof(Radius));
             if (Shape is SphereShape sphere) sphere.Radius = _radius * _scale;
             else DropSpareShape();
         }

@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using Korvanta.Platform.Frame;
 using Korvanta.Platform.Objects;
 
@@ -9,16 +10,20 @@ public sealed class Camera : Behaviour
     public const string MainCameraTag = "MainCamera";
 
     /// <summary>Vertical field of view in degrees.</summary>
+    [Range(1, 179)]
     public float FieldOfView { get; set; } = 60f;
 
+    [Range(0.001, 1000)]
     public float Near { get; set; } = 0.3f;
 
+    [Range(0.01, 100000)]
     public float Far { get; set; } = 1000f;
 
     /// <summary>What shows where nothing is drawn (no sky); also the fog colour then.</summary>
     public Color ClearColor { get; set; } = new(0.53f, 0.70f, 0.88f);
 
     /// <summary>Thickness of the distance haze; 0 for none.</summary>
+    [Range(0, 10)]
     public float FogDensity { get; set; } = 0.008f;
 
     /// <summary>

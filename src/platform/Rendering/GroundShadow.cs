@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Korvanta.Platform.Objects;
 using Korvanta.Platform.Physics;
@@ -19,9 +20,11 @@ public sealed class GroundShadow : Behaviour
     private float _drop;
 
     /// <summary>Height above the ground at which the shadow has faded away.</summary>
+    [Range(0, 10000)]
     public float MaxHeight { get; set; } = 6f;
 
     /// <summary>How far above the ground the disc lies, to stay clear of it.</summary>
+    [Range(-100, 100)]
     public float Lift { get; set; } = 0.03f;
 
     protected override void OnStart()

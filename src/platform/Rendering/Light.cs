@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Korvanta.Platform.Frame;
 using Korvanta.Platform.Objects;
@@ -11,9 +12,11 @@ public sealed class Light : Behaviour
 
     public Color Color { get; set; } = new(1f, 0.96f, 0.88f);
 
+    [Range(0, 100)]
     public float Intensity { get; set; } = 1f;
 
     /// <summary>Distance at which a point light has faded out.</summary>
+    [Range(0, 100000)]
     public float Range { get; set; } = 10f;
 
     /// <summary>Light that reaches every surface from the sky; read from the sun only.</summary>

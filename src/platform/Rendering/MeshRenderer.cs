@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Korvanta.Platform.Objects;
 using Korvanta.Platform.Rendering.Meshes;
@@ -16,23 +17,30 @@ public sealed class MeshRenderer : Behaviour, IReusable
 
     public MeshShape Shape { get; set; } = MeshShape.Box;
 
+    [Range(0, 10000)]
     public Vector3 Size { get; set; } = Vector3.One;
 
+    [Range(0, 10000)]
     public float Radius { get; set; } = 0.5f;
 
+    [Range(0, 10000)]
     public float Height { get; set; } = 2f;
 
+    [Range(0, 10000)]
     public float InnerRadius { get; set; } = 0.25f;
 
+    [Range(0, 10000)]
     public float TubeRadius { get; set; } = 0.1f;
 
     /// <summary>Steps around the round shapes; low by default, since every vertex costs.</summary>
+    [Range(3, 512)]
     public int Segments { get; set; } = 16;
 
     /// <summary>Tint of the surface (multiplies <see cref="MainTexture"/>); alpha below 1 blends it over what is behind.</summary>
     public Color Color { get; set; } = Color.White;
 
     /// <summary>A texture file under content/, or empty for a plain colour.</summary>
+    [ContentFile]
     public string MainTexture { get; set; } = "";
 
     /// <summary>Light the surface gives off on its own, added after lighting.</summary>

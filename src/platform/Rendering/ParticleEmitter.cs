@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Korvanta.Platform.Objects;
 
@@ -28,33 +29,43 @@ public sealed class ParticleEmitter : Behaviour, IReusable, Animation.IKeyedByCl
     public bool Loop { get; set; } = true;
 
     /// <summary>Seconds of one emission cycle.</summary>
+    [Range(0, 3600)]
     public float Duration { get; set; } = 5f;
 
     /// <summary>Particles per second while playing.</summary>
+    [Range(0, 100000)]
     public float Rate { get; set; } = 10f;
 
     /// <summary>Particles emitted at once when a cycle starts.</summary>
+    [Range(0, 10000)]
     public int BurstCount { get; set; }
 
+    [Range(0, 10000)]
     public int MaxParticles { get; set; } = 1000;
 
     /// <summary>Seconds each particle lives.</summary>
+    [Range(0, 3600)]
     public float Lifetime { get; set; } = 1f;
 
     /// <summary>Speed at birth, in units per second.</summary>
+    [Range(0, 10000)]
     public float Speed { get; set; } = 5f;
 
     /// <summary>Half-angle of the emission cone in degrees: 0 straight along forward, 180 every way.</summary>
+    [Range(0, 360)]
     public float SpreadAngle { get; set; } = 25f;
 
     /// <summary>Particles leave along the cone's rim only: a spread of 90 about an upward axis gives a flat, even ring.</summary>
     public bool EmitOnRim { get; set; }
 
     /// <summary>Downward acceleration in units per second squared.</summary>
+    [Range(-1000, 1000)]
     public float Gravity { get; set; }
 
+    [Range(0, 1000)]
     public float StartSize { get; set; } = 0.3f;
 
+    [Range(0, 1000)]
     public float EndSize { get; set; } = 0.05f;
 
     public Color StartColor { get; set; } = Color.White;

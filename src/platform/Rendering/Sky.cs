@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using Korvanta.Platform.Objects;
 
 namespace Korvanta.Platform.Rendering;
@@ -25,9 +26,11 @@ public sealed class Sky : Behaviour
     public Color GroundColor { get; set; } = new(0.46f, 0.52f, 0.58f);
 
     /// <summary>Angular radius of the sun disc in degrees.</summary>
+    [Range(0, 100)]
     public float SunSize { get; set; } = 2.2f;
 
     /// <summary>Share of the sky covered by clouds, 0..1.</summary>
+    [Range(0, 1)]
     public float CloudCover { get; set; } = 0.4f;
 
     /// <summary>Drawn when enabled, active, and any mesh renderer on its object is enabled too.</summary>

@@ -30,6 +30,9 @@ public sealed class SceneManager
     /// <summary>Build index of the active scene; -1 before the first load.</summary>
     public int ActiveBuildIndex => Active?.BuildIndex ?? -1;
 
+    /// <summary>How many scene loads have taken effect: tells one load of a scene from the next load of the same one.</summary>
+    public long LoadCount { get; private set; }
+
     /// <summary>Objects kept across loads.</summary>
     public Scene Kept { get; }
 
@@ -88,7 +91,9 @@ public sealed class SceneManager
         }
         var scene = new Scene(index, Build.SceneName(index)) { SequenceBefore = _engine.LastSequence };
         Active = scene;
+        LoadCount++;
         _engine.Time.BeginScene();
+        _engine.Input.BeginScene();
         _engine.Registry.OrderChanged();
         _engine.Log.Info($"scene {index} loaded: {scene.Name}");
         _engine.Builder.Build(blueprints, scene, parent: null);

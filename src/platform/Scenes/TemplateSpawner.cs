@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Korvanta.Platform.Objects;
 
@@ -15,6 +16,7 @@ public sealed class TemplateSpawner : Behaviour
     public Transform? At { get; set; }
 
     /// <summary>Added to the place in world space, e.g. to lift a decal just above the ground.</summary>
+    [Range(-1000, 1000)]
     public Vector3 Offset { get; set; }
 
     /// <summary>Keeps only the place's turn about the vertical axis, so decals and effects stay level.</summary>

@@ -1,37 +1,45 @@
 namespace Korvanta.Platform.Storage;
 
 /// <summary>
-/// Replaces a file so that a crash at any moment leaves either the old or the new contents:
-/// the bytes go to a temporary file in the same folder, reach the disk, and then one rename
-/// puts them in place. Each write has a temporary file of its own, so two processes writing the
-/// same file never share one. A symbolic link stays a link: its final target is what is replaced.
-/// The file is readable by its owner only.
+/// Writes a file so that a crash at any moment leaves either the old or the new contents: the bytes go to a
+/// temporary file of their own in the same folder, reach the disk, and then one rename puts them in place. Each write
+/// has its own temporary file, so two processes writing the same file never share one. The path is written as it
+/// stands: a caller that keeps a link resolves it first (<see cref="DataFolder.Follow"/>). The file is readable by its
+/// owner only, and a folder that went missing is made again as the data folder is.
 /// </summary>
 internal static class AtomicFile
 {
-    private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
     private const string TemporarySuffix = ".tmp";
 
     // A crash between writing and renaming leaves a temporary file; one this old belongs to no running write.
     private static readonly TimeSpan StaleAfter = TimeSpan.FromHours(1);
 
+    /// <summary>Replaces the file at <paramref name="path"/>, or makes it.</summary>
     /// <exception cref="IOException">The folder cannot be written, the disk is full, the path is taken by a folder.</exception>
     /// <exception cref="UnauthorizedAccessException">The folder or file is not ours to write.</exception>
-    public static void Replace(string path, ReadOnlySpan<byte> contents)
+    public static void Replace(string path, ReadOnlySpan<byte> contents) => Write(path, contents, replace: true);
+
+    /// <summary>Makes a new file at <paramref name="path"/>; fails when anything is there, a link included, which is never followed.</summary>
+    /// <exception cref="IOException">The name is taken, or as for <see cref="Replace"/>.</exception>
+    /// <exception cref="UnauthorizedAccessException">As for <see cref="Replace"/>.</exception>
+    public static void CreateNew(string path, ReadOnlySpan<byte> contents) => Write(path, contents, replace: false);
+
+    private static void Write(string path, ReadOnlySpan<byte> contents, bool replace)
     {
-        var target = FinalTarget(path);
-        // Most saves find the folder there; asking first spares the folder object that making it returns.
-        var folder = Path.GetDirectoryName(target)!;
-        if (!Directory.Exists(folder)) Directory.CreateDirectory(folder);
-        var temporary = TemporaryName(target);
+        var target = Path.GetFullPath(path);
+        DataFolder.Make(Path.GetDirectoryName(target)!);
+        var temporary = $"{target}.{Guid.NewGuid():N}{TemporarySuffix}";
         try
         {
+            // A new name, made only if nothing (not even a link) is there; owner-only from the start.
             using (var stream = new FileStream(temporary, CreateOptions))
             {
+                // The umask may take away the owner's own bits from the mode the file was made with.
+                if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(stream.SafeFileHandle, DataFolder.OwnerOnlyFile);
                 stream.Write(contents);
                 stream.Flush(flushToDisk: true);
             }
-            File.Move(temporary, target, overwrite: true);
+            File.Move(temporary, target, overwrite: replace);
         }
         catch
         {
@@ -40,28 +48,12 @@ internal static class AtomicFile
         }
     }
 
-    /// <summary>The file a path finally names, following symbolic links; the path itself when it is no link.</summary>
-    public static string FinalTarget(string path)
+    /// <summary>Removes temporary files that crashed writes of <paramref name="target"/> left long ago.</summary>
+    public static void RemoveStaleTemporaries(string target, DateTime nowUtc)
     {
-        var full = Path.GetFullPath(path);
         try
         {
-            return File.ResolveLinkTarget(full, returnFinalTarget: true)?.FullName ?? full;
-        }
-        catch (IOException)
-        {
-            // A link that loops: writing through it fails and is reported there.
-            return full;
-        }
-    }
-
-    /// <summary>Removes temporary files that crashed writes of <paramref name="path"/> left long ago.</summary>
-    public static void RemoveStaleTemporaries(string path, DateTime nowUtc)
-    {
-        var target = FinalTarget(path);
-        try
-        {
-            var folder = new DirectoryInfo(Path.GetDirectoryName(target)!);
+            var folder = new DirectoryInfo(Path.GetDirectoryName(Path.GetFullPath(target))!);
             if (!folder.Exists) return;
             foreach (var file in folder.EnumerateFiles(Path.GetFileName(target) + ".*" + TemporarySuffix))
             {
@@ -74,20 +66,10 @@ internal static class AtomicFile
         }
     }
 
-    /// <summary><c>&lt;target&gt;.&lt;fresh id&gt;.tmp</c>, beside the target, made as one text.</summary>
-    public static string TemporaryName(string target) =>
-        string.Create(target.Length + 1 + 32 + TemporarySuffix.Length, target, static (name, target) =>
-        {
-            target.AsSpan().CopyTo(name);
-            name[target.Length] = '.';
-            Guid.NewGuid().TryFormat(name[(target.Length + 1)..], out _, "N");
-            TemporarySuffix.AsSpan().CopyTo(name[(target.Length + 33)..]);
-        });
-
     // The contents are written in one call, so the stream needs no buffer of its own.
     private static readonly FileStreamOptions CreateOptions = OperatingSystem.IsWindows()
         ? new() { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None, BufferSize = 0 }
-        : new() { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None, BufferSize = 0, UnixCreateMode = OwnerOnly };
+        : new() { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None, BufferSize = 0, UnixCreateMode = DataFolder.OwnerOnlyFile };
 
     private static void TryDelete(string path)
     {

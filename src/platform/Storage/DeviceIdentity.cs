@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using System.Text;
 
 namespace Korvanta.Platform.Storage;
@@ -27,7 +28,7 @@ public static class DeviceIdentity
 
     private static string Hash(string machineId, string userName)
     {
-        var digest = Sha256.HashData(Encoding.UTF8.GetBytes($"{machineId}\n{userName}\n{Salt}"));
+        var digest = SHA256.HashData(Encoding.UTF8.GetBytes($"{machineId}\n{userName}\n{Salt}"));
         return Convert.ToHexStringLower(digest.AsSpan(0, 16));
     }
 

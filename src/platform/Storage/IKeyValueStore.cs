@@ -18,15 +18,12 @@ public interface IKeyValueStore
     void DeleteKey(string key);
 
     /// <summary>
-    /// Readies what storing <paramref name="value"/> under the key later will need, so that the store then (a level
-    /// won in play) allocates nothing. Changes nothing stored.
-    /// </summary>
-    void PrepareString(string key, string value) { }
-
-    /// <summary>
     /// Copies the entry's value, as it stands, to where a person can find it, so that a caller that
     /// found it damaged may replace it without losing it: the copy's location, or null when no copy
     /// could be made (and the entry must then be left as it is).
     /// </summary>
     string? KeepDamaged(string key);
+
+    /// <summary>How many times the store has written, or tried to write, a file (its own, a damaged entry's copy): 0 for one that keeps no file.</summary>
+    long FileWrites => 0;
 }

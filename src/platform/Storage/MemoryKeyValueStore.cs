@@ -11,15 +11,16 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
     {
     }
 
-    // Room for every key the game stores (the record, the level, the settings, the hints learned, the version),
-    // so that storing a new one in play, as a first win or a hint learned does, allocates nothing.
+    // Room for every key the game stores (the record, the level, the settings, the hints learned, the version, each
+    // level's best stars, the level reached, the daily gift, the shop's items), so that storing a new one in play, as
+    // a first win or a hint learned does, allocates nothing.
     private readonly Dictionary<string, object> _values = new(KeysRoom, StringComparer.Ordinal);
 
     /// <summary>How many keys a store holds before it needs more room.</summary>
-    internal const int KeysRoom = 32;
+    internal const int KeysRoom = 64;
     private readonly List<(string Key, object Value)> _damaged = [];
 
-    /// <summary>Every entry, each an <see cref="int"/> or a <see cref="string"/>.</summary>
+    /// <summary>Every entry: an <see cref="int"/>, a <see cref="string"/>, or a value of another kind a file store read.</summary>
     internal Dictionary<string, object> Entries => _values;
 
     /// <summary>The values kept by <see cref="KeepDamaged"/>, oldest first.</summary>

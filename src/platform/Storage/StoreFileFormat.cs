@@ -6,10 +6,14 @@ namespace Korvanta.Platform.Storage;
 /// <summary>
 /// The text of <c>store.json</c>: one JSON object whose values are JSON numbers (integer
 /// entries) or JSON strings (text entries). Keys are written in ordinal order so that the
-/// file is the same for the same contents.
+/// file is the same for the same contents. A value of any other kind (a bool, a fraction, a number past 32 bits,
+/// null, an array, an object) is held as its JSON text and written back as it was.
 /// </summary>
 internal static class StoreFileFormat
 {
+    /// <summary>An entry of a kind the store does not hold, as the file had it.</summary>
+    internal sealed record OtherValue(string Json, string Kind);
+
     private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
     // Kept, so that sorting the keys makes no comparison of its own each save.
@@ -44,6 +48,10 @@ internal static class StoreFileFormat
                     case string text:
                         writer.WriteString(key, text);
                         break;
+                    case OtherValue other:
+                        writer.WritePropertyName(key);
+                        writer.WriteRawValue(other.Json, skipInputValidation: true);
+                        break;
                 }
             }
             writer.WriteEndObject();
@@ -71,11 +79,7 @@ internal static class StoreFileFormat
                 var value = property.Value;
                 if (value.ValueKind == JsonValueKind.String) entries[property.Name] = value.GetString()!;
                 else if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var number)) entries[property.Name] = number;
-                else
-                {
-                    problem = $"key \"{property.Name}\" holds {Describe(value)}, neither a 32-bit integer nor a text";
-                    return false;
-                }
+                else entries[property.Name] = new OtherValue(value.GetRawText(), Describe(value));
             }
             return true;
         }
@@ -85,6 +89,24 @@ internal static class StoreFileFormat
             return false;
         }
     }
+
+    /// <summary>What an entry holds, in words: "a number", "a text", "a bool", "the number 1.5"…</summary>
+    public static string Describe(object value) => value switch
+    {
+        int => "a number",
+        string => "a text",
+        OtherValue other => other.Kind,
+        _ => value.GetType().Name,
+    };
+
+    /// <summary>An entry's value as a person reads it back: a number in decimal, a text as it is, any other as its JSON.</summary>
+    public static string ValueText(object value) => value switch
+    {
+        int number => number.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        string text => text,
+        OtherValue other => other.Json,
+        _ => value.ToString() ?? "",
+    };
 
     private static string Describe(JsonElement value) =>
         value.ValueKind == JsonValueKind.Number ? $"the number {value.GetRawText()}" : Describe(value.ValueKind);

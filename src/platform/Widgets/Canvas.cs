@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using Korvanta.Platform.Objects;
 
 namespace Korvanta.Platform.Widgets;
@@ -10,15 +11,19 @@ namespace Korvanta.Platform.Widgets;
 /// </summary>
 public sealed class Canvas : Behaviour
 {
+    [Range(1, 100000)]
     public float ReferenceWidth { get; set; } = 1280f;
 
+    [Range(1, 100000)]
     public float ReferenceHeight { get; set; } = 720f;
 
     public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.Match;
 
     /// <summary>With <see cref="CanvasScaleMode.Match"/>: 0 scales with the window's width, 1 with its height, values between blend the two (in log space).</summary>
+    [Range(0, 1)]
     public float MatchWidthOrHeight { get; set; } = 0.5f;
 
+    [Range(-10000, 10000)]
     public int SortOrder { get; set; }
 
     /// <summary>Screen pixels per reference pixel at the current screen size.</summary>

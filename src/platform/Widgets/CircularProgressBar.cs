@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using Korvanta.Platform.Objects;
 
 namespace Korvanta.Platform.Widgets;
@@ -7,6 +8,7 @@ public sealed class CircularProgressBar : Behaviour
 {
     private float _value = 100f;
 
+    [Range(0, 1000000)]
     public float Value
     {
         get => _value;
@@ -18,5 +20,6 @@ public sealed class CircularProgressBar : Behaviour
     public Color BackColor { get; set; } = new(0f, 0f, 0f, 0.45f);
 
     /// <summary>Ring thickness as a fraction of its radius.</summary>
+    [Range(0, 1)]
     public float Thickness { get; set; } = 0.25f;
 }

@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using Korvanta.Platform.Objects;
 
 namespace Korvanta.Platform.Widgets;
@@ -8,11 +9,13 @@ public sealed class Image : Behaviour
     public Color Color { get; set; } = Color.White;
 
     /// <summary>A texture under content/, or empty for a plain shape.</summary>
+    [ContentFile]
     public string Sprite { get; set; } = "";
 
     public ImageShape Shape { get; set; } = ImageShape.Rectangle;
 
     /// <summary>Corner rounding of <see cref="ImageShape.RoundedRectangle"/>, 0..1 of the shorter side.</summary>
+    [Range(0, 1)]
     public float Roundness { get; set; } = 0.3f;
 }
 

@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Korvanta.Platform.Objects;
 
@@ -13,12 +14,15 @@ namespace Korvanta.Platform.Widgets;
 public sealed class StickControl : Behaviour
 {
     /// <summary>How far the knob may leave the base, in reference pixels of the canvas.</summary>
+    [Range(0, 10000)]
     public float Radius { get; set; } = 90f;
 
     /// <summary>Radius of the drawn knob, in reference pixels.</summary>
+    [Range(0, 10000)]
     public float KnobRadius { get; set; } = 40f;
 
     /// <summary>Deflections up to this fraction of the radius read as 0; beyond it the output rises from 0 to 1.</summary>
+    [Range(0, 10000)]
     public float DeadZone { get; set; } = 0.1f;
 
     public Color BaseColor { get; set; } = new(1f, 1f, 1f, 0.25f);
@@ -26,6 +30,7 @@ public sealed class StickControl : Behaviour
     public Color KnobColor { get; set; } = new(1f, 1f, 1f, 0.6f);
 
     /// <summary>Where the keys' stick is shown, as fractions of the stick's rectangle from its top-left corner.</summary>
+    [Range(-100000, 100000)]
     public Vector2 HomePosition { get; set; } = new(0.5f, 0.75f);
 
     /// <summary>Right is +1, left −1.</summary>

@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using Korvanta.Platform.Objects;
 
 namespace Korvanta.Platform.Widgets;
@@ -10,6 +11,7 @@ public sealed class TextLabel : Behaviour
     public Color Color { get; set; } = Color.White;
 
     /// <summary>Height of the text in reference pixels of the canvas.</summary>
+    [Range(1, 512)]
     public float FontSize { get; set; } = 32f;
 
     public TextAlign Align { get; set; } = TextAlign.Center;

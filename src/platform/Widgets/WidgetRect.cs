@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Korvanta.Platform.Objects;
 
@@ -13,17 +14,22 @@ namespace Korvanta.Platform.Widgets;
 /// </summary>
 public sealed class WidgetRect : Component
 {
+    [Range(-10, 10)]
     public Vector2 AnchorMin { get; set; } = Vector2.Zero;
 
+    [Range(-10, 10)]
     public Vector2 AnchorMax { get; set; } = Vector2.One;
 
     /// <summary>The point of the widget that the anchored position places, as fractions of its own size.</summary>
+    [Range(-10, 10)]
     public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
 
     /// <summary>Offset of the pivot from the anchors' point, in reference pixels.</summary>
+    [Range(-100000, 100000)]
     public Vector2 AnchoredPosition { get; set; }
 
     /// <summary>Size beyond the anchors' span, in reference pixels: the whole size when the anchors meet.</summary>
+    [Range(-100000, 100000)]
     public Vector2 SizeDelta { get; set; }
 
     /// <summary>The widget's rectangle in screen pixels at the current screen size.</summary>
@@ -36,6 +42,7 @@ public sealed class WidgetRect : Component
     public float Height => ScreenRect.Height;
 
     /// <summary>The pivot's place on the screen in pixels; setting it moves the widget by its anchored position.</summary>
+    [Range(-100000, 100000)]
     public Vector2 ScreenPosition
     {
         get => ScreenRect.PointAt(Pivot);

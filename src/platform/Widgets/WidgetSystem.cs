@@ -12,9 +12,10 @@ namespace Korvanta.Platform.Widgets;
 /// a drawn <see cref="ModalWindow"/> among them means a window is shown.</item>
 /// <item>Pointer up: the button it pressed is released (wherever it is now), then the pointer's stick lets go.</item>
 /// <item>While a window is shown the pointer's stick lets go as on a lift (and stays let go until a press
-/// after the window is gone).</item>
-/// <item>Pointer down: the topmost pressable button under the pointer is pressed; when there is
-/// none and no window is shown, the topmost active stick whose rectangle holds the pointer appears there.</item>
+/// after the window is gone), and the window takes the press (<see cref="InputState.ClaimPointer"/>).</item>
+/// <item>Pointer down: the topmost pressable button under the pointer is pressed and takes the press, so
+/// play never sees it; when there is none and no window is shown, the topmost active stick whose rectangle
+/// holds the pointer appears there.</item>
 /// <item>Pointer held: the stick it holds follows it (a stick no longer drawn lets go).</item>
 /// <item>Every other drawn stick follows the steering keys and gamepad (<see cref="InputState.VirtualStick"/>),
 /// or lets go while a window is shown; one that stopped being drawn lets go.</item>
@@ -22,7 +23,8 @@ namespace Korvanta.Platform.Widgets;
 /// </summary>
 public sealed class WidgetSystem : IFrameSystem
 {
-    private readonly List<WidgetNode> _widgets = [];
+    // Room for every widget a scene shows at once (its screens, a dialog's cards), so a screen shown in play adds none.
+    private readonly List<WidgetNode> _widgets = new(512);
     private readonly List<Canvas> _canvases = [];
 
     // Kept apart from the layout: a pressed button whose canvas stops drawing must still hear the pointer go up.
@@ -46,10 +48,15 @@ public sealed class WidgetSystem : IFrameSystem
         WindowShown = AnyWindow();
         var input = engine.Input;
 
-        if (input.PointerReleased) ReleasePointer();
-        if (WindowShown) LetGoOfThePointer();
-        if (input.PointerPressed) PressPointer(input);
-        if (input.PointerHeld) DragSticks(input);
+        // The device's pointer: a press that a button or a window took is still the widgets' to release.
+        if (input.DevicePointerReleased) ReleasePointer();
+        if (WindowShown)
+        {
+            LetGoOfThePointer();
+            input.ClaimPointer();
+        }
+        if (input.DevicePointerPressed) PressPointer(input);
+        if (input.DevicePointerHeld) DragSticks(input);
         SteerSticks(WindowShown ? Vector2.Zero : input.VirtualStick);
     }
 
@@ -86,6 +93,7 @@ public sealed class WidgetSystem : IFrameSystem
             {
                 _pressed.Add(button);
                 button.Press();
+                input.ClaimPointer();
                 return;
             }
         }

@@ -14,6 +14,11 @@ public class BotBrainTests
 
     private BotCommand Decide(Vector2 hero, params Vector2[] zombies) => _glow.After(_brain.Decide(hero, _glow.Seen, zombies, Island, Frame));
 
+    private BotCommand Decide(bool chargeReady, Vector2 hero, params Vector2[] zombies) =>
+        _glow.After(_brain.Decide(hero, _glow.Seen, zombies, Island, Frame, chargeReady));
+
+    private static bool Rests(BotCommand command) => command.Finger && command.Stick == Vector2.Zero;
+
     /// <summary>
     /// The hero's glow as the game shows it, from the finger alone: growing while the finger rests, full from 1.2 s on,
     /// still full in the frame the finger lifts (that frame counts as a touch), then the release's glow, then none.
@@ -215,5 +220,35 @@ public class BotBrainTests
         var angle = random.NextSingle() * MathF.Tau;
         var r = radius * MathF.Sqrt(random.NextSingle());
         return new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * r;
+    }
+
+    [Fact]
+    public void WhileTheReadyRingIsHidden_TheFingerNeverRests_AndOnceItShowsTheHeroCharges()
+    {
+        var far = new Vector2(9, 0);
+        for (var f = 0; f < 120; f++) Assert.False(Rests(Decide(chargeReady: false, Vector2.Zero, far)), $"frame {f}: the finger rests while the hero recovers");
+
+        var command = Decide(chargeReady: true, Vector2.Zero, far);
+
+        Assert.True(Rests(command));
+        Assert.Equal(BotMode.Charge, _brain.Mode);
+    }
+
+    [Fact]
+    public void ZombiesAlwaysNear_TheHeroStandsAndCharges_OnceItHasGoneLongWithoutARelease_AndHoldsTheChargeThroughTheBites()
+    {
+        var settings = _brain.Settings;
+        var near = new[] { new Vector2(3.2f, 0.4f), new Vector2(-0.5f, 3.4f) };
+        var stoodAt = -1;
+        for (var f = 0; f < (int)((settings.StandAfterSeconds + 1) * 60) && stoodAt < 0; f++)
+        {
+            Decide(Vector2.Zero, near);
+            if (_brain.Mode == BotMode.Charge) stoodAt = f;
+        }
+        Assert.InRange(stoodAt / 60f, settings.StandAfterSeconds - 0.05f, settings.StandAfterSeconds + 0.05f);
+
+        // A zombie upon the hero would end a charge begun in safety; this one is held until the glow is full.
+        var upon = new[] { new Vector2(0.6f, 0.2f), new Vector2(-0.5f, 0.7f) };
+        for (var f = 0; f < 60; f++) Assert.True(Rests(Decide(Vector2.Zero, upon)), $"frame {f} of the stand: the charge was given up");
     }
 }

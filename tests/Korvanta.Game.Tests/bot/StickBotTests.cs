@@ -150,7 +150,8 @@ public class StickBotTests
             modes.Add(_bot.Brain.Mode);
         }
 
-        Assert.True(modes.IsSupersetOf([BotMode.Hunt, BotMode.Charge, BotMode.Release]), $"the bot only went through {string.Join(", ", modes)}");
+        // Walking (hunting or backing away from the crowd), charging and releasing: every way the bot steers.
+        Assert.True(modes.IsSupersetOf([BotMode.Charge, BotMode.Release]) && modes.Overlaps([BotMode.Hunt, BotMode.Flee]), $"the bot only went through {string.Join(", ", modes)}");
         Assert.True(_bot.Brain.Releases > 0, "the bot never released a charge");
         Assert.True(_input.Bytes == 0, $"the bot's input allocated {_input.Bytes} B over 900 frames");
     }

@@ -228,35 +228,5 @@ public sealed class DataBaseLoaderTests : IDisposable
         Assert.Contains("GameRuntime.Attach", error.Message);
     }
 
-    [Fact]
-    public void TheLevelReachedPreparedAsALevelLoads_ChangesNothingStored_AndIsStoredAsAnyChangeIs()
-    {
-        _ = DataBaseLoader.Player_coins;
-        var before = _run.StoredText("mainData");
-
-        DataBaseLoader.PrepareLevelReached(4);
-        Assert.Equal(before, _run.StoredText("mainData"));
-        Assert.Equal(0, DataBaseLoader.Player_level);
-
-        DataBaseLoader.Player_level = 4;
-        Assert.Equal(DefaultRecord.Replace("\"playerLevel\":0", "\"playerLevel\":4"), _run.StoredText("mainData"));
-        _run.Restart();
-        Assert.Equal(4, DataBaseLoader.Player_level);
-    }
-
-    [Theory]
-    [InlineData(5)]
-    [InlineData(4)]
-    public void ARecordChangedSinceThePreparation_OrAnotherLevel_IsStoredAsItStands(int stored)
-    {
-        DataBaseLoader.PrepareLevelReached(4);
-        DataBaseLoader.Player_coins = 99;
-
-        DataBaseLoader.Player_level = stored;
-
-        var expected = DefaultRecord.Replace("\"coins\":10", "\"coins\":99").Replace("\"playerLevel\":0", $"\"playerLevel\":{stored}");
-        Assert.Equal(expected, _run.StoredText("mainData"));
-    }
-
     private static string Json(object value) => value is string s ? $"\"{s.Replace("\"", "\\\"")}\"" : value.ToString()!;
 }

@@ -52,14 +52,25 @@ public sealed class RemainEnemyTests
     }
 
     [Theory]
-    [InlineData(4, "4 -> 5")]
-    [InlineData(0, "0 -> 1")]
-    [InlineData(-3, "-3 -> -2")]
-    public void TheLevelStep_ShowsTheStoredLevelAndTheNext(int stored, string text)
+    [InlineData(4)]
+    [InlineData(0)]
+    [InlineData(-3)]
+    public void TheLevelStep_ShowsTheLevelPlayed_WhateverLevelIsStored(int stored)
     {
         var level = WithZombies(1).Start(() => DataBaseLoader.Player_level = stored);
 
-        Assert.Equal(text, level.Label("CurrentLevel"));
+        Assert.Equal(RemainEnemy.LevelStep(1, level.World.Engine.Scenes.SceneCount), level.Label("CurrentLevel"));
+        Assert.StartsWith("1 -> ", level.Label("CurrentLevel"));
+    }
+
+    [Theory]
+    [InlineData(1, 11, "1 -> 2")]
+    [InlineData(9, 11, "9 -> 10")]
+    [InlineData(10, 11, "10 -> 1")]
+    [InlineData(1, 2, "1 -> 1")]
+    public void TheLevelStep_NamesTheLevelNextLoads_TheFirstAfterTheLast(int played, int sceneCount, string text)
+    {
+        Assert.Equal(text, RemainEnemy.LevelStep(played, sceneCount));
     }
 
     [Fact]

@@ -139,4 +139,39 @@ public sealed class CharacterChargeTests
         Assert.True(sparkles.ActiveInScene);
         Assert.Equal("Charge", scene.Animator.CurrentState);
     }
+
+    [Theory]
+    [InlineData(5f)]
+    [InlineData(2.5f)]
+    [InlineData(0f)]
+    public void AfterARelease_ARestingFingerChargesAgainOnlyOnceTheCooldownHasRun_AndTheRingAtTheFeetShowsIt(float cooldown)
+    {
+        var scene = new HeroScene((_, tuning) => tuning.releaseCooldown = cooldown);
+        var ready = scene.Hero.Find("Ready")!;
+        var recharge = scene.Hero.Find("Recharge")!;
+        Assert.True(ready.ActiveInScene);
+        // The frame the finger lifts still charges; the next one releases.
+        HoldThenLift(scene, (int)MathF.Ceiling(scene.Tuning.powerUpTime * 60) + 2, 2);
+        Assert.Equal(StateRelease, scene.State);
+
+        scene.FingerDown();
+        var recovering = (int)(cooldown * 60) - 12;
+        var sizes = new List<float>();
+        for (var i = 0; i < recovering; i++)
+        {
+            scene.Step();
+            Assert.Equal(StateIdle, scene.State);
+            Assert.Equal(0, scene.Control.ChargeTime);
+            Assert.False(ready.ActiveInScene);
+            Assert.True(recharge.ActiveInScene);
+            sizes.Add(recharge.Transform.LocalScale.X);
+        }
+        Assert.Equal(sizes.Order(), sizes);
+        scene.Step(20);
+
+        Assert.Equal(StateCharge, scene.State);
+        Assert.True(scene.Control.ChargeTime > 0);
+        Assert.True(ready.ActiveInScene);
+        Assert.False(recharge.ActiveInScene);
+    }
 }

@@ -42,7 +42,7 @@ public sealed class ControllerProblemTests : IDisposable
         { Walking + "  - { to: Walk, when: State == 1 }\n", "animations/c.yaml:6: a transition needs 'from' (a state or any) and 'to'" },
         { "states: { Idle: {} }\ndefaultState: Run\n", "animations/c.yaml:5: defaultState: no state 'Run'" },
         { "states: { Idle: { clip: Bop } }\nclips: { Bob: { length: 1 } }\n", "animations/c.yaml:4: state 'Idle': no clip 'Bop' under 'clips' (did you mean 'Bob'?)" },
-        { "states: { Idle: { speed: -1 } }\n", "animations/c.yaml:4: state 'Idle' speed: expected 0 or more, got -1" },
+        { "states: { Idle: { speed: -1 } }\n", "animations/c.yaml:4: state 'Idle' speed: expected a number from 0 to 100, got -1" },
         { "states: { Idle: { looping: true } }\n", "animations/c.yaml:4: state 'Idle': unknown key 'looping' (did you mean 'loop'?); expected clip, speed, loop" },
         { "states: { any: {}, Idle: {} }\n", "animations/c.yaml:4: 'any' is reserved for transitions from any state; name the state otherwise" },
         { "states: {}\n", "animations/c.yaml:4: a controller needs at least one state under 'states'" },
@@ -58,7 +58,7 @@ public sealed class ControllerProblemTests : IDisposable
         { BobClip + "    events:\n      - { time: 0, call: Dancer.Face, arg: 1 }\n", "animations/c.yaml:8: clip 'Bob' event: Dancer.Face takes a Vector3; an event passes an int, float, string or bool" },
         { BobClip + "    events:\n      - { time: 0, call: Dancr.Clap }\n", "animations/c.yaml:8: clip 'Bob' event: unknown component type 'Dancr' (did you mean 'Dancer'?)" },
         { BobClip + "    events:\n      - { time: 0, call: Clap }\n", "animations/c.yaml:8: clip 'Bob' event: expected \"Component.Method\", got 'Clap'" },
-        { BobClip + "    events:\n      - { time: -1, call: Dancer.Clap }\n", "animations/c.yaml:8: clip 'Bob' event time: expected a time in seconds, 0 or more, got '-1'" },
+        { BobClip + "    events:\n      - { time: -1, call: Dancer.Clap }\n", "animations/c.yaml:8: clip 'Bob' event time: expected a time in seconds from 0 to 3600, got '-1'" },
         { BobClip + "    length: 0.5\n    events:\n      - { time: 1, call: Dancer.Clap }\n", "animations/c.yaml:6: clip 'Bob': a key or event at 1 s is past the clip's length of 0.5 s" },
 
         // Tracks.
@@ -66,7 +66,7 @@ public sealed class ControllerProblemTests : IDisposable
         { BodyTrack + "        MeshRenderer.colr: { 0: [1, 1, 1] }\n", "animations/c.yaml:9: MeshRenderer has no field 'colr' that content can set (did you mean 'color'?)" },
         { BodyTrack + "        MeshRenderer.shape: { 0: Box }\n", "animations/c.yaml:9: MeshRenderer.Shape is a MeshShape; clips key numbers, bools, vectors and colours" },
         { BodyTrack + "        position: { 0: up }\n", "animations/c.yaml:9: clip 'Bob' Body position at 0: expected [x, y, z], got 'up'" },
-        { BodyTrack + "        position: { -1: [0, 0, 0] }\n", "animations/c.yaml:9: clip 'Bob' Body position key: expected a time in seconds, 0 or more, got '-1'" },
+        { BodyTrack + "        position: { -1: [0, 0, 0] }\n", "animations/c.yaml:9: clip 'Bob' Body position key: expected a time in seconds from 0 to 3600, got '-1'" },
         { BodyTrack + "        active: { 0: maybe }\n", "animations/c.yaml:9: clip 'Bob' Body active at 0: expected true or false, got 'maybe'" },
         { BodyTrack + "        MeshRenderer.color:\n          0: #ff0000\n", "animations/c.yaml:10: clip 'Bob' Body MeshRenderer.color at 0: expected a colour [r, g, b] or [r, g, b, a] or \"#rrggbb\", got nothing (write hex colours in quotes: \"#ff8800\")" },
         { BodyTrack + "        position: []\n", "animations/c.yaml:9: clip 'Bob' Body position: expected keys as a mapping of time: value, got a list" },

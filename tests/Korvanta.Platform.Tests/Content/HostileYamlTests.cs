@@ -30,12 +30,16 @@ public sealed class HostileYamlTests : IDisposable
         { "format: 1\nobjects:\n  - name: A\n    rotation: [9, 0, 0\n    tag: Enemy\n", "scenes/s.yaml:4: invalid YAML: the text after this line cannot be read" },
         { Doubling(20), "scenes/s.yaml:4: invalid YAML: alias '*o0' is not supported in content" },
         { "format: 1\nobjects: &a\n  - name: A\n    children: *a\n", "scenes/s.yaml:4: invalid YAML: alias '*a' is not supported in content" },
-        { Nested(10_000), $"scenes/s.yaml:{1 + 2 * 100}: invalid YAML: nested more than 200 levels deep" },
+        { Nested(300), $"scenes/s.yaml:{1 + 2 * 100}: invalid YAML: nested more than 200 levels deep" },
+        // Its indentation alone makes it 1.3 MB, past the cap on a content file: refused before it is read.
+        { Nested(800), "build.yaml:3: scene 'scenes/s.yaml' is 1299922 bytes, over the cap of 1048576 bytes" },
         { "format: 1\nobjects: " + new string('[', 50_000) + "\n", "scenes/s.yaml:2: invalid YAML: nested more than 200 levels deep" },
     };
 
     [Theory]
-    [MemberData(nameof(Cases))]
+    // Built when the test runs, not as tests are listed: the test lister escapes every argument whole for the case's
+    // name, and the deepest file is hundreds of megabytes of text, which took the test process gigabytes to list.
+    [MemberData(nameof(Cases), DisableDiscoveryEnumeration = true)]
     public void HostileFile_IsOneProblemAtItsLine_WithoutExpandingIt(string text, string expectedStart)
     {
         _content.Write("scenes/s.yaml", text);

@@ -40,12 +40,11 @@ public class InputScriptParseTests
     [InlineData("0 press   # where?", 1, "'press' needs an object path, e.g. 'press Screens/Start/Play'")]
     [InlineData("0 release", 1, "'release' needs an object path, e.g. 'release Screens/Start/Play'")]
     [InlineData("0 key space", 1, "'key' needs a key name and down or up, e.g. 'key space down'")]
-    [InlineData("0 key Space down", 1, "unknown key 'Space' (keys: a-z, 0-9, left, right, up, down, space, enter, escape, tab, backspace, shift, f1-f12)")]
+    [InlineData("0 key Space down", 1, "unknown key 'Space' (keys: a-z, 0-9, left, right, up, down, space, enter, escape, tab, backspace, shift, alt, f1-f12)")]
     [InlineData("0 key a pressed", 1, "a key goes 'down' or 'up', got 'pressed'")]
     [InlineData("10 up\n\n# back in time\n9 down 1 1", 4, "frame 9 comes after frame 10; events must be in frame order")]
     [InlineData("3 down 1 2\n3 move 5 5\n3 up", 3, "this undoes the 'down' of line 1 in the same frame 3, so the game would see neither; put it in a later frame")]
     [InlineData("3 press Screens/Play\n3 release Screens/Play", 2, "this undoes the 'press' of line 1 in the same frame 3, so the game would see neither; put it in a later frame")]
-    [InlineData("5 key a down\n5 key b down\n5 key a up", 3, "this undoes the 'key a down' of line 1 in the same frame 5, so the game would see neither; put it in a later frame")]
     public void MalformedLine_IsReportedAsFileLineMessage(string text, int line, string problem)
     {
         var e = Assert.Throws<InputScriptException>(() => InputScript.ParseText(text, "scripts/bad.txt"));

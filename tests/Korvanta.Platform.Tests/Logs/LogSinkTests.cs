@@ -72,4 +72,51 @@ public sealed class LogSinkTests : IDisposable
             Line(503, "… repeated 1 time").Format(),
         ], terminal.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
     }
+
+    [Fact]
+    public void AQuietTerminal_ShowsWarningsAndErrorsOnly_AndItsRepeatsCountOnlyWhatItShows()
+    {
+        var terminal = new StringWriter();
+        var sink = new TextWriterLogSink(terminal, LogLevel.Warning);
+
+        sink.Write(Line(1, "Wave hitted me"));
+        sink.Write(Line(2, "no audio device", LogLevel.Warning));
+        sink.Write(Line(3, "Wave hitted me"));
+        sink.Write(Line(4, "no audio device", LogLevel.Warning));
+        sink.Write(Line(5, "cannot save", LogLevel.Error));
+        sink.Flush();
+
+        Assert.Equal(
+        [
+            Line(2, "no audio device", LogLevel.Warning).Format(),
+            Line(4, "… repeated 1 time", LogLevel.Warning).Format(),
+            Line(5, "cannot save", LogLevel.Error).Format(),
+        ], terminal.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
+    public void AWarningComingBackInTheSameScene_ShowsOnce_AndAgainInTheNextScene_WhileErrorsAlwaysShow()
+    {
+        var terminal = new StringWriter();
+        long scene = 1;
+        var sink = new TextWriterLogSink(terminal, LogLevel.Warning, () => scene);
+
+        sink.Write(Line(1, "no stick in the scene", LogLevel.Warning));
+        sink.Write(Line(2, "a screen shown", LogLevel.Warning));
+        sink.Write(Line(3, "no stick in the scene", LogLevel.Warning));
+        sink.Write(Line(4, "cannot save", LogLevel.Error));
+        sink.Write(Line(5, "cannot save", LogLevel.Error));
+        scene = 2;
+        sink.Write(Line(6, "no stick in the scene", LogLevel.Warning));
+        sink.Flush();
+
+        Assert.Equal(
+        [
+            Line(1, "no stick in the scene", LogLevel.Warning).Format(),
+            Line(2, "a screen shown", LogLevel.Warning).Format(),
+            Line(4, "cannot save", LogLevel.Error).Format(),
+            Line(5, "… repeated 1 time", LogLevel.Error).Format(),
+            Line(6, "no stick in the scene", LogLevel.Warning).Format(),
+        ], terminal.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+    }
 }

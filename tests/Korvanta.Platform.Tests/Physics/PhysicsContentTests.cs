@@ -59,7 +59,7 @@ public sealed class PhysicsContentTests : IDisposable
     }
 
     [Fact]
-    public void NegativeRadius_InAScene_IsLoggedWithItsLine_AndTheColliderKeepsItsDefault()
+    public void NegativeRadius_InAScene_IsRefusedAtItsLine_WithTheRange()
     {
         _content.Build("scenes/bad.yaml").Write("scenes/bad.yaml", """
             format: 1
@@ -68,16 +68,9 @@ public sealed class PhysicsContentTests : IDisposable
                 components:
                   - SphereCollider: { radius: -1 }
             """);
-        var engine = new Frame.Engine();
-        var log = new Logging.MemoryLogSink();
-        engine.Log.AddSink(log);
-        engine.Scenes.Build = _content.Library();
-        engine.Scenes.Load(0);
-        engine.RunFrame(1 / 60.0);
 
-        var error = Assert.Single(log.Messages(Logging.LogLevel.Error));
-        Assert.Contains("bad.yaml:5", error);
-        Assert.Contains("SphereCollider.Radius could not be set", error);
-        Assert.Equal(0.5f, engine.FindObject("Ball")!.GetComponent<SphereCollider>()!.Radius);
+        var problem = Assert.Single(_content.Library().ValidateAll());
+
+        Assert.Equal("scenes/bad.yaml:5: SphereCollider.radius: expected a number from 0.001 to 5000, got -1", problem);
     }
 }

@@ -33,6 +33,15 @@ public sealed class DeviceIdentityTests : IDisposable
     }
 
     [Fact]
+    public void AKnownMachineAndUser_KeepTheIdEarlierVersionsGaveThem()
+    {
+        // The id is stored in every player's record: a change of how it is made would make every player a new one.
+        var path = MachineIdFile("machine-id", MachineId + "\n");
+
+        Assert.Equal("8c74f97ac64fdd5f530ceaf0af99af92", DeviceIdentity.For(DataDir, [path], "alice"));
+    }
+
+    [Fact]
     public void OtherUserOrOtherMachine_GiveOtherIds()
     {
         var path = MachineIdFile("machine-id", MachineId);

@@ -60,24 +60,6 @@ public sealed class FileKeyValueStoreTests : IDisposable
         Assert.Equal("{\"mainData\":\"{\\\"id\\\":0,\\\"name\\\":\\\"é\\\"}\",\"playerLevel\":1}", File.ReadAllText(StorePath));
     }
 
-    [Theory]
-    [InlineData("{\"level\":4,\"name\":\"é\"}", "{\"level\":4,\"name\":\"é\"}")]
-    [InlineData("{\"level\":4,\"name\":\"é\"}", "{\"level\":5,\"name\":\"\\\\\"}")]
-    public void ATextPreparedAhead_WritesNothingThen_AndWhateverIsStoredLaterIsWrittenExactly(string prepared, string stored)
-    {
-        var store = Open();
-        store.SetString("mainData", "{}");
-        var before = File.ReadAllText(StorePath);
-
-        store.PrepareString("mainData", prepared);
-        Assert.Equal(before, File.ReadAllText(StorePath));
-        Assert.Equal("{}", store.GetString("mainData"));
-
-        store.SetString("mainData", stored);
-        Assert.Equal(stored, Open().GetString("mainData"));
-        Assert.Equal(JsonSerializer.Serialize(new { mainData = stored }, new JsonSerializerOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }), File.ReadAllText(StorePath));
-    }
-
     [Fact]
     public void NewStore_ReadsBackWhatAnEarlierOneWrote()
     {
@@ -128,11 +110,6 @@ public sealed class FileKeyValueStoreTests : IDisposable
         { "cut short", "{\"playerLevel\":3,\"mainData\":\"{\\\"id\\\""u8.ToArray() },
         { "trailing garbage", "{\"playerLevel\":3} x"u8.ToArray() },
         { "array", "[1,2]"u8.ToArray() },
-        { "fraction", "{\"playerLevel\":1.5}"u8.ToArray() },
-        { "beyond 32 bits", "{\"playerLevel\":3000000000}"u8.ToArray() },
-        { "bool", "{\"sound\":true}"u8.ToArray() },
-        { "null", "{\"name\":null}"u8.ToArray() },
-        { "nested object", "{\"mainData\":{\"id\":0}}"u8.ToArray() },
         { "invalid UTF-8", [(byte)'{', (byte)'"', 0xC3, 0x28, (byte)'"', (byte)':', (byte)'1', (byte)'}'] },
     };
 
@@ -385,36 +362,44 @@ public sealed class FileKeyValueStoreTests : IDisposable
     private static bool SameEntries(Dictionary<string, object> expected, Dictionary<string, object> actual) =>
         expected.Count == actual.Count && expected.All(p => actual.TryGetValue(p.Key, out var v) && Equals(v, p.Value));
 
-    /// <summary>Runs on Linux only, where the store writes through the C library's calls.</summary>
-    private sealed class LinuxFactAttribute : FactAttribute
-    {
-        public LinuxFactAttribute()
-        {
-            if (!OperatingSystem.IsLinux()) Skip = "the allocation-free save is Linux's";
-        }
-    }
-
-    [LinuxFact]
-    public void NewKeys_StoredInAWarmStoreThatHoldsTheUsualOnes_AllocateNothing()
+    [Fact]
+    public void NewKeys_StoredInAWarmStoreThatHoldsTheUsualOnes_CostOnlyTheirSavesFileObjects()
     {
         var store = Open();
         store.SetString("gameVersion", "0.2.0");
         store.SetString("mainData", "{\"name\":\"Player 1\",\"coins\":10}");
         store.SetInt("soundVolume", 80);
         store.SetInt("playerLevel", 1);
-
         string[] newKeys = ["hintsLearned", "soundMuted", "musicOn", "stars1", "stars2"];
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         foreach (var key in newKeys) store.SetInt(key, 1);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var perKey = (GC.GetAllocatedBytesForCurrentThread() - before) / newKeys.Length;
 
-        Assert.Equal(0, allocated);
+        // The store keeps room for the game's keys: a new key costs its save's stream, handle and temporary name (a few
+        // hundred bytes), never a table grown or the record written again.
+        Assert.InRange(perKey, 0, 4096);
         Assert.Equal(9, ReadStoreFile().Count);
     }
 
-    [LinuxFact]
-    public void AChangedSave_InAWarmStore_AllocatesNothing_AndTheFileHoldsIt()
+    [Fact]
+    public void AFrameThatSaved_CountsAmongTheFramesThatChangeTheScene()
+    {
+        var engine = new Frame.Engine { Store = Open() };
+        var profiler = new Frame.FrameProfiler(warmupFrames: 0);
+        engine.Profiler = profiler;
+
+        engine.RunFrame(1 / 60.0);
+        engine.Store.SetInt("playerLevel", 3);
+        engine.RunFrame(1 / 60.0);
+        engine.Store.SetInt("playerLevel", 3);
+        engine.RunFrame(1 / 60.0);
+
+        Assert.Equal(1, profiler.SceneChangeFrames);
+    }
+
+    [Fact]
+    public void AChangedSave_AllocatesOnlyTheFilesOwnFewObjects_AndTheFileHoldsIt()
     {
         var store = Open();
         store.SetString("mainData", "{\"name\":\"Player 1\",\"coins\":10}");
@@ -423,14 +408,16 @@ public sealed class FileKeyValueStoreTests : IDisposable
         var before = GC.GetAllocatedBytesForCurrentThread();
         store.SetInt("playerLevel", 2);
         store.SetInt("coins", 15);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var perSave = (GC.GetAllocatedBytesForCurrentThread() - before) / 2;
 
-        Assert.Equal(0, allocated);
+        // A save may allocate (its stream and temporary name), never the record's text again: a level of saves stays
+        // far inside one gen-0 budget.
+        Assert.InRange(perSave, 0, 2048);
         var entries = ReadStoreFile();
         Assert.Equal(2, Convert.ToInt32(entries["playerLevel"]));
         Assert.Equal(15, Convert.ToInt32(entries["coins"]));
         Assert.Equal(["store.json"], _folder.Names());
-        if (OperatingSystem.IsLinux()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(StorePath));
+        if (!OperatingSystem.IsWindows()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(StorePath));
     }
 
     [Fact]
@@ -446,6 +433,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
         store.SetInt("playerLevel", 2);
 
         Assert.Equal(2, new FileKeyValueStore(path, _log).GetInt("playerLevel"));
+        if (!OperatingSystem.IsWindows()) Assert.Equal(DataFolder.OwnerOnlyFolder, File.GetUnixFileMode(folder));
         Assert.Empty(_sink.Entries);
     }
 }

@@ -22,7 +22,7 @@ public sealed class AudioDeviceRunTests : IDisposable
         var script = Path.Combine(_root, "input.txt");
         File.WriteAllText(script, "10 key m down\n11 key m up\n20 key m down\n21 key m up\n30 press Screens/Start/Holder/Settings\n31 release Screens/Start/Holder/Settings\n40 press Screens/Setting/Holder/Music\n41 release Screens/Setting/Holder/Music\n");
         var data = Path.Combine(_root, "data");
-        var start = new ProcessStartInfo("dotnet", [Path.Combine(AppContext.BaseDirectory, "wavefall.dll"), "--frames", "60", "--data-dir", data, "--input", script])
+        var start = new ProcessStartInfo("dotnet", [Path.Combine(AppContext.BaseDirectory, "wavefall.dll"), "--frames", "60", "--verbose", "--data-dir", data, "--input", script])
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,

@@ -11,14 +11,15 @@ public class OptionsParserTests
         [
             "--headless", "--frames", "10", "--frame-time", "0.02", "--size", "800x600", "--scene", "2",
             "--content", "c", "--data-dir", "d", "--input", "i.txt", "--dump", "out.json", "--validate",
-            "--stats", "stats.json", "--bot",
+            "--stats", "stats.json", "--bot", "--verbose",
         ], out var error);
 
         Assert.Null(error);
         Assert.Equal(new GameOptions
         {
-            Headless = true, Frames = 10, FrameTime = 0.02, Width = 800, Height = 600, Scene = 2, ContentDir = "c",
+            Headless = true, Frames = 10, FrameTime = 0.02, Width = 800, Height = 600, SizeGiven = true, Scene = 2, ContentDir = "c",
             DataDir = "d", InputScript = "i.txt", DumpPath = "out.json", Validate = true, StatsPath = "stats.json", Bot = true,
+            Verbose = true,
         }, options);
     }
 
@@ -27,7 +28,8 @@ public class OptionsParserTests
     {
         var options = OptionsParser.Parse([], out var error)!;
         Assert.Null(error);
-        Assert.Equal((1280, 720, 1 / 60.0, 0, false), (options.Width, options.Height, options.FrameTime, options.Scene, options.Headless));
+        Assert.Equal((1280, 720, false, 1 / 60.0, 0, false), (options.Width, options.Height, options.SizeGiven, options.FrameTime, options.Scene, options.Headless));
+        Assert.False(options.Verbose);
         Assert.Null(options.Frames);
     }
 

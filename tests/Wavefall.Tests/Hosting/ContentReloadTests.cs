@@ -83,6 +83,8 @@ public sealed class ContentReloadTests : IDisposable
     [InlineData("scenes/level1.yaml", "  - name: Game\n", "  - name: Game\n   bad: [\n", "scenes/level1.yaml:")]
     [InlineData("templates/screens.yaml", "    - HostCommands", "    - HostCommandz", "templates/screens.yaml:")]
     [InlineData("build.yaml", "  - scenes/level1.yaml\n  - scenes/level2.yaml\n  - scenes/level3.yaml\n  - scenes/level4.yaml\n  - scenes/level5.yaml\n  - scenes/level6.yaml\n  - scenes/level7.yaml\n  - scenes/level8.yaml\n  - scenes/level9.yaml\n  - scenes/level10.yaml\n", "", "build.yaml:1: scene 1 is no longer in the build (1 scenes)")]
+    [InlineData("templates/player/hero.yaml", "                playOnStart: false\n", "                playOnStart: false\n                maxParticles: 1000000000\n", "templates/player/hero.yaml:")]
+    [InlineData("assets/enemies/zombie_walker.yaml", "speed: 2.5", "speed: 1e15", "assets/enemies/zombie_walker.yaml:4: EnemyParams.speed: expected a number from 0 to 100, got 1e15")]
     public void AContentMistake_IsKeptForTheScreen_WithItsFileAndLine_AndTheLevelPlaysOn(string file, string from, string to, string problemStart)
     {
         var path = Path.Combine(Content, file);
@@ -107,6 +109,22 @@ public sealed class ContentReloadTests : IDisposable
         Step();
         Assert.Null(Reload.Problem);
         Assert.Equal(1, LoadsOfLevel);
+    }
+
+    [Fact]
+    public async Task ATextureMadeAPipe_IsAProblem_AndTheReloadNeverWaitsOnIt()
+    {
+        var texture = Path.Combine(Content, "textures", "hero_flash.png");
+        File.Delete(texture);
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", texture)) mkfifo.WaitForExit();
+
+        var reload = Task.Run(Reload.Reload);
+
+        Assert.Same(reload, await Task.WhenAny(reload, Task.Delay(TimeSpan.FromSeconds(30))));
+        Assert.False(await reload);
+        Assert.StartsWith("templates/player/hero.yaml:14: CharacterControl.texture: 'textures/hero_flash.png' is empty or not a plain file", Reload.Problem);
+        Step(10);
+        Assert.Equal(0, LoadsOfLevel);
     }
 
     [Fact]

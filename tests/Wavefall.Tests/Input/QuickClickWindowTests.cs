@@ -1,11 +1,12 @@
+using System.Diagnostics;
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Korvanta.Platform.Frame;
 using Korvanta.Platform.Scenes;
 using Korvanta.Platform.Widgets;
 using Raylib_cs;
 using Wavefall.Input;
 using Wavefall.Tests.Window;
+using static Wavefall.Tests.Input.XTest;
 
 namespace Wavefall.Tests.Input;
 
@@ -18,6 +19,7 @@ public class QuickClickWindowTests
 {
     private const int Width = 320;
     private const int Height = 180;
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(5);
 
     [DisplayTheory]
     [InlineData(60, 90, true)]
@@ -46,7 +48,7 @@ public class QuickClickWindowTests
         {
             var window = Raylib.GetWindowPosition();
             XTestFakeMotionEvent(fake, -1, (int)window.X + x, (int)window.Y + y, 0);
-            XFlush(fake);
+            FocusWindowUnderPointer(fake);
             var frames = new List<string>();
             void Frame()
             {
@@ -54,16 +56,24 @@ public class QuickClickWindowTests
                 Raylib.EndDrawing();
                 engine.RunFrame(1 / 60.0);
                 var input = engine.Input;
-                frames.Add($"{(input.PointerPressed ? "pressed " : "")}{(input.PointerReleased ? "released " : "")}{(stick.IsPointerHeld ? "stick " : "")}{(button.IsHeld ? "button " : "")}");
+                frames.Add($"{(input.DevicePointerPressed ? "pressed " : "")}{(input.DevicePointerReleased ? "released " : "")}{(stick.IsPointerHeld ? "stick " : "")}{(button.IsHeld ? "button " : "")}");
             }
-            for (var i = 0; i < 10; i++) Frame();
+            // Waits on what the frames show, not on a count of them: a loaded server delivers its reports later, and
+            // the window counts the server's clicks only once it knows it has the focus.
+            var deadline = Stopwatch.StartNew();
+            do Frame();
+            while ((engine.Input.PointerPosition != new Vector2(x, y) || !Raylib.IsWindowFocused()) && deadline.Elapsed < Patience);
             Assert.Equal(new Vector2(x, y), engine.Input.PointerPosition);
             frames.Clear();
 
             XTestFakeButtonEvent(fake, 1, 1, 0);
             XTestFakeButtonEvent(fake, 1, 0, 0);
             XFlush(fake);
-            for (var i = 0; i < 10; i++) Frame();
+            deadline.Restart();
+            do Frame();
+            while (!frames.Any(f => f.Contains("released")) && deadline.Elapsed < Patience);
+            // A few frames more, in which a second press would show if the click counted twice.
+            for (var settle = Stopwatch.StartNew(); settle.Elapsed < TimeSpan.FromMilliseconds(150);) Frame();
 
             var pressed = frames.FindIndex(f => f.Contains("pressed"));
             var released = frames.FindIndex(f => f.Contains("released"));
@@ -80,19 +90,4 @@ public class QuickClickWindowTests
             Raylib.CloseWindow();
         }
     }
-
-    [DllImport("libX11.so.6")]
-    private static extern IntPtr XOpenDisplay(IntPtr name);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XCloseDisplay(IntPtr display);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XFlush(IntPtr display);
-
-    [DllImport("libXtst.so.6")]
-    private static extern int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, ulong delay);
-
-    [DllImport("libXtst.so.6")]
-    private static extern int XTestFakeButtonEvent(IntPtr display, uint button, int isPress, ulong delay);
 }

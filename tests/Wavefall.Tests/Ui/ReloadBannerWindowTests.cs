@@ -22,6 +22,8 @@ public sealed class ReloadBannerWindowTests : IDisposable
     /// </summary>
     private sealed class BreakAndReload(GameSession session, string content, (string File, string From, string To)[] edits) : IFrameSystem
     {
+        private double? _reloadedAt;
+
         public void AfterInput(Engine engine)
         {
             if (engine.Host.QuitRequested || engine.Time.FrameCount < 2 || engine.GetSystem<LateContentCheck>() is { Problems: null }) return;

@@ -18,26 +18,30 @@ public class HeroWindowTests
     private static readonly string ContentDir = Path.Combine(AppContext.BaseDirectory, "content");
     private static readonly string ShotDir = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "wavefall-screens")).FullName;
 
-    /// <summary>A finger that goes down on the middle of the screen at frame 3 and rests there.</summary>
+    /// <summary>A finger that goes down on the middle of the screen once the level has played 0.05 s, and rests there.</summary>
     private sealed class RestingFinger : IFrameSystem
     {
+        /// <summary>Game time when the finger went down; null before.</summary>
+        public double? DownAt { get; private set; }
+
         public void AfterInput(Engine engine)
         {
-            if (engine.Time.FrameCount != 3) return;
+            if (DownAt is not null || engine.Time.Time < 0.05) return;
             engine.Input.SetPointerPosition(new Vector2(640, 500));
             engine.Input.SetPointerDown(true);
+            DownAt = engine.Time.Time;
         }
     }
 
-    /// <summary>The level is won at frame 5, as the level end does it: the camera turns to showing the hero.</summary>
-    private sealed class WinAtFrameFive : IFrameSystem
+    /// <summary>The level is won once it has played 0.05 s, as the level end does it: the camera turns to showing the hero.</summary>
+    private sealed class WinSoon : IFrameSystem
     {
-        /// <summary>Game time before the frame in which the camera started to travel.</summary>
-        public double WonAt { get; private set; }
+        /// <summary>Game time before the frame in which the camera started to travel; null before.</summary>
+        public double? WonAt { get; private set; }
 
         public void AfterInput(Engine engine)
         {
-            if (engine.Time.FrameCount != 5 || CameraFollow.Instance is not { } camera) return;
+            if (WonAt is not null || engine.Time.Time < 0.05 || CameraFollow.Instance is not { } camera) return;
             camera.camState = CameraFollow.CameraState.ShowCharacter;
             WonAt = engine.Time.Time;
         }
@@ -48,18 +52,20 @@ public class HeroWindowTests
     {
         var data = Directory.CreateTempSubdirectory("wavefall-window-").FullName;
         var shot = Path.Combine(ShotDir, "hero-won-1280x720.png");
-        var options = new GameOptions { Width = 1280, Height = 720, Frames = 120, ScreenshotPath = shot, Scene = 1, DataDir = data };
+        var options = new GameOptions { Width = 1280, Height = 720, ScreenshotPath = shot, Scene = 1, DataDir = data };
         using (var session = GameSession.Start(new ContentLibrary(ContentDir, GameProgram.GameAssemblies), options, data, script: null, TextWriter.Null))
         {
-            var win = new WinAtFrameFive();
+            var win = new WinSoon();
             session.Engine.AddSystem(win);
+            // One second of travel: well short of the win point, however many frames the window drew in it.
+            session.Engine.AddSystem(new QuitWhen(e => win.WonAt is { } at && e.Time.Time - at >= 1));
             Assert.Equal(0, session.RunWindow(ContentDir));
 
             // At 5 units a second of game time, however long the window's frames were.
             var camera = Camera.FindMain(session.Engine)!;
             var winPoint = session.Engine.FindObject("WinPoint")!.Transform.Position;
             var travelled = Vector3.Distance(new Vector3(0, 15, -13.5f), camera.Transform.Position);
-            var expected = MathF.Min(5 * (float)(session.Engine.Time.Time - win.WonAt), Vector3.Distance(new Vector3(0, 15, -13.5f), winPoint));
+            var expected = MathF.Min(5 * (float)(session.Engine.Time.Time - win.WonAt!.Value), Vector3.Distance(new Vector3(0, 15, -13.5f), winPoint));
             Assert.InRange(travelled, expected - 0.1f, expected + 0.1f);
             var body = session.Engine.FindObject("Hero/Model/Body")!.Transform.Position;
             var at = CameraMatrices.WorldToScreen(camera, body, 1280, 720)!.Value;
@@ -73,16 +79,19 @@ public class HeroWindowTests
     }
 
     [DisplayTheory]
-    [InlineData(false, 20)]
-    [InlineData(true, 100)]
-    public void TheHero_StandsWhereTheCameraLooks_InItsShirt_AndGlowsWhileCharging(bool charging, int frames)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheHero_StandsWhereTheCameraLooks_InItsShirt_AndGlowsWhileCharging(bool charging)
     {
         var data = Directory.CreateTempSubdirectory("wavefall-window-").FullName;
         var shot = Path.Combine(ShotDir, charging ? "hero-charging-1280x720.png" : "hero-idle-1280x720.png");
-        var options = new GameOptions { Width = 1280, Height = 720, Frames = frames, ScreenshotPath = shot, Scene = 1, DataDir = data };
+        var options = new GameOptions { Width = 1280, Height = 720, ScreenshotPath = shot, Scene = 1, DataDir = data };
         using (var session = GameSession.Start(new ContentLibrary(ContentDir, GameProgram.GameAssemblies), options, data, script: null, TextWriter.Null))
         {
-            if (charging) session.Engine.AddSystem(new RestingFinger());
+            var finger = new RestingFinger();
+            if (charging) session.Engine.AddSystem(finger);
+            // At rest a third of a second in; charging, 1.5 s after the finger went down, past the 1.2 s a charge takes.
+            session.Engine.AddSystem(charging ? new QuitWhen(e => finger.DownAt is { } at && e.Time.Time - at >= 1.5) : QuitWhen.After(0.33));
             Assert.Equal(0, session.RunWindow(ContentDir));
 
             var body = session.Engine.FindObject("Hero/Model/Body")!.Transform.Position;

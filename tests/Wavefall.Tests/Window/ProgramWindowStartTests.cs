@@ -24,7 +24,7 @@ public sealed class ProgramWindowStartTests : IDisposable
         var stats = Path.Combine(_folder, "stats.json");
         var stderr = new StringWriter();
 
-        var status = GameProgram.Run(["--frames", "3", "--data-dir", DataDir, "--stats", stats, "--content", ShippedContent], TextWriter.Null, stderr);
+        var status = GameProgram.Run(["--frames", "3", "--verbose", "--data-dir", DataDir, "--stats", stats, "--content", ShippedContent], TextWriter.Null, stderr);
 
         Assert.Equal(0, status);
         Assert.False(GameWindow.IsOpen);
@@ -58,7 +58,10 @@ public sealed class ProgramWindowStartTests : IDisposable
         // The loss and its screen are scene changes, which may allocate; every other frame allocates nothing.
         Assert.True(root.GetProperty("sceneChangeFrames").GetInt64() > 0, "the lose screen showed before the figures started");
         Assert.True(root.GetProperty("quietBytesPerFrame").GetDouble() == 0, $"the costliest frames: {root.GetProperty("costliestFrames")}");
-        Assert.Equal(0, root.GetProperty("gen0Collections").GetInt32());
+        // Held through bytes rather than the collection count, which the tests running beside this one move: the loss's
+        // frames together stay far inside the smallest gen-0 budget.
+        var changes = root.GetProperty("sceneChangeBytesPerFrame").GetDouble() * root.GetProperty("sceneChangeFrames").GetInt64();
+        Assert.True(changes <= 64 * 1024, $"the loss's frames allocated {changes:0} B");
     }
 
     /// <summary>

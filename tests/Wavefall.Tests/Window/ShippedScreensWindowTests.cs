@@ -20,16 +20,28 @@ public class ShippedScreensWindowTests
     private static readonly string ContentDir = Path.Combine(AppContext.BaseDirectory, "content");
     private static readonly string ShotDir = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "wavefall-screens")).FullName;
 
-    /// <summary>Opens the screen a test asks for a couple of frames in, as the game would.</summary>
+    /// <summary>Opens the screen a test asks for once the scene has played a moment, as the game would; then plays on a moment.</summary>
     private sealed class ShowScreen(string screen) : IFrameSystem
     {
+        private double? _shownAt;
+
         public void AfterInput(Engine engine)
         {
-            if (engine.Time.FrameCount != 2 || UICommander.Instance is not { } flow) return;
+            var now = engine.Time.UnscaledTime;
+            if (_shownAt is { } at)
+            {
+                if (now - at >= 0.1) engine.Host.RequestQuit();
+                return;
+            }
+            if (now < 0.03 || UICommander.Instance is not { } flow) return;
+            _shownAt = now;
             if (screen == "Win") flow.ShowWinMenu();
             if (screen == "Lose") flow.ShowLoseMenu();
             if (screen == "Pause") engine.FindObject("Screens/Pause")!.GetComponent<PauseScreen>()!.Pause();
             if (screen == "Setting") engine.FindObject("Screens/Setting")!.GetComponent<SettingsScreen>()!.Open();
+            if (screen == "Shop") engine.FindObject("Screens/Shop")!.GetComponent<ShopScreen>()!.Open();
+            if (screen == "Levels") engine.FindObject("Screens/Levels")!.GetComponent<LevelSelectScreen>()!.Open();
+            if (screen == "Fell") GameManager.Instance!.LoseGame();
         }
     }
 
@@ -39,7 +51,7 @@ public class ShippedScreensWindowTests
         var data = Directory.CreateTempSubdirectory("wavefall-window-").FullName;
         var shot = Path.Combine(ShotDir, "program-start-1280x720.png");
         File.Delete(shot);
-        var start = new ProcessStartInfo("dotnet", [Path.Combine(AppContext.BaseDirectory, "wavefall.dll"), "--frames", "12", "--data-dir", data, "--screenshot", shot])
+        var start = new ProcessStartInfo("dotnet", [Path.Combine(AppContext.BaseDirectory, "wavefall.dll"), "--frames", "12", "--verbose", "--data-dir", data, "--screenshot", shot])
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,
@@ -71,6 +83,9 @@ public class ShippedScreensWindowTests
     [InlineData("Pause", 1280, 720, "Screens/Pause/Holder/Resume", -0.3f, "#5fd35b")]
     [InlineData("Setting", 1280, 720, "Screens/Setting/Holder/Back", -0.3f, "#5fd35b")]
     [InlineData("Setting", 1920, 1080, "Screens/Setting/Holder/Sound", -0.3f, "#ffb02e")]
+    [InlineData("Shop", 1280, 720, "Screens/Shop/Holder/Back", -0.3f, "#5fd35b")]
+    [InlineData("Levels", 1280, 720, "Screens/Levels/Holder/Grid/Level1", 0.1f, "#ffb02e")]
+    [InlineData("Fell", 1280, 720, "Screens/LevelWindows/Lost/Menu", -0.3f, "#c8d6e8")]
     // A narrow portrait window: every screen scaled with its width, the display's widgets side by side.
     [InlineData("Start", 500, 800, "Screens/Start/Holder/Play", -0.3f, "#5fd35b")]
     [InlineData("InGame", 500, 800, "Screens/InGame/Holder/Health", -0.43f, "#ff5a5f")]
@@ -81,13 +96,14 @@ public class ShippedScreensWindowTests
     {
         var data = Directory.CreateTempSubdirectory("wavefall-window-").FullName;
         var shot = Path.Combine(ShotDir, $"{screen.ToLowerInvariant()}-{width}x{height}.png");
-        var options = new GameOptions { Width = width, Height = height, Frames = 8, ScreenshotPath = shot, Scene = screen is "Start" or "Setting" ? 0 : 1, DataDir = data };
+        var options = new GameOptions { Width = width, Height = height, ScreenshotPath = shot, Scene = screen is "Start" or "Setting" or "Shop" or "Levels" ? 0 : 1, DataDir = data };
         using (var session = GameSession.Start(new ContentLibrary(ContentDir, GameProgram.GameAssemblies), options, data, script: null, TextWriter.Null))
         {
             session.Engine.AddSystem(new ShowScreen(screen));
             Assert.Equal(0, session.RunWindow(ContentDir));
 
-            Assert.True(session.Engine.FindObject($"Screens/{screen}/Holder")!.ActiveInScene, $"the {screen} screen is not shown");
+            var holder = screen == "Fell" ? "Screens/LevelWindows/Lost" : $"Screens/{screen}/Holder";
+            Assert.True(session.Engine.FindObject(holder)!.ActiveInScene, $"the {screen} screen is not shown");
             // Sampled above the centre by a fraction of the widget's height, clear of its text.
             var rect = WidgetLayout.RectOf(session.Engine.FindObject(widget)!);
             var image = ScreenImage.Load(shot);
@@ -102,15 +118,17 @@ public class ShippedScreensWindowTests
     }
 
     [DisplayTheory]
-    [InlineData("Shop", "#7cc4ff")]
-    [InlineData("Reward", "#7cc4ff")]
+    [InlineData("Reward", "#7cc4ff")]   // today's gift already given
     public void ButtonsThatTakeNoClicks_AreDrawnGreyed(string button, string hex)
     {
         var data = Directory.CreateTempSubdirectory("wavefall-window-").FullName;
+        var today = DateOnly.FromDateTime(DateTime.Now).ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
+        File.WriteAllText(Path.Combine(data, "store.json"), $"{{\"dailyGiftDay\":\"{today}\"}}");
         var shot = Path.Combine(ShotDir, $"start-{button.ToLowerInvariant()}-disabled.png");
-        var options = new GameOptions { Frames = 6, ScreenshotPath = shot, DataDir = data };
+        var options = new GameOptions { ScreenshotPath = shot, DataDir = data };
         using (var session = GameSession.Start(new ContentLibrary(ContentDir, GameProgram.GameAssemblies), options, data, script: null, TextWriter.Null))
         {
+            session.Engine.AddSystem(QuitWhen.After(0.1));
             Assert.Equal(0, session.RunWindow(ContentDir));
             var rect = WidgetLayout.RectOf(session.Engine.FindObject($"Screens/Start/Holder/{button}")!);
             var seen = ScreenImage.Load(shot).At(rect.Center + new Vector2(0, -0.3f * rect.Height));

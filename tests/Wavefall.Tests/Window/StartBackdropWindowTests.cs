@@ -16,9 +16,11 @@ public class StartBackdropWindowTests
     {
         var data = Directory.CreateTempSubdirectory("wavefall-window-").FullName;
         var shot = Path.Combine(Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "wavefall-screens")).FullName, "start-backdrop-1280x720.png");
-        var options = new GameOptions { Width = 1280, Height = 720, Frames = 120, ScreenshotPath = shot, DataDir = data };
+        var options = new GameOptions { Width = 1280, Height = 720, ScreenshotPath = shot, DataDir = data };
         using (var session = GameSession.Start(new ContentLibrary(ContentDir, GameProgram.GameAssemblies), options, data, script: null, TextWriter.Null))
         {
+            // Two seconds of play: the planet has dropped in and come to rest.
+            session.Engine.AddSystem(QuitWhen.After(2));
             Assert.Equal(0, session.RunWindow(ContentDir));
         }
 

@@ -13,6 +13,9 @@ internal sealed class ClipReader(AssetFile file, ContentLoader loader)
     private static readonly string[] ClipKeys = ["length", "tracks", "events"];
     private static readonly string[] Channels = ["position", "rotation", "scale", "active"];
 
+    // A clip of an hour is far longer than any show needs.
+    public static readonly NumberRange Times = new(0, 3_600);
+
     public AnimationClip? Read(string name, YamlNode nameNode, YamlNode node)
     {
         if (node is not YamlMappingNode mapping)
@@ -106,6 +109,7 @@ internal sealed class ClipReader(AssetFile file, ContentLoader loader)
             var value = channel == TrackChannel.Scale
                 ? ScalarValues.ReadScale(valueNode, out var error)
                 : ScalarValues.Read(valueNode, valueType, out error);
+            if (error is null && value is not null) error = KeyRange(channel, member, valueNode);
             if (value is null || error is not null)
             {
                 file.Report(valueNode, $"{label} at {Yaml.Text(timeNode)}: {error}");
@@ -117,6 +121,17 @@ internal sealed class ClipReader(AssetFile file, ContentLoader loader)
             ? new AnimationTrack(path, channel, componentType, member, keys, $"{file.Path}:{propertyNode.Start.Line}")
             : null;
     }
+
+    /// <summary>Null when a key's numbers fit what it keys: the placement's ranges, or the range its member declares.</summary>
+    private static string? KeyRange(TrackChannel channel, ContentMember? member, YamlNode valueNode) => channel switch
+    {
+        TrackChannel.Position => PlacementRanges.Check("position", valueNode),
+        TrackChannel.Rotation => PlacementRanges.Check("rotation", valueNode),
+        TrackChannel.Scale => PlacementRanges.Check("scale", valueNode),
+        TrackChannel.Member when member is not null && NumberRange.IsNumeric(member.Type) =>
+            member.Range.Check(valueNode, whole: member.Type == typeof(int) || member.Type == typeof(long)),
+        _ => null,
+    };
 
     /// <summary>"MeshRenderer.color": a component type and one of its members whose type clips can key.</summary>
     private (Type?, ContentMember?) Member(string property, YamlNode at)
@@ -149,8 +164,8 @@ internal sealed class ClipReader(AssetFile file, ContentLoader loader)
 
     private float? Time(YamlNode node, string label)
     {
-        if (ScalarValues.Read(node, typeof(float), out _) is float t && t >= 0) return t;
-        file.Report(node, $"{label}: expected a time in seconds, 0 or more, got {Yaml.Describe(node)}");
+        if (ScalarValues.Read(node, typeof(float), out _) is float t && Times.Check(node, whole: false) is null) return t;
+        file.Report(node, $"{label}: expected a time in seconds from 0 to {Times.Max}, got {Yaml.Describe(node)}");
         return null;
     }
 

@@ -13,6 +13,9 @@ internal sealed class ControllerReader(AssetFile file, ContentLoader loader)
     private const string AnyState = "any";
     private static readonly string[] Keys = ["parameters", "defaultState", "states", "transitions", "clips"];
     private static readonly string[] StateKeys = ["clip", "speed", "loop"];
+
+    // Clip seconds per game second: a state may stand still or play its clip many times over.
+    private static readonly NumberRange StateSpeeds = new(0, 100);
     private static readonly string[] TransitionKeys = ["from", "to", "when", "exitTime"];
 
     private readonly Dictionary<string, int> _parameters = [];
@@ -87,7 +90,7 @@ internal sealed class ControllerReader(AssetFile file, ContentLoader loader)
                     switch (key)
                     {
                         case "clip": clip = ClipNamed(field, name); break;
-                        case "speed": speed = Read<float>(field, $"state '{name}' speed", 1f, minimum: 0); break;
+                        case "speed": speed = Read<float>(field, $"state '{name}' speed", 1f, StateSpeeds); break;
                         case "loop": loop = Read<bool>(field, $"state '{name}' loop", false); break;
                         default: file.Report(keyNode, $"state '{name}': unknown key '{key}'{NameSuggestion.DidYouMean(key, StateKeys)}; expected clip, speed, loop"); break;
                     }
@@ -159,13 +162,13 @@ internal sealed class ControllerReader(AssetFile file, ContentLoader loader)
         _transitions.Add(new AnimatorTransition(from, to, conditions, afterClipEnd));
     }
 
-    private T Read<T>(YamlNode node, string label, T fallback, float minimum = float.NegativeInfinity) where T : struct
+    private T Read<T>(YamlNode node, string label, T fallback, NumberRange? range = null) where T : struct
     {
         if (ScalarValues.Read(node, typeof(T), out var error) is T value)
         {
-            if (value is float f && f < minimum)
+            if (range?.Check(node, whole: false) is { } outside)
             {
-                file.Report(node, $"{label}: expected {minimum} or more, got {f}");
+                file.Report(node, $"{label}: {outside}");
                 return fallback;
             }
             return value;

@@ -40,9 +40,9 @@ internal sealed class EventReader(AssetFile file, ContentLoader loader)
             file.Report(mapping, $"{label}: needs 'time' and 'call: Component.Method'");
             return null;
         }
-        if (ScalarValues.Read(timeNode, typeof(float), out _) is not float time || time < 0)
+        if (ScalarValues.Read(timeNode, typeof(float), out _) is not float time || ClipReader.Times.Check(timeNode, whole: false) is not null)
         {
-            file.Report(timeNode, $"{label} time: expected a time in seconds, 0 or more, got {Yaml.Describe(timeNode)}");
+            file.Report(timeNode, $"{label} time: expected a time in seconds from 0 to {ClipReader.Times.Max}, got {Yaml.Describe(timeNode)}");
             return null;
         }
 
@@ -65,7 +65,10 @@ internal sealed class EventReader(AssetFile file, ContentLoader loader)
         object? argument = null;
         if (argNode is not null)
         {
-            argument = ScalarValues.Read(argNode, method.GetParameters()[0].ParameterType, out var argError);
+            var parameter = method.GetParameters()[0];
+            argument = ScalarValues.Read(argNode, parameter.ParameterType, out var argError);
+            if (argError is null && NumberRange.IsNumeric(parameter.ParameterType))
+                argError = NumberRange.Of(parameter).Check(argNode, whole: parameter.ParameterType == typeof(int) || parameter.ParameterType == typeof(long));
             if (argError is not null)
             {
                 file.Report(argNode, $"{label} arg: {argError}");

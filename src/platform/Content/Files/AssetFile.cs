@@ -10,7 +10,7 @@ internal sealed class AssetFile(string path) : ContentFile(path)
 
     public void Load(ContentLoader loader)
     {
-        var entries = YamlFileReader.Read(this, loader.FullPath(Path), knownKeys: null);
+        var entries = YamlFileReader.Read(this, loader, knownKeys: null);
         if (entries is null) return;
         if (entries.Find("type") is not { } typeNode)
         {

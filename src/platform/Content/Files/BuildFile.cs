@@ -12,13 +12,12 @@ internal sealed class BuildFile() : ContentFile(FileName)
 
     public void Load(ContentLoader loader)
     {
-        var fullPath = loader.FullPath(Path);
-        if (!File.Exists(fullPath))
+        if (!loader.Readable(Path, out var unreadable) && unreadable is null)
         {
-            Report(1, $"no build list: '{fullPath}' not found");
+            Report(1, $"no build list: '{System.IO.Path.Combine(loader.ContentDirectory, Path)}' not found");
             return;
         }
-        var entries = YamlFileReader.Read(this, fullPath, Keys);
+        var entries = YamlFileReader.Read(this, loader, Keys);
         if (entries is null) return;
         if (entries.Find("scenes") is not YamlSequenceNode scenes)
         {
@@ -45,9 +44,9 @@ internal sealed class BuildFile() : ContentFile(FileName)
             {
                 Report(entry, $"scene '{path}' is listed twice (first at line {line})");
             }
-            else if (!File.Exists(loader.FullPath(path)))
+            else if (!loader.Readable(path, out var problem))
             {
-                Report(entry, $"scene '{path}' not found");
+                Report(entry, problem is null ? $"scene '{path}' not found" : $"scene {problem}");
             }
             else
             {

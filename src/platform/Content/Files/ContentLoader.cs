@@ -4,9 +4,11 @@ namespace Korvanta.Platform.Content;
 
 /// <summary>
 /// Reads each content file once and keeps its checked form. Templates copied into a file are read
-/// at once (watching for cycles); templates merely named by a field are read after the current
-/// file, since a template may name itself or a template that is copying it, and assets get their
-/// values last, once every template they may hold is complete.
+/// first, through a list of files waiting for their copies (never deeper on the call stack, however
+/// long a chain of templates copying templates), watching for cycles and for chains past
+/// <see cref="ContentBudgets.MaxTemplateChain"/>; templates merely named by a field are read after the
+/// current file, since a template may name itself or a template that is copying it, and assets get
+/// their values last, once every template they may hold is complete.
 /// </summary>
 internal sealed class ContentLoader(string contentDirectory, ContentTypes types)
 {
@@ -21,7 +23,14 @@ internal sealed class ContentLoader(string contentDirectory, ContentTypes types)
 
     public ContentTypes Types { get; } = types;
 
-    public string FullPath(string path) => System.IO.Path.Combine(contentDirectory, path);
+    public string ContentDirectory => contentDirectory;
+
+    /// <summary>
+    /// Whether the content file at <paramref name="path"/> may be read; when not, <paramref name="problem"/> says why,
+    /// or is null when there is no such file.
+    /// </summary>
+    public bool Readable(string path, out string? problem) =>
+        ContentFiles.Resolve(contentDirectory, path, ContentBudgets.MaxTextBytes, out problem) is not null;
 
     public BuildFile Build()
     {
@@ -50,7 +59,7 @@ internal sealed class ContentLoader(string contentDirectory, ContentTypes types)
         if (!_scenes.TryGetValue(path, out var scene))
         {
             _scenes[path] = scene = new SceneFile(path);
-            scene.Load(this);
+            ReadWithCopies(scene);
             FinishReading();
         }
         return scene;
@@ -59,13 +68,14 @@ internal sealed class ContentLoader(string contentDirectory, ContentTypes types)
     /// <summary>A template asked for by path from code, with everything it uses read and checked; null when there is no such file.</summary>
     public TemplateFile? Template(string path)
     {
-        if (ContentPath.Normalize(path) is not { } normal || !File.Exists(FullPath(normal))) return null;
-        var template = Read(normal);
+        if (ContentPath.Normalize(path) is not { } normal || !Readable(normal, out _)) return null;
+        var template = Entry(normal);
+        if (!template.Loaded) ReadWithCopies(template);
         FinishReading();
         return template;
     }
 
-    /// <summary>The template an object copies; reported on <paramref name="from"/> when missing or when the copy would contain itself.</summary>
+    /// <summary>The template an object copies, complete; reported on <paramref name="from"/> when missing or when the copy would contain itself.</summary>
     public TemplateFile? TemplateForInstance(string written, ContentFile from, YamlNode at)
     {
         if (Locate(written, from, at, "", "template") is not { } path) return null;
@@ -75,7 +85,8 @@ internal sealed class ContentLoader(string contentDirectory, ContentTypes types)
             from.Report(at, $"template cycle: {string.Join(" -> ", _copying.Skip(cycleStart).Append(path))}");
             return null;
         }
-        var template = Read(path);
+        // A template left unread here is one past the chain's cap, already reported on this file.
+        if (Entry(path) is not { Loaded: true } template) return null;
         from.Uses.Add(template);
         return template;
     }
@@ -84,11 +95,8 @@ internal sealed class ContentLoader(string contentDirectory, ContentTypes types)
     public TemplateFile? TemplateForField(string written, ContentFile from, YamlNode at, string label)
     {
         if (Locate(written, from, at, label + ": ", "template") is not { } path) return null;
-        if (!_templates.TryGetValue(path, out var template))
-        {
-            _templates[path] = template = new TemplateFile(path);
-            _named.Enqueue(template);
-        }
+        var template = Entry(path);
+        if (!template.Loaded) _named.Enqueue(template);
         from.Uses.Add(template);
         return template;
     }
@@ -106,15 +114,54 @@ internal sealed class ContentLoader(string contentDirectory, ContentTypes types)
         return asset;
     }
 
-    private TemplateFile Read(string path)
+    private TemplateFile Entry(string path)
     {
         if (!_templates.TryGetValue(path, out var template)) _templates[path] = template = new TemplateFile(path);
-        if (template.Loaded) return template;
-        template.Loaded = true;
-        _copying.Add(path);
-        template.Load(this);
-        _copying.RemoveAt(_copying.Count - 1);
         return template;
+    }
+
+    /// <summary>
+    /// Reads <paramref name="root"/> and, before it, every template it copies and every template those copy, each once:
+    /// a file is checked only when all it copies is complete. The files waiting are kept in a list of their own, so a
+    /// chain of any length costs no call stack; <see cref="_copying"/> is that chain, for cycles and the chain's cap.
+    /// </summary>
+    private void ReadWithCopies(ObjectsFile root)
+    {
+        var waiting = new Stack<(ObjectsFile File, int Next)>();
+        Begin(root, waiting);
+        while (waiting.TryPop(out var top))
+        {
+            var (file, next) = top;
+            if (next < file.Copies.Count)
+            {
+                waiting.Push((file, next + 1));
+                var (written, at) = file.Copies[next];
+                // A path that cannot be read is reported as the file is checked.
+                if (ContentPath.Normalize(written) is not { } path || !Readable(path, out _)) continue;
+                var template = Entry(path);
+                if (template.Loaded || _copying.Contains(path)) continue;
+                if (_copying.Count >= ContentBudgets.MaxTemplateChain)
+                {
+                    file.Report(at, $"template: '{path}' would make templates copying templates more than {ContentBudgets.MaxTemplateChain} deep (the content cap)");
+                    continue;
+                }
+                Begin(template, waiting);
+                continue;
+            }
+            file.Load(this);
+            if (file is TemplateFile done)
+            {
+                done.Loaded = true;
+                _copying.RemoveAt(_copying.Count - 1);
+            }
+        }
+    }
+
+    private void Begin(ObjectsFile file, Stack<(ObjectsFile File, int Next)> waiting)
+    {
+        file.Open(this);
+        if (file is TemplateFile) _copying.Add(file.Path);
+        waiting.Push((file, 0));
     }
 
     /// <summary>What waits for the current file to be done: templates that fields name, then the values of assets.</summary>
@@ -122,7 +169,7 @@ internal sealed class ContentLoader(string contentDirectory, ContentTypes types)
     {
         while (_named.TryDequeue(out var template))
         {
-            if (!template.Loaded) Read(template.Path);
+            if (!template.Loaded) ReadWithCopies(template);
         }
         while (_unfilled.TryDequeue(out var asset)) asset.Fill();
     }
@@ -135,9 +182,9 @@ internal sealed class ContentLoader(string contentDirectory, ContentTypes types)
             from.Report(at, $"{prefix}'{written}' is not a path inside the content folder");
             return null;
         }
-        if (!File.Exists(FullPath(path)))
+        if (!Readable(path, out var problem))
         {
-            from.Report(at, $"{prefix}{kind} '{path}' not found");
+            from.Report(at, problem is null ? $"{prefix}{kind} '{path}' not found" : $"{prefix}{kind} {problem}");
             return null;
         }
         return path;

@@ -6,8 +6,9 @@ namespace Korvanta.Platform.Content;
 /// <summary>
 /// The YAML parser as content reads it: aliases are refused where they appear (content never
 /// needs them, and one that repeats or contains itself would make a small file expand without
-/// end), and nesting stops at <see cref="MaxDepth"/> levels, so that no content file can exhaust
-/// memory or the stack of the code that walks it.
+/// end), nesting stops at <see cref="MaxDepth"/> levels and a file holds at most
+/// <see cref="ContentBudgets.MaxYamlNodes"/> values, so that no content file can exhaust memory or the
+/// stack of the code that walks it.
 /// </summary>
 internal sealed class GuardedYamlParser(TextReader reader) : IParser
 {
@@ -16,6 +17,7 @@ internal sealed class GuardedYamlParser(TextReader reader) : IParser
 
     private readonly Parser _parser = new(reader);
     private int _depth;
+    private int _nodes;
 
     public ParsingEvent? Current => _parser.Current;
 
@@ -38,6 +40,8 @@ internal sealed class GuardedYamlParser(TextReader reader) : IParser
                 _depth--;
                 break;
         }
+        if (current is NodeEvent && ++_nodes > ContentBudgets.MaxYamlNodes)
+            throw new YamlException(current.Start, current.End, $"more than {ContentBudgets.MaxYamlNodes} values in one file (the content cap)");
         return true;
     }
 }

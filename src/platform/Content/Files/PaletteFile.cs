@@ -17,8 +17,9 @@ internal sealed class PaletteFile(string path) : ContentFile(path)
 
     public void Load(ContentLoader loader)
     {
-        if (!File.Exists(loader.FullPath(Path))) return;
-        var entries = YamlFileReader.Read(this, loader.FullPath(Path), knownKeys: ["colors"]);
+        // A folder without a palette simply has no named colours; one that cannot be read is reported as it is read.
+        if (!loader.Readable(Path, out var problem) && problem is null) return;
+        var entries = YamlFileReader.Read(this, loader, knownKeys: ["colors"]);
         if (entries?.Find("colors") is not { } colors) return;
         if (colors is not YamlMappingNode map)
         {

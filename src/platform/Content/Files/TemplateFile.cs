@@ -6,9 +6,9 @@ namespace Korvanta.Platform.Content;
 /// A template file: <c>format: 1</c>, one root <c>object</c> that play or a scene can copy, and optionally
 /// <c>pool: N</c>, the copies made ready when a scene that names it loads (see <see cref="ObjectTemplate.PoolSize"/>).
 /// </summary>
-internal sealed class TemplateFile(string path) : ContentFile(path)
+internal sealed class TemplateFile(string path) : ObjectsFile(path)
 {
-    private static readonly string[] Keys = ["object", "pool"];
+    private static readonly string[] FileKeys = ["object", "pool"];
     private const int MostPooled = 64;
     private ObjectTemplate? _template;
 
@@ -24,10 +24,12 @@ internal sealed class TemplateFile(string path) : ContentFile(path)
         PoolSize = PoolSize,
     };
 
-    public void Load(ContentLoader loader)
+    protected override IReadOnlyList<string> Keys => FileKeys;
+
+    protected override string ObjectsKey => "object";
+
+    protected override void Load(ContentLoader loader, List<(string Key, YamlDotNet.RepresentationModel.YamlNode KeyNode, YamlDotNet.RepresentationModel.YamlNode Value)> entries)
     {
-        var entries = YamlFileReader.Read(this, loader.FullPath(Path), Keys);
-        if (entries is null) return;
         if (entries.Find("object") is not { } objectNode)
         {
             Report(1, "missing 'object:' (the template's root object)");
@@ -35,10 +37,12 @@ internal sealed class TemplateFile(string path) : ContentFile(path)
         }
         if (entries.Find("pool") is { } pool) ReadPoolSize(pool);
         var parser = new ObjectParser(this, loader);
-        var root = parser.ParseObject(objectNode);
-        if (root is null) return;
+        var root = parser.ParseObject(objectNode, depth: 0);
+        // A template over a budget is not copied anywhere: its copies would only carry the excess further.
+        if (root is null || parser.OverBudget) return;
         parser.ResolveFields([root]);
         Root = root;
+        (ObjectCount, Height, Colliders) = (parser.ObjectCount, parser.Height, parser.Colliders);
     }
 
     private void ReadPoolSize(YamlDotNet.RepresentationModel.YamlNode node)

@@ -18,18 +18,18 @@ internal static class YamlFileReader
     /// The top-level entries other than <c>format</c>, in file order; null when the file cannot be
     /// used at all. Without <paramref name="knownKeys"/> every key is let through.
     /// </summary>
-    public static List<(string Key, YamlNode KeyNode, YamlNode Value)>? Read(ContentFile file, string fullPath, IReadOnlyList<string>? knownKeys)
+    public static List<(string Key, YamlNode KeyNode, YamlNode Value)>? Read(ContentFile file, ContentLoader loader, IReadOnlyList<string>? knownKeys)
     {
-        if (Directory.Exists(fullPath))
+        if (ContentFiles.Read(loader.ContentDirectory, file.Path, ContentBudgets.MaxTextBytes, out var problem) is not { } bytes)
         {
-            file.Report(1, "cannot read the file: it is a folder");
+            file.Report(1, $"cannot read the file: {problem ?? "not found"}");
             return null;
         }
         YamlStream stream = [];
         GuardedYamlParser? parser = null;
         try
         {
-            using var reader = new StreamReader(fullPath);
+            using var reader = new StreamReader(new MemoryStream(bytes));
             parser = new GuardedYamlParser(reader);
             stream.Load(parser);
         }

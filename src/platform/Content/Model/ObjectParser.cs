@@ -16,8 +16,20 @@ internal sealed class ObjectParser(ContentFile file, ContentLoader loader)
 
     private readonly List<(ObjectModel Owner, ComponentModel Component, YamlMappingNode Fields)> _pendingFields = [];
 
-    /// <summary>A list of objects, such as a scene's <c>objects</c> or an object's <c>children</c>.</summary>
-    public List<ObjectModel> ParseList(YamlNode node, string key)
+    /// <summary>Objects read so far, copies of templates counted with all of theirs.</summary>
+    public int ObjectCount { get; private set; }
+
+    /// <summary>Levels of objects read so far, a root being the first.</summary>
+    public int Height { get; private set; }
+
+    /// <summary>Colliders read so far, copies of templates counted with all of theirs.</summary>
+    public int Colliders { get; private set; }
+
+    /// <summary>A budget of <see cref="ContentBudgets"/> was exceeded (and reported once): the rest of the file is not read.</summary>
+    public bool OverBudget { get; private set; }
+
+    /// <summary>A list of objects, such as a scene's <c>objects</c> or an object's <c>children</c>, at <paramref name="depth"/> levels below the file's roots.</summary>
+    public List<ObjectModel> ParseList(YamlNode node, string key, int depth)
     {
         var list = new List<ObjectModel>();
         if (Yaml.IsNull(node)) return list;
@@ -28,13 +40,14 @@ internal sealed class ObjectParser(ContentFile file, ContentLoader loader)
         }
         foreach (var item in sequence.Children)
         {
-            if (ParseObject(item) is { } o) list.Add(o);
+            if (ParseObject(item, depth) is { } o) list.Add(o);
         }
         return list;
     }
 
-    public ObjectModel? ParseObject(YamlNode node)
+    public ObjectModel? ParseObject(YamlNode node, int depth)
     {
+        if (OverBudget) return null;
         if (node is not YamlMappingNode mapping)
         {
             file.Report(node, $"expected an object (a mapping with a 'name'), got {Yaml.Describe(node)}");
@@ -50,22 +63,55 @@ internal sealed class ObjectParser(ContentFile file, ContentLoader loader)
         var source = $"{file.Path}:{mapping.Start.Line}";
         var isInstance = entries.TryGetValue("template", out var templateNode);
         if (!isInstance && !entries.ContainsKey("name")) file.Report(mapping, "an object needs a 'name'");
-        var model = (isInstance ? CopyTemplate(templateNode!) : null) ?? new ObjectModel("?", source);
+        var model = isInstance ? CopyTemplate(templateNode!, depth) : null;
+        if (OverBudget) return null;
+        model ??= Plain(mapping, source, depth);
+        if (model is null) return null;
         model.Source = source;
 
-        foreach (var (key, value) in entries) ApplyKey(model, key, value, isInstance);
-        return model;
+        foreach (var (key, value) in entries) ApplyKey(model, key, value, isInstance, depth);
+        return OverBudget ? null : model;
     }
 
-    /// <summary>A fresh copy of the template's checked tree, for an instance to override; null when the template is unusable.</summary>
-    private ObjectModel? CopyTemplate(YamlNode templateNode)
+    /// <summary>A fresh object of this file, within the budgets.</summary>
+    private ObjectModel? Plain(YamlMappingNode at, string source, int depth) =>
+        Fits(at, 1, depth + 1, 0, "") ? new ObjectModel("?", source) : null;
+
+    /// <summary>A fresh copy of the template's checked tree, for an instance to override; null when the template is unusable or over a budget here.</summary>
+    private ObjectModel? CopyTemplate(YamlNode templateNode, int depth)
     {
-        if (Yaml.Text(templateNode) is { } path) return loader.TemplateForInstance(path, file, templateNode)?.Root?.Copy();
-        file.Report(templateNode, $"template: expected a template file path, got {Yaml.Describe(templateNode)}");
-        return null;
+        if (Yaml.Text(templateNode) is not { } path)
+        {
+            file.Report(templateNode, $"template: expected a template file path, got {Yaml.Describe(templateNode)}");
+            return null;
+        }
+        if (loader.TemplateForInstance(path, file, templateNode) is not { Root: { } root } template) return null;
+        return Fits(templateNode, template.ObjectCount, depth + template.Height, template.Colliders, $" with '{template.Path}' copied in") ? root.Copy() : null;
     }
 
-    private void ApplyKey(ObjectModel model, string key, YamlNode value, bool isInstance)
+    /// <summary>Counts <paramref name="objects"/> more reaching <paramref name="levels"/> deep, with <paramref name="colliders"/>; false (reported once) past a budget.</summary>
+    private bool Fits(YamlNode at, int objects, int levels, int colliders, string copied)
+    {
+        if (ObjectCount + objects > ContentBudgets.MaxObjects)
+            return Refuse(at, $"more than {ContentBudgets.MaxObjects} objects in this file{copied} (the content cap on objects a scene or template makes)");
+        if (levels > ContentBudgets.MaxObjectDepth)
+            return Refuse(at, $"objects nested more than {ContentBudgets.MaxObjectDepth} levels deep{copied} (the content cap)");
+        if (Colliders + colliders > ContentBudgets.MaxColliders)
+            return Refuse(at, $"more than {ContentBudgets.MaxColliders} colliders in this file{copied} (the content cap on colliders a scene or template makes)");
+        ObjectCount += objects;
+        Height = Math.Max(Height, levels);
+        Colliders += colliders;
+        return true;
+    }
+
+    private bool Refuse(YamlNode at, string message)
+    {
+        file.Report(at, message);
+        OverBudget = true;
+        return false;
+    }
+
+    private void ApplyKey(ObjectModel model, string key, YamlNode value, bool isInstance, int depth)
     {
         switch (key)
         {
@@ -87,7 +133,9 @@ internal sealed class ObjectParser(ContentFile file, ContentLoader loader)
                 if (Scalar(value, typeof(System.Numerics.Quaternion), key) is System.Numerics.Quaternion rotation) model.Rotation = rotation;
                 break;
             case "scale":
-                if (ScalarValues.ReadScale(value, out var scaleError) is { } scale) model.Scale = scale;
+                var scale = ScalarValues.ReadScale(value, out var scaleError);
+                scaleError ??= PlacementRanges.Check(key, value);
+                if (scaleError is null) model.Scale = scale!.Value;
                 else file.Report(value, $"scale: {scaleError}");
                 break;
             case "components":
@@ -101,7 +149,7 @@ internal sealed class ObjectParser(ContentFile file, ContentLoader loader)
                 }
                 break;
             case "children":
-                model.Children.AddRange(ParseList(value, key));
+                model.Children.AddRange(ParseList(value, key, depth + 1));
                 break;
             case "overrides":
                 ApplyOverrides(model, value, isInstance);
@@ -139,7 +187,8 @@ internal sealed class ObjectParser(ContentFile file, ContentLoader loader)
             }
             foreach (var (key, keyNode, change) in Yaml.Entries(mapping, file))
             {
-                if (OverrideKeys.Contains(key)) ApplyKey(target, key, change, isInstance: true);
+                // Overrides never add children, so the depth they pass is never used.
+                if (OverrideKeys.Contains(key)) ApplyKey(target, key, change, isInstance: true, depth: 0);
                 else file.Report(keyNode, $"overrides: '{key}' cannot be overridden (only {string.Join(", ", OverrideKeys)})");
             }
         }
@@ -194,6 +243,7 @@ internal sealed class ObjectParser(ContentFile file, ContentLoader loader)
         var component = mergeSameType ? owner.Components.FirstOrDefault(c => c.Type == type) : null;
         if (component is null)
         {
+            if (typeof(Physics.Collider).IsAssignableFrom(type) && !Fits(typeNode, 0, 0, 1, "")) return;
             component = new ComponentModel(type);
             owner.Components.Add(component);
         }
@@ -229,7 +279,9 @@ internal sealed class ObjectParser(ContentFile file, ContentLoader loader)
     private object? Scalar(YamlNode node, Type type, string key)
     {
         var value = ScalarValues.Read(node, type, out var error);
-        if (error is not null) file.Report(node, $"{key}: {error}");
-        return value;
+        error ??= PlacementRanges.Check(key, node);
+        if (error is null) return value;
+        file.Report(node, $"{key}: {error}");
+        return null;
     }
 }

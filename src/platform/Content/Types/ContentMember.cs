@@ -13,6 +13,8 @@ internal sealed class ContentMember
         _field = field;
         Type = field.FieldType;
         WrittenName = field.Name;
+        Range = NumberRange.Of(field);
+        NamesFile = field.IsDefined(typeof(Objects.ContentFileAttribute));
     }
 
     public ContentMember(PropertyInfo property)
@@ -21,6 +23,8 @@ internal sealed class ContentMember
         Type = property.PropertyType;
         // PascalCase properties are written camelCase, like fields.
         WrittenName = char.ToLowerInvariant(property.Name[0]) + property.Name[1..];
+        Range = NumberRange.Of(property);
+        NamesFile = property.IsDefined(typeof(Objects.ContentFileAttribute));
     }
 
     public string Name => _field?.Name ?? _property!.Name;
@@ -28,6 +32,15 @@ internal sealed class ContentMember
     public string WrittenName { get; }
 
     public Type Type { get; }
+
+    /// <summary>The numbers it may hold, as the member declares them (a number of it or of its vectors and lists).</summary>
+    public NumberRange Range { get; }
+
+    /// <summary>Whether its text names a file of the content folder, such as a texture.</summary>
+    public bool NamesFile { get; }
+
+    /// <summary>The field or property itself, for the range it declares.</summary>
+    public System.Reflection.MemberInfo Info => (System.Reflection.MemberInfo?)_field ?? _property!;
 
     public void Set(object target, object? value)
     {

@@ -80,7 +80,8 @@ internal sealed partial class ValueParser
         ValuePlan? argument = null;
         if (argNode is not null)
         {
-            argument = Parse(argNode, method.GetParameters()[0].ParameterType, $"{label} arg");
+            var parameter = method.GetParameters()[0];
+            argument = Parse(argNode, parameter.ParameterType, $"{label} arg", NumberRange.Of(parameter));
             if (argument is null) return null;
         }
         return new CallPlan(objects.AddressOf(target), type, method, argument);

@@ -12,9 +12,10 @@ namespace Korvanta.Platform.Content;
 internal sealed partial class ValueParser(ContentFile file, ContentLoader loader, FileObjects? objects, ObjectModel? owner)
 {
     /// <param name="label">How messages name the member, e.g. "Zombie.speed".</param>
-    public ValuePlan? Parse(YamlNode node, Type type, string label)
+    /// <param name="range">The numbers the member may hold; <see cref="NumberRange.Loose"/> when it declares none.</param>
+    public ValuePlan? Parse(YamlNode node, Type type, string label, NumberRange? range = null)
     {
-        if (Nullable.GetUnderlyingType(type) is { } inner) return Yaml.IsNull(node) ? ConstantPlan.Null : Parse(node, inner, label);
+        if (Nullable.GetUnderlyingType(type) is { } inner) return Yaml.IsNull(node) ? ConstantPlan.Null : Parse(node, inner, label, range);
         if (type == typeof(ContentEvent)) return ParseEvent(node, label);
         if (type == typeof(SceneObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type)) return ParseReference(node, type, label);
         if (type == typeof(ObjectTemplate)) return ParseTemplate(node, label);
@@ -23,16 +24,17 @@ internal sealed partial class ValueParser(ContentFile file, ContentLoader loader
         if (ScalarValues.Handles(type))
         {
             var value = ScalarValues.Read(node, type, out var error);
+            if (error is null && NumberRange.IsNumeric(type)) error = (range ?? NumberRange.Loose).Check(node, whole: type == typeof(int) || type == typeof(long));
             return error is null ? new ConstantPlan(value) : Fail(node, $"{label}: {error}");
         }
         if (type.IsArray && type.GetArrayRank() == 1)
         {
             var element = type.GetElementType()!;
-            return ParseItems(node, element, label) is { } items ? new ArrayPlan(element, items) : null;
+            return ParseItems(node, element, label, range) is { } items ? new ArrayPlan(element, items) : null;
         }
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
         {
-            return ParseItems(node, type.GetGenericArguments()[0], label) is { } items ? new ListPlan(type, items) : null;
+            return ParseItems(node, type.GetGenericArguments()[0], label, range) is { } items ? new ListPlan(type, items) : null;
         }
         if (MemberScan.IsPlainData(type)) return ParseNested(node, type, label);
         return Fail(node, $"{label}: a field of type {TypeNames.Readable(type)} cannot be set from content");
@@ -65,14 +67,23 @@ internal sealed partial class ValueParser(ContentFile file, ContentLoader loader
                 ok = false;
                 continue;
             }
-            var plan = Parse(value, member.Type, $"{prefix}.{key}");
+            var plan = Parse(value, member.Type, $"{prefix}.{key}", member.Range);
+            if (member.NamesFile && plan is ConstantPlan { Value: string { Length: > 0 } named } && !IsReadableFile(named, value, $"{prefix}.{key}")) plan = null;
             if (plan is null) ok = false;
             else members.Add((member, plan, keyNode));
         }
         return ok ? members : null;
     }
 
-    private ValuePlan[]? ParseItems(YamlNode node, Type element, string label)
+    /// <summary>A file that play will read (a texture): there, inside the content folder, plain and within its cap.</summary>
+    private bool IsReadableFile(string path, YamlNode at, string label)
+    {
+        if (ContentFiles.Resolve(loader.ContentDirectory, path, ContentBudgets.MaxFileBytes, out var problem) is not null) return true;
+        file.Report(at, $"{label}: {problem ?? $"file '{path}' not found"}");
+        return false;
+    }
+
+    private ValuePlan[]? ParseItems(YamlNode node, Type element, string label, NumberRange? range)
     {
         if (Yaml.IsNull(node)) return [];
         if (node is not YamlSequenceNode sequence)
@@ -84,7 +95,7 @@ internal sealed partial class ValueParser(ContentFile file, ContentLoader loader
         var ok = true;
         for (var i = 0; i < items.Length; i++)
         {
-            var plan = Parse(sequence.Children[i], element, $"{label}[{i}]");
+            var plan = Parse(sequence.Children[i], element, $"{label}[{i}]", range);
             if (plan is null) ok = false;
             else items[i] = plan;
         }

@@ -58,8 +58,9 @@ public static partial class InputScript
     }
 
     /// <summary>
-    /// Input is read once per frame, so a press and its release in the same frame cancel out: the
-    /// earlier event of the frame that this one undoes, or null.
+    /// The pointer is read once per frame, so its press and release in the same frame cancel out: the
+    /// earlier event of the frame that this one undoes, or null. A key's down and up in one frame are a
+    /// tap, which the game sees as a press in that frame and a release in the next.
     /// </summary>
     private static InputEvent? UndoneInSameFrame(List<InputEvent> events, InputEvent e)
     {
@@ -72,15 +73,14 @@ public static partial class InputScript
         return null;
     }
 
-    // The pointer, or one key: what a down and an up switch on and off.
+    // What a down and an up switch on and off, where the two in one frame would cancel out.
     private static string? Toggles(InputEvent e) => e switch
     {
         PointerDownEvent or PointerUpEvent or WidgetPressEvent or WidgetReleaseEvent => "pointer",
-        KeyEvent key => "key " + key.Key,
         _ => null,
     };
 
-    private static bool IsDown(InputEvent e) => e is PointerDownEvent or WidgetPressEvent or KeyEvent { Down: true };
+    private static bool IsDown(InputEvent e) => e is PointerDownEvent or WidgetPressEvent;
 
     private static string Describe(InputEvent e) => e switch
     {
@@ -88,7 +88,6 @@ public static partial class InputScript
         PointerUpEvent => "'up'",
         WidgetPressEvent => "'press'",
         WidgetReleaseEvent => "'release'",
-        KeyEvent key => $"'key {key.Key} {(key.Down ? "down" : "up")}'",
         _ => "event",
     };
 
@@ -156,7 +155,7 @@ public static partial class InputScript
         if (args.Length != 2) throw fail("'key' needs a key name and down or up, e.g. 'key space down'");
         var (name, state) = (args[0], args[1]);
         if (!KeyNames.IsKnown(name))
-            throw fail($"unknown key '{name}' (keys: a-z, 0-9, left, right, up, down, space, enter, escape, tab, backspace, shift, f1-f12)");
+            throw fail($"unknown key '{name}' (keys: a-z, 0-9, left, right, up, down, space, enter, escape, tab, backspace, shift, alt, f1-f12)");
         return state switch
         {
             "down" => new KeyEvent(frame, line, name, true),

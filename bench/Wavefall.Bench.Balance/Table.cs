@@ -1,0 +1,117 @@
+using System.Globalization;
+
+namespace Wavefall.Bench.Balance;
+
+/// <summary>
+/// The harness's table, one line per level and rate, and its targets: the bot wins at least 95% of its starts,
+/// standing still loses every start, no single release ends every zombie of a level of more than three, and the
+/// levels ramp. A level's difficulty is what it costs the bot, its median health lost plus two points a second of
+/// its median time to win; at every rate each level's difficulty is at least <see cref="RampSlack"/> of the level
+/// before's (the medians of a couple of dozen starts wobble that much), and the last level's is at least
+/// <see cref="RampSpan"/> times the first's.
+/// </summary>
+public static class Table
+{
+    public const double WinTarget = 0.95;
+    /// <summary>A level of more zombies than this must never be cleared by one release.</summary>
+    public const int FewestZombiesToHold = 3;
+    public const double RampSlack = 0.9;
+    public const double RampSpan = 2;
+    private const double PointsPerSecond = 2;
+
+    public static int Print(IReadOnlyList<Start> starts, IReadOnlyList<Outcome> outcomes, TextWriter output)
+    {
+        var byId = outcomes.ToDictionary(o => o.Id);
+        var missed = new List<string>();
+        var medians = new Dictionary<(int Level, int Hz), (double Seconds, float Health)>();
+        output.WriteLine("| level | Hz | bot wins | time to win: median (p10–p90) | health left: median (p10–p90) | difficulty | releases | standing still | most ended by one release |");
+        output.WriteLine("|---|---|---|---|---|---|---|---|---|");
+        foreach (var group in starts.GroupBy(s => (s.Level, s.Hz)).OrderBy(g => g.Key.Level).ThenBy(g => g.Key.Hz))
+        {
+            var (level, hz) = group.Key;
+            var bot = Outcomes(group, Player.Bot, byId);
+            var won = bot.Where(o => o.End == Outcome.Won).ToList();
+            var rate = bot.Count == 0 ? 0 : (double)won.Count / bot.Count;
+            if (rate < WinTarget) missed.Add($"level {level} at {hz} Hz: the bot wins {won.Count} of {bot.Count} ({Ends(bot.Where(o => o.End != Outcome.Won))})");
+            var seconds = won.Select(o => o.Seconds).Order().ToList();
+            var health = won.Select(o => (double)o.Health).Order().ToList();
+            if (won.Count > 0) medians[(level, hz)] = (Quantile(seconds, 0.5), (float)Quantile(health, 0.5));
+            var difficulty = medians.TryGetValue((level, hz), out var m) ? Invariant($"{Difficulty(m):0}") : "–";
+
+            var still = Outcomes(group, Player.Still, byId);
+            var stillWon = still.Count(o => o.End != Outcome.Lost);
+            if (stillWon > 0) missed.Add($"level {level} at {hz} Hz: standing still does not lose {stillWon} of {still.Count} ({Ends(still.Where(o => o.End != Outcome.Lost))})");
+            var stillText = stillWon > 0 ? $"**{Ends(still)}**" : $"lost {still.Count}/{still.Count} after {Range(still.Select(o => o.Seconds), "0")} s";
+
+            var release = Outcomes(group, Player.OneRelease, byId);
+            var both = release.Concat(bot).ToList();
+            var most = both.Select(o => o.MostByOneRelease).DefaultIfEmpty(0).Max();
+            var zombies = both.Select(o => o.Zombies).DefaultIfEmpty(0).Max();
+            var cleared = both.Count(o => o.ClearedByOneRelease);
+            if (zombies > FewestZombiesToHold && cleared > 0)
+                missed.Add($"level {level} at {hz} Hz: one release ended all {zombies} zombies in {cleared} start(s)");
+
+            output.WriteLine(Invariant($"| {level} | {hz} | {won.Count}/{bot.Count} | {Spread(seconds, "0.0")} s | {Spread(health, "0")} | {difficulty} | {Quantile(bot.Select(o => (double)o.Releases).Order().ToList(), 0.5):0} | {stillText} | {most} of {zombies}{(cleared > 0 ? " **cleared**" : "")} |"));
+        }
+        CheckCurve(starts, medians, missed);
+        output.WriteLine();
+        if (missed.Count == 0)
+        {
+            output.WriteLine("every target met");
+            return 0;
+        }
+        output.WriteLine($"{missed.Count} target(s) missed:");
+        foreach (var m in missed) output.WriteLine($"- {m}");
+        return 1;
+    }
+
+    /// <summary>What a level cost the bot: its median health lost, and two points a second of its median time to win.</summary>
+    private static double Difficulty((double Seconds, float Health) median) => 100 - median.Health + PointsPerSecond * median.Seconds;
+
+    /// <summary>At every rate, each level costs the bot at least about what the one before did, and the last far more than the first.</summary>
+    private static void CheckCurve(IReadOnlyList<Start> starts, Dictionary<(int Level, int Hz), (double Seconds, float Health)> medians, List<string> missed)
+    {
+        var levels = starts.Select(s => s.Level).Distinct().Order().ToList();
+        foreach (var hz in starts.Select(s => s.Hz).Distinct().Order())
+        {
+            for (var i = 1; i < levels.Count; i++)
+            {
+                if (!medians.TryGetValue((levels[i - 1], hz), out var easier) || !medians.TryGetValue((levels[i], hz), out var harder)) continue;
+                if (Difficulty(harder) < RampSlack * Difficulty(easier))
+                    missed.Add(Invariant($"{hz} Hz: level {levels[i]} costs the bot {Difficulty(harder):0}, less than level {levels[i - 1]} ({Difficulty(easier):0})"));
+            }
+            if (levels.Count > 2 && medians.TryGetValue((levels[0], hz), out var first) && medians.TryGetValue((levels[^1], hz), out var last)
+                && Difficulty(last) < RampSpan * Difficulty(first))
+                missed.Add(Invariant($"{hz} Hz: level {levels[^1]} costs the bot {Difficulty(last):0}, not {RampSpan} times level {levels[0]}'s {Difficulty(first):0}"));
+        }
+    }
+
+    private static List<Outcome> Outcomes(IEnumerable<Start> starts, Player player, Dictionary<int, Outcome> byId) =>
+        [.. starts.Where(s => s.Player == player).Select(s => byId.TryGetValue(s.Id, out var o) ? o : new Outcome(s.Id, "not played", 0, 0, 0, 0, 0, 0, false))];
+
+    private static string Ends(IEnumerable<Outcome> outcomes) =>
+        string.Join(", ", outcomes.GroupBy(o => o.End).Select(g => $"{g.Count()} {g.Key}"));
+
+    private static string Spread(List<double> sorted, string format) =>
+        sorted.Count == 0 ? "–" : $"{Format(Quantile(sorted, 0.5), format)} ({Format(Quantile(sorted, 0.1), format)}–{Format(Quantile(sorted, 0.9), format)})";
+
+    private static string Range(IEnumerable<double> values, string format)
+    {
+        var list = values.ToList();
+        return list.Count == 0 ? "–" : $"{Format(list.Min(), format)}–{Format(list.Max(), format)}";
+    }
+
+    /// <summary>The quantile of sorted values, interpolated between neighbours.</summary>
+    public static double Quantile(List<double> sorted, double q)
+    {
+        if (sorted.Count == 0) return double.NaN;
+        var at = q * (sorted.Count - 1);
+        var low = (int)Math.Floor(at);
+        var high = Math.Min(low + 1, sorted.Count - 1);
+        return sorted[low] + (sorted[high] - sorted[low]) * (at - low);
+    }
+
+    private static string Format(double v, string format) => v.ToString(format, CultureInfo.InvariantCulture);
+
+    private static string Invariant(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,53 @@
+using Jitter2.LinearMath;
+
+namespace Korvanta.Platform.Physics;
+
+/// <summary>
+/// Keeps bodies whose state is not a finite number, or has run far beyond any level, out of Jitter2's step: the
+/// library asserts on NaN deep inside its collision tests, and a body a trillion units out overflows them. Such a
+/// state comes from a behaviour's bug (a velocity divided by zero, a force of 1e38), so it is the body that goes, not
+/// the game. Checked just before each step, before bodies take their transforms' placement: the placement a
+/// behaviour gave the transform, and the body's own motion and placement.
+/// </summary>
+internal sealed class StateGuard
+{
+    // Far beyond any level and any throw, far below where the library's sums overflow a float.
+    private const float MaxDistance = 1e6f;
+    private const float MaxSpeed = 1e5f;
+    private const float MaxForce = 1e12f;
+
+    private readonly List<PhysicsBody> _unsound = [];
+
+    public void Reserve(int bodies) => _unsound.EnsureCapacity(bodies);
+
+    /// <summary>The bodies found unsound by the last <see cref="Collect"/>.</summary>
+    public List<PhysicsBody> Unsound => _unsound;
+
+    /// <summary>Finds the bodies the next step must not see; true when there are any.</summary>
+    public bool Collect(List<PhysicsBody> bodies)
+    {
+        _unsound.Clear();
+        foreach (var body in bodies)
+        {
+            if (!body.Retired && !IsSound(body)) _unsound.Add(body);
+        }
+        return _unsound.Count > 0;
+    }
+
+    private static bool IsSound(PhysicsBody body)
+    {
+        var jitter = body.Body;
+        var transform = body.Owner.Transform;
+        return Within(transform.Position.ToJitter(), MaxDistance) && IsFinite(transform.Rotation.ToJitter())
+            && Within(jitter.Position, MaxDistance) && IsFinite(jitter.Orientation)
+            && Within(jitter.Velocity, MaxSpeed) && Within(jitter.AngularVelocity, MaxSpeed)
+            && Within(jitter.Force, MaxForce) && Within(jitter.Torque, MaxForce);
+    }
+
+    // Written so that NaN fails: every comparison with it is false.
+    private static bool Within(JVector v, float limit) =>
+        Math.Abs(v.X) <= limit && Math.Abs(v.Y) <= limit && Math.Abs(v.Z) <= limit;
+
+    private static bool IsFinite(JQuaternion q) =>
+        float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
+}
