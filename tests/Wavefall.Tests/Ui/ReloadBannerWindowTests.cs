@@ -22,7 +22,6 @@ public sealed class ReloadBannerWindowTests : IDisposable
     /// </summary>
     private sealed class BreakAndReload(GameSession session, string content, (string File, string From, string To)[] edits) : IFrameSystem
     {
-        private double? _reloadedAt;
 
         public void AfterInput(Engine engine)
         {
