@@ -20,10 +20,7 @@ public sealed class PlayAllocationTests
     [InlineData(10, 1)]
     public void FromTheFirstChargeThroughTheReleasesTheCracksAndTheWin_PlayKeepsTheFrameContract(int level, int cracksFadedAtLeast)
     {
-        // A returning player, who learned level 1's hints: their first showing is a lesson's one-off, not play's.
-        var data = Directory.CreateTempSubdirectory("wavefall-play-").FullName;
-        File.WriteAllText(Path.Combine(data, "store.json"), $"{{\"{Korvanta.MainMenu.TutorialHints.StoreKey}\":{int.MaxValue}}}");
-        using var game = new ShippedGame(scene: level, dataDir: data);
+        using var game = new ShippedGame(scene: level);
         // The memory sink keeps every line in a growing list: a test's own cost, not the game's.
         game.Engine.Log.RemoveSink(game.Log);
         var bot = new StickBot(game.Engine);

@@ -48,6 +48,8 @@ public sealed class SceneManager
             return;
         }
         _pending = buildIndex;
+        // The frame that asks for a level (a button pressed, the bot clicking on) is where the scene starts to change.
+        _engine.Profiler?.MarkSceneChange();
     }
 
     /// <summary>The loaded scenes: the active scene, then the objects kept across loads.</summary>

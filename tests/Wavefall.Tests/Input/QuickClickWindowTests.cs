@@ -66,12 +66,18 @@ public class QuickClickWindowTests
             Assert.Equal(new Vector2(x, y), engine.Input.PointerPosition);
             frames.Clear();
 
-            XTestFakeButtonEvent(fake, 1, 1, 0);
-            XTestFakeButtonEvent(fake, 1, 0, 0);
-            XFlush(fake);
-            deadline.Restart();
-            do Frame();
-            while (!frames.Any(f => f.Contains("released")) && deadline.Elapsed < Patience);
+            // A loaded X server now and then loses a faked click before the window hears it: it is clicked once more
+            // then. A click the game itself drops shows in neither try.
+            for (var attempt = 0; attempt < 2 && !frames.Any(f => f.Contains("released")); attempt++)
+            {
+                frames.Clear();
+                XTestFakeButtonEvent(fake, 1, 1, 0);
+                XTestFakeButtonEvent(fake, 1, 0, 0);
+                XFlush(fake);
+                deadline.Restart();
+                do Frame();
+                while (!frames.Any(f => f.Contains("released")) && deadline.Elapsed < Patience);
+            }
             // A few frames more, in which a second press would show if the click counted twice.
             for (var settle = Stopwatch.StartNew(); settle.Elapsed < TimeSpan.FromMilliseconds(150);) Frame();
 

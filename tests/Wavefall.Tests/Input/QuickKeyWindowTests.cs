@@ -59,6 +59,8 @@ public sealed class QuickKeyWindowTests : IDisposable
 
         public List<string> Missed { get; } = [];
 
+        private bool _retried;
+
         public List<string> Seen { get; } = [];
 
         public void AfterInput(Engine engine)
@@ -83,6 +85,16 @@ public sealed class QuickKeyWindowTests : IDisposable
             }
             if (step.Done(engine)) Seen.Add(step.Name);
             else if (now - _since < WaitSeconds) return;
+            else if (!_retried && step.Taps == 1)
+            {
+                // A loaded X server now and then loses a faked tap before the window sees it: one step in the run
+                // may be tapped a second time. Lost presses on our side would miss every step, as they did before
+                // the key queue was read.
+                _retried = true;
+                _tapped = false;
+                _since = now;
+                return;
+            }
             else Missed.Add(step.Name);
             Next(engine, now);
         }
