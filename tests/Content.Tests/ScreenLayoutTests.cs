@@ -94,6 +94,13 @@ public class ScreenLayoutTests
                 if (Overlap(ra, rb)) faults.Add($"{where}: {a} {ra} overlaps {b} {rb}");
             }
         }
+        if (view.Hints is null) return;
+        // The hint's panel lies under the screens: it must leave every widget of theirs in sight.
+        var panel = view.Seen.Single(n => n.Object == view.Hints);
+        foreach (var (name, r, canvas) in seen)
+        {
+            if (canvas != panel.Canvas && Overlap(r, panel.Rect)) faults.Add($"{where}: the hint's panel {panel.Rect} lies under {name} {r}");
+        }
     }
 
     /// <summary>Every label's text, at the size it is drawn, inside its box and not shrunk past legibility; returns how many were seen.</summary>

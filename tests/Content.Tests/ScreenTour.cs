@@ -1,3 +1,4 @@
+using Korvanta.Game;
 using Korvanta.MainMenu;
 using Korvanta.Platform.Content;
 using Korvanta.Platform.Objects;
@@ -33,9 +34,13 @@ public static class ScreenTour
 
     /// <summary>One screen at one size: its path (<see cref="AsStarted"/> for the scene as it opens) and the widgets the player sees.</summary>
     /// <param name="All">Every widget laid out, those under the topmost window too (a button there still takes clicks).</param>
-    public sealed record View(string Screen, int Width, int Height, IReadOnlyList<WidgetNode> Seen, IReadOnlyList<WidgetNode> All);
+    /// <param name="Hints">In a look at a tutorial hint, its panel: on a canvas of its own, it must keep off the screens' widgets too.</param>
+    public sealed record View(string Screen, int Width, int Height, IReadOnlyList<WidgetNode> Seen, IReadOnlyList<WidgetNode> All, SceneObject? Hints = null);
 
-    /// <summary>The scene as it opens, then each of its screens shown alone, each at every size of <see cref="Sizes"/>.</summary>
+    /// <summary>
+    /// The scene as it opens, then each of its screens shown alone, then each tutorial hint up in its panel over
+    /// the screens as the scene opened, each at every size of <see cref="Sizes"/>.
+    /// </summary>
     public static IEnumerable<View> Of(ShippedGame game)
     {
         var engine = game.Engine;
@@ -53,9 +58,20 @@ public static class ScreenTour
         }
         foreach (var screen in screens) screen.SetActive(opened.Contains(screen));
         game.Step();
+        foreach (var teacher in engine.FindAll<TutorialHints>())
+        {
+            var was = teacher.Shown;
+            foreach (var hint in teacher.hints)
+            {
+                teacher.Preview(hint);
+                foreach (var view in AtEverySize(game, $"hint \"{hint.text}\"", teacher.Panel)) yield return view;
+            }
+            if (was is not null) teacher.Preview(was);
+            else teacher.Panel.SetShown(false);
+        }
     }
 
-    private static IEnumerable<View> AtEverySize(ShippedGame game, string screen)
+    private static IEnumerable<View> AtEverySize(ShippedGame game, string screen, SceneObject? hints = null)
     {
         var input = game.Engine.Input;
         foreach (var (width, height) in Sizes)
@@ -65,7 +81,7 @@ public static class ScreenTour
             var nodes = new List<WidgetNode>();
             WidgetLayout.Collect(game.Engine, nodes);
             var top = nodes.FindLastIndex(n => n.Object.GetComponent<ModalWindow>() is not null);
-            yield return new View(screen, width, height, top < 0 ? nodes : nodes.GetRange(top, nodes.Count - top), nodes);
+            yield return new View(screen, width, height, top < 0 ? nodes : nodes.GetRange(top, nodes.Count - top), nodes, hints);
         }
     }
 
