@@ -38,10 +38,12 @@ public class HintsWindowTests
     {
         var data = Directory.CreateTempSubdirectory("wavefall-window-").FullName;
         var shot = Path.Combine(ShotDir, $"hint-{width}x{height}.png");
-        var options = new GameOptions { Width = width, Height = height, Frames = 8, ScreenshotPath = shot, Scene = 1, DataDir = data };
+        var options = new GameOptions { Width = width, Height = height, ScreenshotPath = shot, Scene = 1, DataDir = data };
         using (var session = GameSession.Start(new ContentLibrary(ContentDir, GameProgram.GameAssemblies), options, data, script: null, TextWriter.Null))
         {
             session.Engine.AddSystem(new LongestLines());
+            // Ends on the frame that draws the longest lines in the panel, however few frames a loaded machine drew.
+            session.Engine.AddSystem(new QuitWhen(e => e.FindObject(Panel) is { ActiveInScene: true } && e.Time.UnscaledTime >= 0.1, giveUpSeconds: 10));
             Assert.Equal(0, session.RunWindow(ContentDir));
             Assert.True(session.Engine.FindObject(Panel)!.ActiveInScene, "no hint is up");
 
