@@ -76,6 +76,33 @@ public class ScreenLayoutTests
         Assert.True(moved.Panel.Y + moved.Panel.Height <= 600 - 8 + 1e-3f || moved.Panel.X >= 408 - 1e-3f, $"the panel went to {moved.Panel}");
     }
 
+    /// <summary>
+    /// The rolling planet rests below Play, in the middle: no start-screen widget may stand there, whatever the
+    /// window. (Its width is the planet's with its ring, 240 reference pixels.)
+    /// </summary>
+    [Fact]
+    public void TheStartScreen_LeavesTheBottomCentreBelowPlay_ToThePlanet_AtEverySize()
+    {
+        using var game = new ShippedGame();
+        game.Step(2);
+        var faults = new List<string>();
+        foreach (var (width, height) in ScreenTour.Sizes)
+        {
+            game.Engine.Input.ScreenWidth = width;
+            game.Engine.Input.ScreenHeight = height;
+            var nodes = new List<WidgetNode>();
+            WidgetLayout.Collect(game.Engine, nodes);
+            var play = nodes.Single(n => n.Object.Path == "Screens/Start/Holder/Play");
+            var half = 120 * play.Canvas.Scale;
+            var below = ScreenRect.FromMinMax(new Vector2(play.Rect.Center.X - half, play.Rect.Max.Y), new Vector2(play.Rect.Center.X + half, height));
+            foreach (var n in nodes.Where(n => n.Object.Path.StartsWith("Screens/Start/", StringComparison.Ordinal) && IsDrawn(n.Object)))
+            {
+                if (Overlap(n.Rect, below)) faults.Add($"{width}x{height}: {n.Object.Path} {n.Rect} stands where the planet rests {below}");
+            }
+        }
+        Assert.True(faults.Count == 0, string.Join('\n', faults));
+    }
+
     /// <summary>Every drawn widget inside the window; no two of one canvas overlapping unless one holds the other.</summary>
     private static void CheckLayout(ScreenTour.View view, string where, List<string> faults)
     {
