@@ -11,7 +11,6 @@ namespace Wavefall.Tests.Ui;
 [Collection(WindowCollection.Name)]
 public sealed class ReloadBannerWindowTests : IDisposable
 {
-    private static readonly string ShotDir = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "wavefall-screens")).FullName;
     private readonly string _root = Directory.CreateTempSubdirectory("wavefall-banner-").FullName;
 
     public void Dispose() => Directory.Delete(_root, recursive: true);
@@ -58,7 +57,8 @@ public sealed class ReloadBannerWindowTests : IDisposable
     {
         var content = CopyContent();
         var data = Directory.CreateDirectory(Path.Combine(_root, "data")).FullName;
-        var shot = Path.Combine(ShotDir, "reload-problem.png");
+        using var shotFile = new ShotFile("reload-problem.png");
+        var shot = shotFile.Path;
         var options = new GameOptions { Frames = 3000, ScreenshotPath = shot, Scene = 1, DataDir = data };
 
         using var session = Run(content, options, ("scenes/level1.yaml", "isPlayable: true", "isPlayabel: true"));
@@ -80,7 +80,8 @@ public sealed class ReloadBannerWindowTests : IDisposable
     {
         var content = CopyContent();
         var data = Directory.CreateDirectory(Path.Combine(_root, "data")).FullName;
-        var shot = Path.Combine(ShotDir, "reload-problems-500x800.png");
+        using var shotFile = new ShotFile("reload-problems-500x800.png");
+        var shot = shotFile.Path;
         var options = new GameOptions { Frames = 3000, ScreenshotPath = shot, Scene = 1, DataDir = data, Width = 500, Height = 800 };
         const string longName = "isPlayableWhenTheHeroStandsOnTheIslandAndTheZombiesWalk";
 

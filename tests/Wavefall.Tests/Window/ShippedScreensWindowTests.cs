@@ -18,7 +18,6 @@ namespace Wavefall.Tests.Window;
 public class ShippedScreensWindowTests
 {
     private static readonly string ContentDir = Path.Combine(AppContext.BaseDirectory, "content");
-    private static readonly string ShotDir = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "wavefall-screens")).FullName;
 
     /// <summary>Opens the screen a test asks for once the scene has played a moment, as the game would; then plays on a moment.</summary>
     private sealed class ShowScreen(string screen) : IFrameSystem
@@ -49,8 +48,8 @@ public class ShippedScreensWindowTests
     public void TheRealProgram_OpensOnTheStartScreen_WithThePlayButtonWhereItBelongs()
     {
         var data = Directory.CreateTempSubdirectory("wavefall-window-").FullName;
-        var shot = Path.Combine(ShotDir, "program-start-1280x720.png");
-        File.Delete(shot);
+        using var shotFile = new ShotFile("program-start-1280x720.png");
+        var shot = shotFile.Path;
         var start = new ProcessStartInfo("dotnet", [Path.Combine(AppContext.BaseDirectory, "wavefall.dll"), "--frames", "12", "--verbose", "--data-dir", data, "--screenshot", shot])
         {
             RedirectStandardError = true,
@@ -95,7 +94,8 @@ public class ShippedScreensWindowTests
     public void EachScreen_DrawsItsWidgets_WhereTheLayoutPutsThem(string screen, int width, int height, string widget, float above, string hex)
     {
         var data = Directory.CreateTempSubdirectory("wavefall-window-").FullName;
-        var shot = Path.Combine(ShotDir, $"{screen.ToLowerInvariant()}-{width}x{height}.png");
+        using var shotFile = new ShotFile($"{screen.ToLowerInvariant()}-{width}x{height}.png");
+        var shot = shotFile.Path;
         var options = new GameOptions { Width = width, Height = height, ScreenshotPath = shot, Scene = screen is "Start" or "Setting" or "Shop" or "Levels" ? 0 : 1, DataDir = data };
         using (var session = GameSession.Start(new ContentLibrary(ContentDir, GameProgram.GameAssemblies), options, data, script: null, TextWriter.Null))
         {
@@ -124,7 +124,8 @@ public class ShippedScreensWindowTests
         var data = Directory.CreateTempSubdirectory("wavefall-window-").FullName;
         var today = DateOnly.FromDateTime(DateTime.Now).ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
         File.WriteAllText(Path.Combine(data, "store.json"), $"{{\"dailyGiftDay\":\"{today}\"}}");
-        var shot = Path.Combine(ShotDir, $"start-{button.ToLowerInvariant()}-disabled.png");
+        using var shotFile = new ShotFile($"start-{button.ToLowerInvariant()}-disabled.png");
+        var shot = shotFile.Path;
         var options = new GameOptions { ScreenshotPath = shot, DataDir = data };
         using (var session = GameSession.Start(new ContentLibrary(ContentDir, GameProgram.GameAssemblies), options, data, script: null, TextWriter.Null))
         {
