@@ -25,7 +25,7 @@ public static class StartScreen
         screen.MainHolder.SetShown(true);
         SetNumber(screen.TopScore, DataBaseLoader.Player_BestScore);
         SetNumber(screen.TotalCoins, DataBaseLoader.Player_coins);
-        SetNumber(screen.CurrentLevel, LevelToPlay(DataBaseLoader.Player_level, driver.Engine.Scenes.SceneCount));
+        SetNumber(screen.CurrentLevel, LevelToPlay(DataBaseLoader.Player_level, driver.Engine.Scenes.LevelSceneCount));
         DailyGiftButton.Refresh(screen.Reward_Btn);
         ShowVersion(screen.Version_Label, driver.Engine.BuildVersion);
     }
