@@ -19,6 +19,8 @@ internal sealed class CrowdSeparation
     private PhysicsBody[] _members = [];
     private float[] _x = [], _y = [], _z = [], _radius = [], _half = [];
     private Vector2[] _push = [];
+    private bool[] _warm = [];
+    private bool[] _fixed = [];
     private int[] _cellX = [], _cellZ = [], _next = [], _head = [];
     // The pairs near enough to touch within the step, found once on the grid and then swept over.
     private int[] _pairA = [], _pairB = [];
@@ -44,6 +46,8 @@ internal sealed class CrowdSeparation
         Array.Resize(ref _radius, size);
         Array.Resize(ref _half, size);
         Array.Resize(ref _push, size);
+        Array.Resize(ref _warm, size);
+        Array.Resize(ref _fixed, size);
         Array.Resize(ref _cellX, size);
         Array.Resize(ref _cellZ, size);
         Array.Resize(ref _next, size);
@@ -62,10 +66,16 @@ internal sealed class CrowdSeparation
             var radius = 0f;
             var half = 0f;
             var was = body.InCrowd;
+            _warm[_count] = false;
             body.InCrowd = Tag is not null && IsMember(body, out radius, out half);
             if (was != body.InCrowd) LookOver(world, body);
-            if (!body.InCrowd) continue;
+            if (!body.InCrowd) body.CrowdPush = Vector2.Zero;
+            // A character (the hero) pushes members and is not pushed: it stands in the sweeps as a fixed disc, so
+            // the members it holds back pass the push on to those behind them within the step.
+            var holds = Tag is not null && !body.InCrowd && body.Character is not null && !body.Retired && !body.Parked && Round(body, out radius, out half);
+            if (!body.InCrowd && !holds) continue;
             var i = _count++;
+            _fixed[i] = holds;
             var jitter = body.Body;
             var at = jitter.Position + jitter.Velocity * step;
             _members[i] = body;
@@ -85,12 +95,21 @@ internal sealed class CrowdSeparation
             _push[i] = Vector2.Zero;
             FindPairs(i);
         }
+        // A pressing crowd needs about the same pushes step after step: each member that still has neighbours starts
+        // from most of its last push, so the sweeps only mend what changed and a deep crowd stays apart.
+        for (var p = 0; p < _pairs; p++)
+        {
+            WarmStart(_pairA[p]);
+            WarmStart(_pairB[p]);
+        }
         for (var sweep = 0; sweep < Iterations; sweep++)
         {
             for (var p = 0; p < _pairs; p++) Separate(_pairA[p], _pairB[p]);
         }
         for (var i = 0; i < _count; i++)
         {
+            if (_fixed[i]) continue;
+            _members[i].CrowdPush = _push[i];
             if (_push[i] == Vector2.Zero) continue;
             var body = _members[i].Body;
             body.Velocity += new JVector(_push[i].X / step, 0, _push[i].Y / step);
@@ -103,7 +122,7 @@ internal sealed class CrowdSeparation
         if (_count < 2) return;
         for (var i = 0; i < _count; i++)
         {
-            if (_push[i] == Vector2.Zero || !_members[i].InCrowd) continue;
+            if (_fixed[i] || _push[i] == Vector2.Zero || !_members[i].InCrowd) continue;
             var body = _members[i].Body;
             body.Velocity -= new JVector(_push[i].X / step, 0, _push[i].Y / step);
         }
@@ -114,7 +133,11 @@ internal sealed class CrowdSeparation
     {
         foreach (var body in bodies)
         {
-            if (!body.InCrowd) continue;
+            if (!body.InCrowd)
+            {
+                body.CrowdPush = Vector2.Zero;
+                continue;
+            }
             body.InCrowd = false;
             LookOver(world, body);
         }
@@ -137,6 +160,13 @@ internal sealed class CrowdSeparation
         radius = half = 0;
         if (!body.IsDynamic || body.Retired || body.Parked || body.Rigid is not { UseGravity: false, InCrowd: true }
             || body.Owner.Tag != Tag) return false;
+        return Round(body, out radius, out half);
+    }
+
+    // The body's first solid shape as an upright disc: its radius along the ground and half its height.
+    private static bool Round(PhysicsBody body, out float radius, out float half)
+    {
+        radius = half = 0;
         foreach (var collider in body.Colliders)
         {
             if (collider.ActsAsTrigger || collider.Shape is not { } shape) continue;
@@ -169,6 +199,8 @@ internal sealed class CrowdSeparation
     private const int PairsPerMember = 12;
     // Pairs this much apart may touch after the sweeps have moved their members.
     private const float Slack = 0.1f;
+    // The share of its last push a member starts from.
+    private const float WarmShare = 0.9f;
 
     // Each pair once, from its earlier member: the cells round i's, later members only.
     private void FindPairs(int i)
@@ -181,7 +213,7 @@ internal sealed class CrowdSeparation
                 int cx = _cellX[i] + dx, cz = _cellZ[i] + dz;
                 for (var j = _head[Slot(cx, cz, mask)] - 1; j >= 0; j = _next[j])
                 {
-                    if (j > i && _cellX[j] == cx && _cellZ[j] == cz && Near(i, j) && _pairs < _pairA.Length)
+                    if (j > i && !(_fixed[i] && _fixed[j]) && _cellX[j] == cx && _cellZ[j] == cz && Near(i, j) && _pairs < _pairA.Length)
                     {
                         _pairA[_pairs] = i;
                         _pairB[_pairs++] = j;
@@ -198,6 +230,16 @@ internal sealed class CrowdSeparation
         return dx * dx + dz * dz < reach * reach && MathF.Abs(_y[j] - _y[i]) < _half[i] + _half[j];
     }
 
+    private void WarmStart(int i)
+    {
+        if (_warm[i] || _fixed[i]) return;
+        _warm[i] = true;
+        var push = _members[i].CrowdPush * WarmShare;
+        _push[i] = push;
+        _x[i] += push.X;
+        _z[i] += push.Y;
+    }
+
     private void Separate(int i, int j)
     {
         var reach = _radius[i] + _radius[j];
@@ -207,12 +249,14 @@ internal sealed class CrowdSeparation
         var distance = MathF.Sqrt(squared);
         // Two at one spot part along x, the same way every run.
         var (nx, nz) = distance > 1e-5f ? (dx / distance, dz / distance) : (1f, 0f);
-        var share = 0.5f * (reach - distance);
-        _x[i] -= nx * share;
-        _z[i] -= nz * share;
-        _x[j] += nx * share;
-        _z[j] += nz * share;
-        _push[i] -= new Vector2(nx * share, nz * share);
-        _push[j] += new Vector2(nx * share, nz * share);
+        // Halves between members; a fixed disc gives all of it to the member.
+        var overlap = reach - distance;
+        var (shareI, shareJ) = _fixed[i] ? (0f, overlap) : _fixed[j] ? (overlap, 0f) : (0.5f * overlap, 0.5f * overlap);
+        _x[i] -= nx * shareI;
+        _z[i] -= nz * shareI;
+        _x[j] += nx * shareJ;
+        _z[j] += nz * shareJ;
+        _push[i] -= new Vector2(nx * shareI, nz * shareI);
+        _push[j] += new Vector2(nx * shareJ, nz * shareJ);
     }
 }
