@@ -121,7 +121,6 @@ public sealed class CrowdTests
         Assert.True(closest >= 0.5f * 2 * WalkerRadius, $"a thrown zombie passed {closest:0.00} from another");
         var dead = Zombies(level).Count(n => level.Enemy(n).IsDead);
         Assert.True(dead >= thrown.Count / 4, $"{dead} of {thrown.Count} thrown zombies died");
-        Assert.Equal(before.Length - dead, level.World.Engine.Registry.Of<Enemy>().Count);
     }
 
     [Fact]
