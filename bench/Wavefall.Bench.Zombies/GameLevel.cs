@@ -25,7 +25,7 @@ public static class GameLevel
         {
             new ObjectBlueprint { Name = "Game" }
                 .With<GameManager>((g, _) => { g.isPlayable = true; g.ps_Shooting = Library.Template("templates/effects/death_burst.yaml"); })
-                .With<Crowd>((c, _) => c.Enabled = crowd)
+                .With<Crowd>((c, _) => { c.memberTag = "Enemy"; c.Enabled = crowd; })
                 .With<PhysicsSettings>((p, _) => p.multithreaded = false),
             new ObjectBlueprint { Name = "Hero", Tag = "Player", Position = CrowdLayout.Hero }
                 .With<CharacterBody>((b, _) => { b.Radius = 0.4f; b.Height = 1.8f; })

@@ -14,7 +14,7 @@ public sealed class CrowdTests
 {
     private const float WalkerRadius = 0.4f;
 
-    private static readonly ObjectBlueprint CrowdRule = new ObjectBlueprint { Name = "CrowdRule" }.With<Crowd>();
+    private static readonly ObjectBlueprint CrowdRule = new ObjectBlueprint { Name = "CrowdRule" }.With<Crowd>((c, _) => c.memberTag = "Enemy");
 
     /// <summary><paramref name="count"/> walkers on rings of 1.1 spacing from 3 units out round the hero at the origin.</summary>
     private static ZombieLevel Packed(int count, EnemyParams tuning, bool crowd = true, params ObjectBlueprint[] extra)

@@ -11,8 +11,8 @@ namespace Korvanta.Platform.Physics;
 /// </summary>
 public sealed class Crowd : Behaviour
 {
-    /// <summary>The tag of the crowd's members.</summary>
-    public string memberTag = "Enemy";
+    /// <summary>The tag of the crowd's members; none, no crowd.</summary>
+    public string memberTag = "";
 
     /// <summary>Sweeps of the separation each step.</summary>
     [Range(1, 32)]
