@@ -135,4 +135,17 @@ public sealed class CrowdTests
 
         Assert.Equal(Run(), Run());
     }
+
+    [Fact]
+    public void AThousandZombieCrowd_PlaysItsQuietFramesWithoutAllocating()
+    {
+        var level = Packed(1000, ZombieLevel.Tuning(speed: 2.5f, distanceToAttack: 0.1f));
+        level.Character.hp = int.MaxValue;
+        // The crowd closes in and its tables reach their peak (Jitter2's pools and ours), then presses for a while.
+        level.Wait(6);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        level.Wait(2);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
