@@ -96,11 +96,13 @@ public sealed partial class PhysicsWorld : IFrameSystem
         _contacts.CallbackBytes = 0;
         FlushRemovals();
         foreach (var body in _bodies) PlacementSync.BeforeStep(body, step);
+        _crowd.BeforeStep(_world, _bodies, step);
         _contacts.Step = StepCount;
-        _world.Step(step, multiThread: false);
+        _world.Step(step, Multithreaded);
         _engine.Profiler?.AddLibraryBytes(GC.GetAllocatedBytesForCurrentThread() - before - _contacts.CallbackBytes);
         StepCount++;
 
+        _crowd.AfterStep(step);
         foreach (var body in _bodies) PlacementSync.AfterStep(body);
         _fallLimit.Collect(_bodies, FloorHeight);
         _contacts.Dispatch(_engine.Lifecycle);
@@ -134,6 +136,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
     /// <summary>Rebuilds the object's body from its live rigid body and colliders; called when one is enabled, disabled or reshaped.</summary>
     internal void Refresh(SceneObject owner)
     {
+        _groundStale = true;
         if (_refused.Contains(owner)) return;
         var rigid = owner.GetComponent<RigidBody>() is { IsLive: true } r ? r : null;
         var colliders = _liveColliders;
@@ -184,6 +187,8 @@ public sealed partial class PhysicsWorld : IFrameSystem
         {
             character.Link = body;
             _contacts.TrackCharacter(character);
+            // A hero in a crowd touches many at once.
+            _contacts.Hub(body);
         }
 
         var attached = body.Rigid != rigid;
@@ -263,6 +268,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
         _fallLimit.Reserve(_bodies.Count + 1);
         _guard.Reserve(_bodies.Count + 1);
         Queries.Reserve(_bodies.Count + 1);
+        _crowd.Reserve(_bodies.Count + 1);
         ReserveShapes(_bodies.Count + 1);
         _byObject[owner] = body;
         _bodies.Add(body);
@@ -327,11 +333,13 @@ public sealed partial class PhysicsWorld : IFrameSystem
         _shapeRoom = 2 * expected;
         _colliders.EnsureCapacity(_shapeRoom);
         _triggerShapes.EnsureCapacity(_shapeRoom);
+        _ground.EnsureCapacity(_shapeRoom);
     }
 
     /// <summary>Takes the object's body out of play now; Jitter2 removes it before the next step.</summary>
     private void Retire(PhysicsBody body)
     {
+        _groundStale = true;
         if (body.Parked)
         {
             body.Parked = false;
@@ -387,15 +395,9 @@ public sealed partial class PhysicsWorld : IFrameSystem
             // bodies' contacts by shape ids first, so every run steps the same.
             SolveMode = SolveMode.Deterministic,
             Gravity = _gravity.ToJitter(),
-            BroadPhaseFilter = new TriggerFilter(_triggerShapes),
+            BroadPhaseFilter = new ContactFilter(_triggerShapes),
         };
+        world.DynamicTree.Filter = ContactFilter.KeepsPair;
         return world;
-    }
-
-    /// <summary>Keeps trigger shapes out of contacts: they only report overlaps.</summary>
-    private sealed class TriggerFilter(HashSet<RigidBodyShape> triggers) : IBroadPhaseFilter
-    {
-        public bool Filter(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
-            !(a is RigidBodyShape sa && triggers.Contains(sa)) && !(b is RigidBodyShape sb && triggers.Contains(sb));
     }
 }

@@ -34,7 +34,9 @@ internal static class PlacementSync
         else
         {
             if (position != body.SyncedPosition) jitter.Position = position.ToJitter();
-            if (rotation != body.SyncedRotation) jitter.Orientation = rotation.ToJitter();
+            // A crowd's member is upright and round about the vertical: its heading is its transform's alone, and
+            // left off the body, whose every turn would move its shape in Jitter2's tree.
+            if (rotation != body.SyncedRotation && !body.InCrowd) jitter.Orientation = rotation.ToJitter();
         }
         body.SyncedPosition = position;
         body.SyncedRotation = rotation;
@@ -46,7 +48,7 @@ internal static class PlacementSync
         if (body.Body.MotionType != MotionType.Dynamic) return;
         var transform = body.Owner.Transform;
         transform.Position = body.Body.Position.ToNumerics();
-        transform.Rotation = body.Body.Orientation.ToNumerics();
+        if (!body.InCrowd) transform.Rotation = body.Body.Orientation.ToNumerics();
         Remember(body);
     }
 
