@@ -102,16 +102,11 @@ internal sealed class ContactTracker
         End(a, b);
     }
 
-    /// <summary>
-    /// A character body joined: its sets of what it touches are sized now, not at its first steps on the ground and into
-    /// a wall. Its list of pairs has room for every body, as a hub's: standing where many pieces of ground meet, with a
-    /// crowd pressing on it, it touches more than a few at once, and its first steps may come long into play.
-    /// </summary>
+    /// <summary>A character body joined: its sets of what it touches are sized now, not at its first steps on the ground and into a wall.</summary>
     public void TrackCharacter(CharacterBody body)
     {
         if (!_characterTouches.ContainsKey(body)) _characterTouches[body] = new HashSet<PhysicsBody>(ContactsPerBody);
         _touchingNow.EnsureCapacity(ContactsPerBody);
-        if (body.Link is { } link) Hub(link);
     }
 
     /// <summary>
