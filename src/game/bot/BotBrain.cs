@@ -99,7 +99,9 @@ public sealed class BotBrain(BotSettings settings)
         // stands, taking the bites: a release throws the crowd off, where running round it never ends.
         var safe = nearest > Settings.SafeRadius;
         var stand = !safe && _sinceCharge > Settings.StandAfterSeconds;
-        if (_cooldown <= 0 && chargeReady && (safe || stand) && ground.EdgeDistance(hero) > Settings.EdgeMargin + 1f)
+        // A lone zombie far off is walked to: the charge would be full, and held, long before it came into reach.
+        var loneFarOff = zombies.Count == 1 && nearest > Settings.LoneChargeReach;
+        if (!loneFarOff && _cooldown <= 0 && chargeReady && (safe || stand) && ground.EdgeDistance(hero) > Settings.EdgeMargin + 1f)
         {
             Mode = BotMode.Charge;
             _standing = stand;

@@ -68,6 +68,12 @@ public sealed record BotSettings
     /// <summary>An unfinished charge is given up when a zombie comes this close: a bite from farther off is worth a release.</summary>
     public float GiveUpChargeReach { get; init; } = 1.0f;
 
+    /// <summary>
+    /// A lone zombie left farther than this is walked to rather than waited for: resting to charge while it crosses
+    /// the island wastes the charge (it is full, and held, long before the zombie comes into reach).
+    /// </summary>
+    public float LoneChargeReach { get; init; } = 10f;
+
     /// <summary>Longest a charge is held waiting for zombies to come into reach.</summary>
     public float MaxChargeSeconds { get; init; } = 4f;
 

@@ -158,6 +158,33 @@ public class BotBrainTests
     }
 
     [Fact]
+    public void ALoneZombieFarOff_IsWalkedTo_AndTheChargeStartsOnceItIsWithinReachOfOne()
+    {
+        var settings = _brain.Settings;
+        var zombie = new Vector2(6, 0);
+        var hero = new Vector2(-5, 0);
+
+        var first = Decide(hero, zombie);
+        Assert.False(Rests(first), "the finger rests while the lone zombie is still across the island");
+        Assert.True(first.Stick.X > 0.5f, $"stick {first.Stick} does not lead toward the lone zombie at +x");
+
+        // The zombie stays put: the hero walks until it is near enough for a charge to be worth its wait.
+        var frames = 0;
+        while (!Rests(Decide(hero, zombie)) && frames++ < 120) hero += _glow.Seen == HeroCharge.None ? Vector2.UnitX * 5f * Frame : Vector2.Zero;
+        Assert.Equal(BotMode.Charge, _brain.Mode);
+        Assert.InRange(Vector2.Distance(hero, zombie), settings.SafeRadius, settings.LoneChargeReach + 0.1f);
+    }
+
+    [Fact]
+    public void TwoZombiesFarOff_AreWaitedFor_WithTheFingerResting()
+    {
+        var command = Decide(new Vector2(-5, 0), new Vector2(6, 0), new Vector2(6, 3));
+
+        Assert.True(Rests(command));
+        Assert.Equal(BotMode.Charge, _brain.Mode);
+    }
+
+    [Fact]
     public void AChargeHeldTooLong_IsReleased_EvenWithNobodyInReach()
     {
         var far = new Vector2(0, 9);

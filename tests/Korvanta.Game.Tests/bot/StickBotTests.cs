@@ -102,7 +102,9 @@ public class StickBotTests
     {
         Island();
         Hero(Vector3.Zero);
+        // Two of them: a lone zombie this far off is walked to instead.
         Zombie(new Vector3(-8, 0, 8));
+        Zombie(new Vector3(8, 0, 8));
 
         _world.World.Step(10);
 
