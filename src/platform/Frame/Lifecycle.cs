@@ -38,7 +38,7 @@ internal sealed class Lifecycle
         if (!b.HasCreated)
         {
             b.HasCreated = true;
-            b.RunOrder = RunOrderOf(b.GetType());
+            (b.Overrides, b.RunOrder) = Describe(b.GetType());
             Call(b, Hook.Create);
             TryEnable(b);
             // As the scene is built: spare routines for each per-frame behaviour (a zombie hit again and again holds
@@ -114,7 +114,7 @@ internal sealed class Lifecycle
     {
         if (b.InPhaseLists) return;
         b.InPhaseLists = true;
-        var hooks = HooksOf(b.GetType());
+        var hooks = b.Overrides;
         if ((hooks & Hook.Update) != 0) InsertOrdered(_update, b);
         if ((hooks & Hook.PhysicsStep) != 0) InsertOrdered(_physics, b);
         if ((hooks & Hook.LateUpdate) != 0) InsertOrdered(_late, b);
@@ -179,14 +179,16 @@ internal sealed class Lifecycle
 
     public void RunLateUpdates() => RunPhase(_late, Hook.LateUpdate);
 
+    // Only behaviours that override the phase's hook are in its list, so each is called without asking again.
     private void RunPhase(List<Behaviour> list, Hook hook)
     {
+        var declared = Behaviour.Declaration(hook);
         var count = list.Count;
         for (var i = 0; i < count; i++)
         {
             var b = list[i];
             // A reused copy's behaviours keep their places, and run again once started again.
-            if (b.HasStarted && b.IsActiveAndEnabled) Call(b, hook);
+            if (b.HasStarted && b.IsActiveAndEnabled) Invoke(b, declared, default);
         }
     }
 
@@ -283,10 +285,15 @@ internal sealed class Lifecycle
 
     // ---- calling hooks ----------------------------------------------------------------------
 
+    // The behaviour's hooks were read from its type as it was created, before any hook of it can run.
     private void Call(Behaviour b, Hook hook, in HookEvent e = default)
     {
-        if ((HooksOf(b.GetType()) & hook) == 0) return;
-        var declared = Behaviour.Declaration(hook);
+        if ((b.Overrides & hook) == 0) return;
+        Invoke(b, Behaviour.Declaration(hook), e);
+    }
+
+    private void Invoke(Behaviour b, HookDeclaration declared, in HookEvent e)
+    {
         try
         {
             declared.Call(b, e);
@@ -305,8 +312,6 @@ internal sealed class Lifecycle
     }
 
     private Hook HooksOf(Type type) => Describe(type).Hooks;
-
-    private int RunOrderOf(Type type) => Describe(type).RunOrder;
 
     private (Hook Hooks, int RunOrder) Describe(Type type)
     {
