@@ -74,7 +74,7 @@ if (trace is { } traced)
     return 0;
 }
 
-var sceneCount = new ContentLibrary(content, GameProgram.GameAssemblies).SceneCount;
+var sceneCount = new ContentLibrary(content, GameProgram.GameAssemblies).LevelSceneCount;
 levels ??= [.. Enumerable.Range(1, sceneCount - 1)];
 if (levels.Any(l => l < 1 || l >= sceneCount))
 {

@@ -11,7 +11,7 @@ public sealed partial class BotPlaysEveryLevelTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(4);
 
-    private static int SceneCount => new ContentLibrary(ShippedGame.ContentDir, GameProgram.GameAssemblies).SceneCount;
+    private static int SceneCount => new ContentLibrary(ShippedGame.ContentDir, GameProgram.GameAssemblies).LevelSceneCount;
 
     private static IEnumerable<int> Levels => Enumerable.Range(1, SceneCount - 1);
 

@@ -13,7 +13,7 @@ public sealed class BotSpreadStartsTests
     public static TheoryData<int> Levels()
     {
         var levels = new TheoryData<int>();
-        var count = new ContentLibrary(ShippedGame.ContentDir, GameProgram.GameAssemblies).SceneCount;
+        var count = new ContentLibrary(ShippedGame.ContentDir, GameProgram.GameAssemblies).LevelSceneCount;
         for (var level = 1; level < count; level++) levels.Add(level);
         return levels;
     }

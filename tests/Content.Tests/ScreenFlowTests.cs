@@ -69,7 +69,7 @@ public class ScreenFlowTests
     public void NextLevel_OnTheWinScreen_PlaysTheStoredLevel_WrappingToTheFirstPastTheLast()
     {
         using var game = new ShippedGame(scene: 1);
-        DataBaseLoader.Player_level = game.Engine.Scenes.SceneCount;
+        DataBaseLoader.Player_level = game.Engine.Scenes.LevelSceneCount;
         UICommander.Instance!.ShowWinMenu();
         game.Step(2);
 

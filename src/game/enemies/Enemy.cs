@@ -157,6 +157,7 @@ public class Enemy : Behaviour
         if (!isDead)
         {
             if (RemainEnemy.instance is { } counter && Alive.Is(counter)) counter.DecreaseEnemy();
+            else if (EndlessWaves.Instance is { } waves) waves.ZombieFell(this);
             else Log.Warning($"Enemy on {Object.Path}: no RemainEnemy in the scene to count the death");
             isDead = true;
         }

@@ -61,7 +61,7 @@ public class LevelReward : Behaviour
         var outcome = record == _recordAtStart ? _outcomes[stars]! : WinOutcome.For(stars, _zombies, record.Item1, record.Item2, record.Item3);
         Bank(outcome);
         LevelProgress.RecordStars(_level, stars);
-        LevelProgress.Reach(Math.Min(_level + 1, Engine.Scenes.SceneCount - 1));
+        LevelProgress.Reach(Math.Min(_level + 1, Engine.Scenes.LevelSceneCount - 1));
         if (GameWinMenuController.instance is { } screen && Alive.Is(screen)) screen.SetStars(stars);
         if (WinSummary.instance is { } summary && Alive.Is(summary)) summary.Show(outcome, health, seconds);
     }

@@ -45,7 +45,7 @@ public class RemainEnemy : Behaviour
         anim = GetComponent<Animator>();
         ShowEnemies(Decimal(enemyCount));
         _reward = GetComponent<LevelReward>();
-        if (Display() is { CurrentLevel: { } step }) step.Text = LevelStep(Engine.Scenes.ActiveBuildIndex, Engine.Scenes.SceneCount);
+        if (Display() is { CurrentLevel: { } step }) step.Text = LevelStep(Engine.Scenes.ActiveBuildIndex, Engine.Scenes.LevelSceneCount);
     }
 
     /// <summary>

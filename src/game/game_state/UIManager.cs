@@ -54,7 +54,7 @@ public class UIManager : Behaviour
         Engine.Time.TimeScale = 0;
         GameManager.MakePlayable(this);
         var scenes = Engine.Scenes;
-        var next = scenes.ActiveBuildIndex < scenes.SceneCount - 1 ? scenes.ActiveBuildIndex + 1 : 0;
+        var next = scenes.ActiveBuildIndex < scenes.LevelSceneCount - 1 ? scenes.ActiveBuildIndex + 1 : 0;
         scenes.Load(next);
         HideWindowsParent();
     }

@@ -71,7 +71,7 @@ public class LevelLoader : Behaviour
             Log.Warning($"LevelLoader on {Object.Path}: {listName} is empty, level {level} not loaded");
             return false;
         }
-        var index = level < 0 ? 0 : level < list.Length ? level : CalculateLevelLoop(level, list.Length);
+        var index = level >= 0 && level < list.Length ? level : CalculateLevelLoop(level, list.Length);
         if (list[index] is not { } found || (found is Transform viewpoint && !Alive.Is(viewpoint)))
         {
             Log.Warning($"LevelLoader on {Object.Path}: {listName}[{index}] is not set, level {level} not loaded");
@@ -82,12 +82,8 @@ public class LevelLoader : Behaviour
     }
 
     /// <summary>
-    /// The entry for a level at or past the end of a list of <paramref name="lengh"/> entries.
-    /// Endless play keeps cycling through the list, and so does looping however far past the end.
+    /// The entry for a level outside a list of <paramref name="lengh"/> entries (<see cref="LevelLoop.Entry"/>): endless
+    /// play keeps cycling through the list, and so does looping however far past the end; a negative level is the first.
     /// </summary>
-    private int CalculateLevelLoop(int level, int lengh) => loopType switch
-    {
-        LevelLoopType.load_Last_Level => lengh - 1,
-        _ => level % lengh,
-    };
+    private int CalculateLevelLoop(int level, int lengh) => LevelLoop.Entry(loopType, level, lengh);
 }

@@ -48,6 +48,7 @@ public class CharacterControl : Behaviour
     /// <summary>The health ring's value: 100 at the start, down a step with every bite.</summary>
     public int HealthPercent => progressValue;
     private int decreaseUnit;
+    private int fullHp;
     private CharacterBody? controller;
 
     public Animator? anim;
@@ -135,6 +136,17 @@ public class CharacterControl : Behaviour
         Screens()?.ShowInGameMenu();
         SetState(StateIdle);
         decreaseUnit = hp == 0 ? 0 : progressValue / hp;
+        fullHp = hp;
+        Screens()?.SetCircleProgressBar(progressValue);
+    }
+
+    /// <summary>Gives back up to <paramref name="bites"/> bites of health, never past the health the hero started with; a hero that is down stays down.</summary>
+    public void Heal(int bites)
+    {
+        if (!Object.ActiveInScene || bites <= 0 || hp >= fullHp) return;
+        var back = Math.Min(bites, fullHp - hp);
+        hp += back;
+        progressValue = Math.Min(100, progressValue + back * decreaseUnit);
         Screens()?.SetCircleProgressBar(progressValue);
     }
 
@@ -222,7 +234,8 @@ public class CharacterControl : Behaviour
             Screens()?.SetCircleProgressBar(progressValue);
             return;
         }
-        DataBaseLoader.Player_level = Engine.Scenes.ActiveBuildIndex;
+        // Only a level is the one to play next: losing in a mode played apart (Endless) keeps the saved level.
+        if (Engine.Scenes.ActiveBuildIndex < Engine.Scenes.LevelSceneCount) DataBaseLoader.Player_level = Engine.Scenes.ActiveBuildIndex;
         Screens()?.ShowLoseMenu();
         Object.SetActive(false);
     }

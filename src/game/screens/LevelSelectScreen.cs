@@ -29,7 +29,7 @@ public class LevelSelectScreen : StartDialog
     private readonly List<Button> _cards = [];
 
     /// <summary>Levels 1 to this one are open.</summary>
-    public int HighestOpen => Math.Min(LevelProgress.HighestReached(DataBaseLoader.Player_level), Engine.Scenes.SceneCount - 1);
+    public int HighestOpen => Math.Min(LevelProgress.HighestReached(DataBaseLoader.Player_level), Engine.Scenes.LevelSceneCount - 1);
 
     public void PlayLevel(int level)
     {
@@ -58,7 +58,7 @@ public class LevelSelectScreen : StartDialog
     private void MakeCards()
     {
         if (card is null || !Alive.Is(grid)) return;
-        var levels = Engine.Scenes.SceneCount - 1;
+        var levels = Engine.Scenes.LevelSceneCount - 1;
         var rows = (levels + columns - 1) / columns;
         for (var level = 1; level <= levels; level++)
         {

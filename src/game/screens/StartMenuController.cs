@@ -22,6 +22,7 @@ public class StartMenuController : MenuScreenController
     [ContentField] private TextLabel? version = null;
     [ContentField] private Image? banner = null;
     [ContentField] private Button? play_Button = null;
+    [ContentField] private Button? endless_Button = null;
     [ContentField] private Button? exit_Button = null;
     [ContentField] private Button? setting_Button = null;
     [ContentField] private Button? reward_Button = null;
@@ -41,6 +42,7 @@ public class StartMenuController : MenuScreenController
     public TextLabel? Version_Label => version;
     public Image? Banner => banner;
     public Button? Play_Btn => play_Button;
+    public Button? Endless_Btn => endless_Button;
     public Button? Exit_Btn => exit_Button;
     public Button? Setting_Btn => setting_Button;
     public Button? Reward_Btn => reward_Button;

@@ -24,7 +24,7 @@ public static class StartScreen
         screen.MainHolder.SetShown(true);
         SetNumber(screen.TopScore, DataBaseLoader.Player_BestScore);
         SetNumber(screen.TotalCoins, DataBaseLoader.Player_coins);
-        SetNumber(screen.CurrentLevel, LevelToPlay(DataBaseLoader.Player_level, driver.Engine.Scenes.SceneCount));
+        SetNumber(screen.CurrentLevel, LevelToPlay(DataBaseLoader.Player_level, driver.Engine.Scenes.LevelSceneCount));
         DailyGiftButton.Refresh(screen.Reward_Btn);
     }
 

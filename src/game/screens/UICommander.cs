@@ -69,14 +69,14 @@ public class UICommander : Behaviour
     /// </summary>
     private void PlaySavedLevel()
     {
-        var level = StartScreen.LevelToPlay(DataBaseLoader.Player_level, Engine.Scenes.SceneCount);
+        var level = StartScreen.LevelToPlay(DataBaseLoader.Player_level, Engine.Scenes.LevelSceneCount);
         if (level != DataBaseLoader.Player_level) DataBaseLoader.Player_level = level;
         Engine.Scenes.Load(level);
     }
 
     private void PlayNextLevel()
     {
-        if (DataBaseLoader.Player_level < Engine.Scenes.SceneCount)
+        if (DataBaseLoader.Player_level < Engine.Scenes.LevelSceneCount)
         {
             Engine.Scenes.Load(DataBaseLoader.Player_level);
             return;

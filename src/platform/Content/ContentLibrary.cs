@@ -24,6 +24,9 @@ public sealed class ContentLibrary : IBuildList
     /// <summary>Throws <see cref="ContentException"/> when build.yaml has problems.</summary>
     public int SceneCount => CheckedBuild().Scenes.Count;
 
+    /// <summary>Throws <see cref="ContentException"/> when build.yaml has problems.</summary>
+    public int LevelSceneCount => CheckedBuild().LevelSceneCount;
+
     public string SceneName(int buildIndex) => CheckedBuild().Scenes[buildIndex];
 
     /// <summary>Fresh blueprints of the scene; throws <see cref="ContentException"/> with every problem of the scene and what it uses.</summary>

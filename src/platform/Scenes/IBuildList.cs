@@ -5,6 +5,12 @@ public interface IBuildList
 {
     int SceneCount { get; }
 
+    /// <summary>
+    /// The scenes played in sequence, from build index 0: the start scene and the levels. Scenes past them (a game
+    /// mode played apart, such as Endless) are loaded by their build index but are no level of the sequence.
+    /// </summary>
+    int LevelSceneCount => SceneCount;
+
     /// <summary>The scene's file as the build list names it, e.g. "scenes/start.yaml".</summary>
     string SceneName(int buildIndex);
 

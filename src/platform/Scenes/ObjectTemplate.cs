@@ -13,5 +13,11 @@ public sealed class ObjectTemplate(string name, ObjectBlueprint root)
     /// </summary>
     public int PoolSize { get; init; }
 
+    /// <summary>
+    /// The templates this one copies or names in its fields (a zombie's splash), looked up when asked: a scene that names
+    /// this template readies their copies too, though no copy of this one is in the scene as it loads.
+    /// </summary>
+    internal Func<IEnumerable<ObjectTemplate>>? NamedTemplates { get; init; }
+
     public override string ToString() => Name;
 }

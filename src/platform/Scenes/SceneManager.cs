@@ -24,6 +24,19 @@ public sealed class SceneManager
 
     public int SceneCount => Build.SceneCount;
 
+    /// <summary>The start scene and the levels, from build index 0; the scenes past them are modes played apart.</summary>
+    public int LevelSceneCount => Math.Clamp(Build.LevelSceneCount, 0, SceneCount);
+
+    /// <summary>The build index of the scene whose file the build list names so (e.g. "scenes/endless.yaml"), or -1.</summary>
+    public int IndexOf(string sceneFile)
+    {
+        for (var i = 0; i < SceneCount; i++)
+        {
+            if (string.Equals(Build.SceneName(i), sceneFile, StringComparison.Ordinal)) return i;
+        }
+        return -1;
+    }
+
     /// <summary>The scene loaded last; null before the first load.</summary>
     public Scene? Active { get; private set; }
 

@@ -8,7 +8,7 @@ namespace Korvanta.Platform.Scenes;
 /// released, kept switched off and out of every scene until the next copy of the same template is asked for. A
 /// handed-out copy is put back as its blueprint built it (names, tags, active flags, placements, enabled flags),
 /// each reusable component puts back what play changed, and it enters play as a new copy does. When a scene loads,
-/// the copies that its components' templates ask for (<see cref="ObjectTemplate.PoolSize"/>) are made ready, with
+/// the copies that its components' templates, and the templates those name, ask for (<see cref="ObjectTemplate.PoolSize"/>) are made ready, with
 /// room made for them in every list they join, so that an effect in play builds and grows nothing.
 /// </summary>
 internal sealed class TemplatePool(Engine engine)
@@ -156,8 +156,17 @@ internal sealed class TemplatePool(Engine engine)
         }
         foreach (var read in readers)
         {
-            if (read(component) is { } template && named.Add(template)) into.Add(template);
+            if (read(component) is { } template) CollectNamed(template, named, into);
         }
+    }
+
+    /// <summary>The template, then the ones it names in turn (each once, a cycle of names included).</summary>
+    private static void CollectNamed(ObjectTemplate template, HashSet<ObjectTemplate> named, List<ObjectTemplate> into)
+    {
+        if (!named.Add(template)) return;
+        into.Add(template);
+        if (template.NamedTemplates is not { } names) return;
+        foreach (var next in names()) CollectNamed(next, named, into);
     }
 
     private static Func<Component, ObjectTemplate?>[] TemplateReaders(Type type)

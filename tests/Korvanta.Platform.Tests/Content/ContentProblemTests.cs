@@ -43,6 +43,9 @@ public sealed class ContentProblemTests : IDisposable
         { "build.yaml", "format: 1\nscenes:\n  - scenes/s.yaml\n  - scenes/s.yaml\n", "build.yaml:4: scene 'scenes/s.yaml' is listed twice (first at line 3)" },
         { "build.yaml", "format: 1\nscenes:\n  - scenes/s.yaml\n  - scenes/gone.yaml\n", "build.yaml:4: scene 'scenes/gone.yaml' not found" },
         { "build.yaml", "format: 1\nscenes: scenes/s.yaml\n", "build.yaml:2: 'scenes' must list the scene files in build order" },
+        { "build.yaml", "format: 1\nscenes:\n  - scenes/s.yaml\nmodes: scenes/s.yaml\n", "build.yaml:4: 'modes' must list scene files (scenes played apart from the levels), or be left out" },
+        { "build.yaml", "format: 1\nscenes:\n  - scenes/s.yaml\nmodes:\n  - scenes/s.yaml\n", "build.yaml:5: scene 'scenes/s.yaml' is listed twice (first at line 3)" },
+        { "build.yaml", "format: 1\nscenes:\n  - scenes/s.yaml\nmodes:\n  - scenes/gone.yaml\n", "build.yaml:5: scene 'scenes/gone.yaml' not found" },
 
         // Objects and component types.
         { "scenes/s.yaml", "format: 1\nobjects:\n  - tag: Enemy\n", "scenes/s.yaml:3: an object needs a 'name'" },

@@ -82,7 +82,7 @@ public sealed class ContentReloadTests : IDisposable
     [InlineData("scenes/level1.yaml", "      - GameManager: { isPlayable: true,", "      - GameManager: { isPlayabel: true,", "scenes/level1.yaml:6: unknown field 'isPlayabel' on GameManager")]
     [InlineData("scenes/level1.yaml", "  - name: Game\n", "  - name: Game\n   bad: [\n", "scenes/level1.yaml:")]
     [InlineData("templates/screens.yaml", "    - HostCommands", "    - HostCommandz", "templates/screens.yaml:")]
-    [InlineData("build.yaml", "  - scenes/level1.yaml\n  - scenes/level2.yaml\n  - scenes/level3.yaml\n  - scenes/level4.yaml\n  - scenes/level5.yaml\n  - scenes/level6.yaml\n  - scenes/level7.yaml\n  - scenes/level8.yaml\n  - scenes/level9.yaml\n  - scenes/level10.yaml\n", "", "build.yaml:1: scene 1 is no longer in the build (1 scenes)")]
+    [InlineData("build.yaml", "  - scenes/level1.yaml\n  - scenes/level2.yaml\n  - scenes/level3.yaml\n  - scenes/level4.yaml\n  - scenes/level5.yaml\n  - scenes/level6.yaml\n  - scenes/level7.yaml\n  - scenes/level8.yaml\n  - scenes/level9.yaml\n  - scenes/level10.yaml\nmodes:\n  - scenes/endless.yaml\n", "", "build.yaml:1: scene 1 is no longer in the build (1 scenes)")]
     [InlineData("templates/player/hero.yaml", "                playOnStart: false\n", "                playOnStart: false\n                maxParticles: 1000000000\n", "templates/player/hero.yaml:")]
     [InlineData("assets/enemies/zombie_walker.yaml", "speed: 2.5", "speed: 1e15", "assets/enemies/zombie_walker.yaml:4: EnemyParams.speed: expected a number from 0 to 100, got 1e15")]
     public void AContentMistake_IsKeptForTheScreen_WithItsFileAndLine_AndTheLevelPlaysOn(string file, string from, string to, string problemStart)

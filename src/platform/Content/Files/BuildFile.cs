@@ -2,13 +2,20 @@ using YamlDotNet.RepresentationModel;
 
 namespace Korvanta.Platform.Content;
 
-/// <summary><c>build.yaml</c>: <c>format: 1</c> and the <c>scenes</c> in build order; the first is build index 0.</summary>
+/// <summary>
+/// <c>build.yaml</c>: <c>format: 1</c>, the <c>scenes</c> in build order (the first is build index 0) and, optionally,
+/// the <c>modes</c>: scenes played apart from the level sequence, whose build indices follow the last of <c>scenes</c>.
+/// </summary>
 internal sealed class BuildFile() : ContentFile(FileName)
 {
     public const string FileName = "build.yaml";
-    private static readonly string[] Keys = ["scenes"];
+    private static readonly string[] Keys = ["scenes", "modes"];
 
+    /// <summary>Every scene of the build by build index: those of <c>scenes</c>, then those of <c>modes</c>.</summary>
     public List<string> Scenes { get; } = [];
+
+    /// <summary>How many of <see cref="Scenes"/> the <c>scenes</c> list gave: the start scene and the levels.</summary>
+    public int LevelSceneCount { get; private set; }
 
     public void Load(ContentLoader loader)
     {
@@ -32,7 +39,24 @@ internal sealed class BuildFile() : ContentFile(FileName)
         }
 
         var firstLine = new Dictionary<string, long>();
-        foreach (var entry in scenes.Children)
+        AddScenes(loader, scenes, firstLine);
+        LevelSceneCount = Scenes.Count;
+        switch (entries.Find("modes"))
+        {
+            case null:
+                break;
+            case YamlSequenceNode modes:
+                AddScenes(loader, modes, firstLine);
+                break;
+            case var other:
+                Report(other, "'modes' must list scene files (scenes played apart from the levels), or be left out");
+                break;
+        }
+    }
+
+    private void AddScenes(ContentLoader loader, YamlSequenceNode list, Dictionary<string, long> firstLine)
+    {
+        foreach (var entry in list.Children)
         {
             var written = Yaml.IsNull(entry) ? null : Yaml.Text(entry);
             var path = written is null ? null : ContentPath.Normalize(written);

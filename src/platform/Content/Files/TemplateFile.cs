@@ -22,6 +22,7 @@ internal sealed class TemplateFile(string path) : ObjectsFile(path)
     public ObjectTemplate Template => _template ??= new ObjectTemplate(Path, Root is null ? new ObjectBlueprint { Name = Path } : BlueprintFactory.Build(Root))
     {
         PoolSize = PoolSize,
+        NamedTemplates = () => Uses.OfType<TemplateFile>().Select(used => used.Template),
     };
 
     protected override IReadOnlyList<string> Keys => FileKeys;
