@@ -41,7 +41,7 @@ internal sealed unsafe class BareLoop : IDisposable
         _engine = engine;
         var shaderDir = Path.Combine(contentDir, "shaders");
         _textures = new TextureCache(contentDir);
-        _lit = new LitShading(shaderDir);
+        _lit = new LitShading(contentDir);
         _sky = new ShaderProgram(shaderDir, "sky.vert", "sky.frag");
         var camera = Camera.FindMain(engine) ?? throw new InvalidOperationException("the scene has no camera");
         _view = CameraMatrices.View(camera);
