@@ -20,7 +20,7 @@ public static class ContentFiles
             problem = $"'{path}' is not a path inside the content folder";
             return null;
         }
-        return ManagedResolve(normal, path, contentDir, maxBytes, out problem);
+        return ManagedResolve(Path.Combine(contentDir, normal), path, contentDir, maxBytes, out problem);
     }
 
     /// <summary>The bytes of the file, read as <see cref="Resolve"/> allows; null when it may not be read, and why (null too when it is missing).</summary>
@@ -55,14 +55,11 @@ public static class ContentFiles
 
     // Links are resolved by hand, folder by folder, and a file of no bytes is refused: a pipe or a device shows as one
     // (so nothing waits on a writer or reads without end), and nothing content names is empty.
-    // The folder's own path is resolved once, and the file's from there: the real path of a file in a folder is the
-    // real path of the file in the folder's real path, and the folders above the content folder are walked once.
-    private static string? ManagedResolve(string normal, string path, string contentDir, long maxBytes, out string? problem)
+    private static string? ManagedResolve(string full, string path, string contentDir, long maxBytes, out string? problem)
     {
         problem = null;
-        var root = ManagedRealPath(contentDir);
-        if ((root is null ? ManagedRealPath(Path.Combine(contentDir, normal)) : ManagedRealPath(root, normal)) is not { } real) return null;
-        root ??= Path.GetFullPath(contentDir);
+        if (ManagedRealPath(full) is not { } real) return null;
+        var root = ManagedRealPath(contentDir) ?? Path.GetFullPath(contentDir);
         if (!real.StartsWith(Path.EndsInDirectorySeparator(root) ? root : root + Path.DirectorySeparatorChar, OperatingSystem.IsWindows() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal))
         {
             problem = $"'{path}' leads outside the content folder (to {real})";
@@ -84,17 +81,10 @@ public static class ContentFiles
     /// <summary>The path with every link on it resolved, folder by folder; null when it leads nowhere or round in circles.</summary>
     internal static string? ManagedRealPath(string path)
     {
-        var full = Path.GetFullPath(path);
-        var top = Path.GetPathRoot(full)!;
-        return ManagedRealPath(top, full[top.Length..]);
-    }
-
-    // Walks <paramref name="relative"/> from <paramref name="from"/>, a path that is real already.
-    private static string? ManagedRealPath(string from, string relative)
-    {
         var pending = new Stack<string>();
-        var current = from;
-        Push(pending, relative);
+        var full = Path.GetFullPath(path);
+        var current = Path.GetPathRoot(full)!;
+        Push(pending, full[current.Length..]);
         for (var hops = 0; pending.TryPop(out var part);)
         {
             var next = Path.Combine(current, part);
