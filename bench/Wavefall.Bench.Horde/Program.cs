@@ -1,20 +1,29 @@
 using System.Diagnostics;
 using System.Numerics;
 using Korvanta.Platform.Content;
+using Wavefall.Bench.Render;
 using Wavefall.CommandLine;
 using Wavefall.Hosting;
 using Wavefall.Rendering;
 using Wavefall.Ui;
 using Wavefall.Window;
 
-// Level 1 as shipped in the window at 1280x720, then with a horde of animated walkers added around the hero:
-// the whole game frame (behaviours, physics, animators, drawing the scene and the HUD) timed frame by frame,
-// the frame cap and vsync off. The hero cannot lose here, so every measured frame shows the crowd closing in.
+// Level 1 as shipped in the window at 1280x720, then with a horde of animated walkers added around the hero: the whole
+// game frame (behaviours, physics, animators, drawing the scene and the HUD) timed frame by frame, the frame cap and
+// vsync off, against a bare raylib loop that draws the same picture (the same meshes, batching, shaders, sky, particles
+// and HUD, gathered ahead). The two take turns in short rounds, so a busy machine slows both alike; before each round
+// the bare loop gathers the picture ours has reached. The hero cannot lose here, so every frame shows the crowd closing in.
 const double RequiredFps = 60;
+const int RequiredAt = 200;
+const double PlayableFps = 30;
+const int PlayableAt = 500;
+const double AllowedRatio = 1.1;
 const double Step = 1.0 / 60;
+const int Rounds = 10;
+// Arguments: the number of timed frames (600), then the zombie counts to measure (3,200,500).
 var frames = args.Length > 0 ? int.Parse(args[0]) : 600;
 var warmup = 60;
-int[] hordes = [0, 100, 195];
+int[] hordes = args.Length > 1 ? [.. args[1].Split(',').Select(int.Parse)] : [3, RequiredAt, PlayableAt];
 
 if (!DisplayCheck.IsAvailable(out var reason))
 {
@@ -23,12 +32,13 @@ if (!DisplayCheck.IsAvailable(out var reason))
 }
 var content = Path.Combine(AppContext.BaseDirectory, "content");
 using var window = GameWindow.Open(new GameWindowSettings(TargetFps: 0, VSync: false, Msaa: false));
-Console.WriteLine($"level 1 in a {window.Width}x{window.Height} window: {warmup} warm-up frames, then {frames} timed frames of 1/60 s of game time");
+Console.WriteLine($"level 1 in a {window.Width}x{window.Height} window: {warmup} warm-up frames, then {frames} timed frames each of ours (1/60 s of game time each) and of the bare loop, in {Rounds} alternating rounds");
 Console.WriteLine();
-Console.WriteLine("| zombies | ms/frame | fps | p95 ms | of which drawing ms | draw calls | meshes |");
-Console.WriteLine("|--------:|---------:|----:|-------:|--------------------:|-----------:|-------:|");
-var worstFps = double.MaxValue;
-foreach (var extra in hordes)
+Console.WriteLine("| zombies | ms/frame | fps | p95 ms | drawing ms | bare ms | drawing / bare | draw calls | bare calls | meshes |");
+Console.WriteLine("|--------:|---------:|----:|-------:|-----------:|--------:|---------------:|-----------:|-----------:|-------:|");
+var results = new List<(int Zombies, double Fps, double Ratio)>();
+var pictures = new List<(int Zombies, double MeanDifference, double DifferingShare)>();
+foreach (var total in hordes)
 {
     var data = Directory.CreateTempSubdirectory("wavefall-horde-").FullName;
     var library = new ContentLibrary(content, GameProgram.GameAssemblies);
@@ -39,35 +49,90 @@ foreach (var extra in hordes)
     var drawing = new TimedRenderer(renderer);
     engine.AddSystem(drawing);
     engine.RunFrame(Step);
-    AddHorde(engine, library, extra);
-
+    AddHorde(engine, library, Math.Max(total - engine.FindAll<Enemy>().Count, 0));
     for (var i = 0; i < warmup; i++) engine.RunFrame(Step);
-    var times = new double[frames];
-    drawing.Reset();
+
+    using var bare = new BareLoop(engine, content, window.Width, window.Height, [widgets]);
+    for (var i = 0; i < warmup; i++) bare.Frame();
+    var ours = new List<double>(frames);
+    var oursDrawing = new List<double>(frames);
+    var baseline = new List<double>(frames);
     var clock = new Stopwatch();
-    for (var i = 0; i < frames; i++)
+    var perRound = Math.Max(frames / Rounds, 1);
+    while (ours.Count < frames)
     {
-        clock.Restart();
+        var n = Math.Min(perRound, frames - ours.Count);
+        // The first frame after switching pays for the other loop's leftovers; it is not counted.
         engine.RunFrame(Step);
-        times[i] = clock.Elapsed.TotalMilliseconds;
+        for (var i = 0; i < n; i++)
+        {
+            var drawn = drawing.Milliseconds;
+            clock.Restart();
+            engine.RunFrame(Step);
+            ours.Add(clock.Elapsed.TotalMilliseconds);
+            oursDrawing.Add(drawing.Milliseconds - drawn);
+        }
+        bare.Gather();
+        bare.Frame();
+        for (var i = 0; i < n; i++)
+        {
+            clock.Restart();
+            bare.Frame();
+            baseline.Add(clock.Elapsed.TotalMilliseconds);
+        }
     }
-    Array.Sort(times);
-    var mean = times.Average();
+    // The same moment drawn by both, which must match as the render bench's frames do.
+    var oursShot = Path.GetFullPath($"horde-bench-{total}-ours.png");
+    var bareShot = Path.GetFullPath($"horde-bench-{total}-bare.png");
+    renderer.CapturePath = oursShot;
+    engine.Time.TimeScale = 0;
+    engine.RunFrame(Step);
+    bare.Gather();
+    bare.Frame(bareShot);
+    var (meanDifference, differingShare) = ImageMatch.Compare(oursShot, bareShot);
+    pictures.Add((total, meanDifference, differingShare));
     var zombies = engine.FindAll<Enemy>().Count;
-    worstFps = Math.Min(worstFps, 1000 / mean);
-    Console.WriteLine($"| {zombies,7} | {mean,8:0.00} | {1000 / mean,3:0} | {times[(int)(0.95 * frames)],6:0.00} | {drawing.Milliseconds / frames,19:0.00} | {renderer.Stats.DrawCalls,10} | {renderer.Stats.MeshesDrawn,6} |");
+    var mean = ours.Average();
+    var ratio = oursDrawing.Average() / baseline.Average();
+    results.Add((zombies, 1000 / mean, ratio));
+    Console.WriteLine($"| {zombies,7} | {mean,8:0.00} | {1000 / mean,3:0} | {Percentile(ours, 0.95),6:0.00} | {oursDrawing.Average(),10:0.00} | {baseline.Average(),7:0.00} | {ratio,14:0.00} | {renderer.Stats.DrawCalls,10} | {bare.DrawCalls,10} | {renderer.Stats.MeshesDrawn,6} |");
     Directory.Delete(data, recursive: true);
 }
+
 Console.WriteLine();
-Console.WriteLine($"slowest: {worstFps:0} fps (required {RequiredFps:0})");
-return worstFps >= RequiredFps ? 0 : 1;
+foreach (var (n, meanDifference, differingShare) in pictures)
+    Console.WriteLine($"{n} zombies: horde-bench-{n}-ours.png against -bare.png: mean difference {meanDifference:0.00} of 255, {differingShare:P2} of pixels differ");
+Console.WriteLine();
+var required = results.LastOrDefault(r => r.Zombies <= RequiredAt);
+var playable = results.LastOrDefault(r => r.Zombies <= PlayableAt);
+var worstRatio = results.Max(r => r.Ratio);
+(string Target, string Figure, bool Met)[] targets =
+[
+    ($"at least {RequiredFps:0} fps with {RequiredAt} zombies", $"{required.Fps:0}", required.Fps >= RequiredFps),
+    ($"at least {PlayableFps:0} fps with {PlayableAt} zombies", $"{playable.Fps:0}", playable.Fps >= PlayableFps),
+    ($"drawing at most {AllowedRatio:0.0}x the bare loop at every count", $"{worstRatio:0.00}", worstRatio <= AllowedRatio),
+    ("the same picture as the bare loop's (mean difference at most 2 of 255, at most 1% of pixels off)", $"{pictures.Max(p => p.MeanDifference):0.00}, {pictures.Max(p => p.DifferingShare):P2}",
+        pictures.All(p => p.MeanDifference <= 2 && p.DifferingShare <= 0.01)),
+];
+Console.WriteLine("| target | figure | met |");
+Console.WriteLine("|--------|-------:|-----|");
+foreach (var (target, figure, met) in targets) Console.WriteLine($"| {target} | {figure} | {(met ? "yes" : "NO")} |");
+return targets.All(t => t.Met) ? 0 : 1;
+
+static double Percentile(List<double> samples, double p)
+{
+    var sorted = samples.Order().ToArray();
+    return sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
+}
 
 // Walkers on rings between the wave's reach and the shore, each with its own start in the walk cycle.
 static void AddHorde(Korvanta.Platform.Frame.Engine engine, ContentLibrary library, int count)
 {
     var walker = library.Template("templates/enemies/zombie_walker.yaml");
+    // Each bite costs the health ring the step worked out as the hero started; a step of 0 keeps it full.
     var hero = CharacterControl.Instance!;
     hero.hp = int.MaxValue;
+    typeof(CharacterControl).GetField("decreaseUnit", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.SetValue(hero, 0);
     for (var i = 0; i < count; i++)
     {
         var ring = i % 4;
@@ -84,8 +149,6 @@ sealed class TimedRenderer(Renderer renderer) : Korvanta.Platform.Frame.IFrameSy
     private readonly Stopwatch _clock = new();
 
     public double Milliseconds => _clock.Elapsed.TotalMilliseconds;
-
-    public void Reset() => _clock.Reset();
 
     public void Render(Korvanta.Platform.Frame.Engine engine)
     {

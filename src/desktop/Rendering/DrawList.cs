@@ -16,12 +16,21 @@ internal sealed class DrawList
     private readonly Dictionary<BatchKey, OpaqueBatch> _batches = [];
     private readonly List<OpaqueBatch> _opaque = [];
     private readonly List<TransparentDraw> _transparent = [];
+    private Matrix4x4[] _runInstances = [];
 
     public ListView<OpaqueBatch> Opaque => new(_opaque);
 
     public ListView<TransparentDraw> Transparent => new(_transparent);
 
+    public ReadOnlySpan<TransparentDraw> TransparentSpan => CollectionsMarshal.AsSpan(_transparent);
+
+    /// <summary>Room for one instanced run of transparent draws: as many as there are renderers in play.</summary>
+    public Span<Matrix4x4> RunInstances => _runInstances;
+
     public int Culled { get; private set; }
+
+    /// <summary>The animated figures, drawn whole rather than part by part.</summary>
+    public FigureList Figures { get; } = new();
 
     // The renderers in play when the lists were last sized: a renderer coming into view later (the camera turns, a
     // planet rolls in) then takes a place kept for it instead of growing a list mid-play.
@@ -34,14 +43,15 @@ internal sealed class DrawList
         _transparent.Clear();
         Culled = 0;
         var renderers = engine.Registry.Of<MeshRenderer>();
-        if (renderers.Count != _sizedFor) SizeFor(renderers);
+        if (renderers.Count != _sizedFor) SizeFor(engine, renderers, meshes);
+        var skies = engine.Registry.Of<Sky>();
         foreach (var renderer in renderers)
         {
-            if (!renderer.IsActiveAndEnabled || renderer.GetComponent<Sky>() is not null) continue;
-            var key = renderer.MeshKey;
+            if (!renderer.IsActiveAndEnabled || IsSky(renderer, skies) || Figures.Draws(renderer)) continue;
+            var key = KeyOf(renderer);
             var world = renderer.Transform.LocalToWorld;
             var scale = renderer.Transform.LossyScale;
-            var radius = meshes.BoundingRadius(key) * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+            var radius = meshes.BoundingRadius(key.Mesh) * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
             if (!frustum.MayContain(world.Translation, radius))
             {
                 Culled++;
@@ -52,19 +62,31 @@ internal sealed class DrawList
                 _transparent.Add(new TransparentDraw(renderer, key, world, Vector3.DistanceSquared(world.Translation, cameraPosition)));
                 continue;
             }
-            var b = BatchOf(renderer);
+            var b = BatchOf(key);
             if (b.Instances.Count == 0) _opaque.Add(b);
             b.Add(world.ToRaylibInstance(renderer.Color), radius);
         }
+        Figures.Collect(frustum);
         // Small things first: the ground and other big backdrops then lose the depth test wherever
         // something already stands in front of them, instead of being shaded and painted over.
         _opaque.Sort(static (a, b) => a.LargestRadius.CompareTo(b.LargestRadius));
         _transparent.Sort(static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared));
     }
 
-    private OpaqueBatch BatchOf(MeshRenderer renderer)
+    private static BatchKey KeyOf(MeshRenderer renderer) => new(renderer.MeshKey, renderer.MainTexture, renderer.Emission, renderer.Unlit);
+
+    // The sky's dome is drawn by the sky pass; a scene has one sky or two, so a look through them beats a component lookup.
+    private static bool IsSky(MeshRenderer renderer, ComponentList<Sky> skies)
     {
-        var batchKey = new BatchKey(renderer.MeshKey, renderer.MainTexture, renderer.Emission, renderer.Unlit);
+        foreach (var sky in skies)
+        {
+            if (sky.Object == renderer.Object) return true;
+        }
+        return false;
+    }
+
+    private OpaqueBatch BatchOf(BatchKey batchKey)
+    {
         if (!_batches.TryGetValue(batchKey, out var b))
         {
             b = new OpaqueBatch(batchKey);
@@ -74,15 +96,17 @@ internal sealed class DrawList
     }
 
     /// <summary>Room in every list for every renderer in play, seen or not; run when the renderers in play change.</summary>
-    private void SizeFor(ComponentList<MeshRenderer> renderers)
+    private void SizeFor(Engine engine, ComponentList<MeshRenderer> renderers, IMeshBounds meshes)
     {
         _sizedFor = renderers.Count;
+        Figures.SizeFor(engine, meshes);
         _opaque.EnsureCapacity(renderers.Count);
         _transparent.EnsureCapacity(renderers.Count);
+        if (_runInstances.Length < renderers.Count) _runInstances = new Matrix4x4[renderers.Count];
         foreach (var batch in _batches.Values) batch.Reserved = 0;
         foreach (var renderer in renderers)
         {
-            if (!renderer.IsTransparent && renderer.GetComponent<Sky>() is null) BatchOf(renderer).Reserved++;
+            if (!renderer.IsTransparent && renderer.GetComponent<Sky>() is null) BatchOf(KeyOf(renderer)).Reserved++;
         }
         foreach (var batch in _batches.Values) batch.Reserve();
     }
@@ -123,4 +147,8 @@ internal sealed class OpaqueBatch(BatchKey key)
     }
 }
 
-internal readonly record struct TransparentDraw(MeshRenderer Renderer, MeshKey Mesh, Matrix4x4 World, float DistanceSquared);
+/// <summary>A transparent renderer's draw; <see cref="Key"/> tells which neighbours in the far-to-near order can share one instanced draw.</summary>
+internal readonly record struct TransparentDraw(MeshRenderer Renderer, BatchKey Key, Matrix4x4 World, float DistanceSquared)
+{
+    public MeshKey Mesh => Key.Mesh;
+}

@@ -3,7 +3,7 @@ using Korvanta.Platform.Rendering;
 
 namespace Wavefall.Rendering;
 
-/// <summary>The lit shader in its two forms, one mesh per draw and many instances per draw, set up alike.</summary>
+/// <summary>The lit shader in its three forms, one mesh per draw, many instances per draw and many figures per draw, set up alike.</summary>
 internal sealed class LitShading : IDisposable
 {
     public const string InstanceAttribute = "instanceTransform";
@@ -14,6 +14,15 @@ internal sealed class LitShading : IDisposable
         try
         {
             Instanced = new ShaderProgram(contentDir, "shaders/lit_instanced.vert", "shaders/lit.frag");
+            try
+            {
+                Figures = new ShaderProgram(contentDir, "shaders/figure.vert", "shaders/lit.frag");
+            }
+            catch
+            {
+                Instanced.Dispose();
+                throw;
+            }
         }
         catch
         {
@@ -21,16 +30,21 @@ internal sealed class LitShading : IDisposable
             throw;
         }
         Instanced.UseInstanceAttribute(InstanceAttribute);
+        Figures.UseInstanceAttribute(InstanceAttribute);
     }
 
     public ShaderProgram Plain { get; }
 
     public ShaderProgram Instanced { get; }
 
+    /// <summary>Whole figures, their parts placed from a table (see <see cref="FigurePass"/>).</summary>
+    public ShaderProgram Figures { get; }
+
     public void SetFrame(SceneLighting lighting, System.Numerics.Vector3 cameraPosition, ShaderGlobals globals)
     {
         SetFrame(Plain, lighting, cameraPosition, globals);
         SetFrame(Instanced, lighting, cameraPosition, globals);
+        SetFrame(Figures, lighting, cameraPosition, globals);
     }
 
     private static void SetFrame(ShaderProgram shader, SceneLighting lighting, System.Numerics.Vector3 cameraPosition, ShaderGlobals globals)
@@ -59,5 +73,6 @@ internal sealed class LitShading : IDisposable
     {
         Plain.Dispose();
         Instanced.Dispose();
+        Figures.Dispose();
     }
 }

@@ -39,21 +39,42 @@ internal sealed unsafe class MeshPass(LitShading shading, MeshCache meshes, Text
         }
     }
 
-    /// <summary>Blended over what is behind, without writing depth, so transparent things behind each other all show.</summary>
+    /// <summary>
+    /// Blended over what is behind, without writing depth, so transparent things behind each other all show. Neighbours
+    /// in the far-to-near order that share mesh and material (a crowd's blob shadows) go in one instanced draw: GL
+    /// draws instances in order, so each still blends over the ones before it, as separate draws would.
+    /// </summary>
     public void DrawTransparent(DrawList list, RenderStats stats, Log log)
     {
-        if (list.Transparent.Count == 0) return;
+        var draws = list.TransparentSpan;
+        if (draws.IsEmpty) return;
         Rlgl.DisableDepthMask();
-        var shader = shading.Plain;
-        foreach (var draw in list.Transparent)
+        for (var first = 0; first < draws.Length;)
         {
-            var mesh = meshes.Get(draw.Mesh);
-            var r = draw.Renderer;
-            shader.SetTexture(textures.Get(r.MainTexture, log));
-            LitShading.SetSurface(shader, r.Emission, r.Unlit);
-            DrawOne(mesh, draw.World.ToRaylibMatrix(), r.Color, stats);
-            stats.MeshesDrawn++;
-            stats.Triangles += mesh.Triangles;
+            var end = TransparentRun.End(draws, first);
+            var key = draws[first].Key;
+            var mesh = meshes.Get(key.Mesh);
+            var count = end - first;
+            if (count >= InstancingThreshold)
+            {
+                var instances = list.RunInstances[..count];
+                for (var i = 0; i < count; i++) instances[i] = draws[first + i].World.ToRaylibInstance(draws[first + i].Renderer.Color);
+                var shader = shading.Instanced;
+                shader.SetTexture(textures.Get(key.Texture, log));
+                LitShading.SetSurface(shader, key.Emission, key.Unlit);
+                fixed (Matrix4x4* at = instances) Raylib.DrawMeshInstanced(mesh.Mesh, shader.Material, at, count);
+                stats.DrawCalls++;
+            }
+            else
+            {
+                var shader = shading.Plain;
+                shader.SetTexture(textures.Get(key.Texture, log));
+                LitShading.SetSurface(shader, key.Emission, key.Unlit);
+                for (var i = first; i < end; i++) DrawOne(mesh, draws[i].World.ToRaylibMatrix(), draws[i].Renderer.Color, stats);
+            }
+            stats.MeshesDrawn += count;
+            stats.Triangles += mesh.Triangles * count;
+            first = end;
         }
         Rlgl.EnableDepthMask();
     }

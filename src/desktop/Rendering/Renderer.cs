@@ -26,6 +26,7 @@ public sealed class Renderer : IFrameSystem, IDisposable
     private readonly LitShading _lit;
     private readonly ShaderProgram _skyShader;
     private readonly MeshPass _meshPass;
+    private readonly FigurePass _figurePass;
     private readonly SkyPass _skyPass;
     private readonly ParticlePass _particlePass = new();
     private readonly ColliderPass _colliderPass = new();
@@ -41,6 +42,7 @@ public sealed class Renderer : IFrameSystem, IDisposable
         _lit = new LitShading(contentDir);
         _skyShader = new ShaderProgram(contentDir, "shaders/sky.vert", "shaders/sky.frag");
         _meshPass = new MeshPass(_lit, _meshes, _textures);
+        _figurePass = new FigurePass(_lit, _textures);
         _skyPass = new SkyPass(_skyShader, _meshes);
         if (painters is not null) _painters.AddRange(painters);
     }
@@ -98,6 +100,7 @@ public sealed class Renderer : IFrameSystem, IDisposable
         BeginWorld(_gather.View, _gather.Projection);
         var cameraPosition = camera.Transform.Position;
         _lit.SetFrame(_gather.Lighting, cameraPosition, engine.ShaderGlobals);
+        _figurePass.Draw(list.Figures, Stats, engine.Log);
         _meshPass.DrawOpaque(list, Stats, engine.Log);
         if (_gather.Sky is { } sky) _skyPass.Draw(sky, cameraPosition, engine.ShaderGlobals, Stats);
         _meshPass.DrawTransparent(list, Stats, engine.Log);
@@ -160,6 +163,7 @@ public sealed class Renderer : IFrameSystem, IDisposable
         // Painters hold fonts and textures too; they must go while the window's GL context still exists.
         foreach (var painter in _painters.OfType<IDisposable>()) painter.Dispose();
         _particlePass.Dispose();
+        _figurePass.Dispose();
         _skyShader.Dispose();
         _lit.Dispose();
         _textures.Dispose();

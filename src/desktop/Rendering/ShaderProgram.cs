@@ -42,6 +42,9 @@ internal sealed unsafe class ShaderProgram : IDisposable
 
     public void SetTexture(Texture2D texture) => _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
 
+    /// <summary>A second texture, bound as texture1: the figure shader's table of part placements.</summary>
+    public void SetTable(Texture2D texture) => _material.Maps[(int)MaterialMapIndex.Metalness].Texture = texture;
+
     public void Set(string name, float value) => SetValue(name, value, ShaderUniformDataType.Float);
 
     public void Set(string name, int value) => SetValue(name, value, ShaderUniformDataType.Int);
@@ -102,6 +105,7 @@ internal sealed unsafe class ShaderProgram : IDisposable
         if (_material.Maps == null) return;
         // The albedo slot may hold a cached texture; unloading the material must not free it.
         SetTexture(TextureCache.White);
+        SetTable(TextureCache.White);
         Raylib.UnloadMaterial(_material);
         _material = default;
     }

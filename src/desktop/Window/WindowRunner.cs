@@ -17,6 +17,13 @@ public static class WindowRunner
 
     public const int ScreenshotFailedStatus = 2;
 
+    /// <summary>
+    /// Physics steps a window frame may run: a frame slower than 1/(3 × 0.02 s), about 17 a second, is cut to 0.06 s
+    /// of game time, so a slow frame never owes the next one more steps than it can run. Below that rate the game
+    /// plays slower than the wall clock instead of falling further behind.
+    /// </summary>
+    public const int MaxStepsPerFrame = 3;
+
     /// <summary>Runs until the window closes or <see cref="WindowOptions.Frames"/> frames have run; returns the exit status.</summary>
     /// <param name="reload">What F5 does; null where the content cannot be read again (a scene made in code).</param>
     /// <param name="preparedMeshes">Mesh geometry generated ahead of the first frame, for the renderer to upload.</param>
@@ -45,9 +52,11 @@ public static class WindowRunner
         var overlay = new DebugOverlay(renderer.Stats);
         renderer.AddPainter(overlay);
         engine.AddSystem(renderer);
+        engine.Time.MaxStepsPerFrame = MaxStepsPerFrame;
 
         long frames = 0;
         var captured = false;
+        var pause = new LoadPause();
         string? shotInDataFolder = null;
         while (options.Frames is not { } limit || frames < limit)
         {
@@ -60,7 +69,7 @@ public static class WindowRunner
             }
             engine.Input.ScreenWidth = window.Width;
             engine.Input.ScreenHeight = window.Height;
-            engine.RunFrame(window.FrameSeconds);
+            engine.RunFrame(pause.Next(window.FrameSeconds, engine.Scenes.LoadCount));
             frames++;
             // A screenshot asked for last frame was taken in this one: like every file the game writes in the data
             // folder, readable by the player only.

@@ -112,7 +112,7 @@ public sealed class Engine
         // FramePhase.Input
         profiler?.BeginPhase(FramePhase.Input);
         foreach (var source in _inputSources) source.Feed(Input, Time.FrameCount);
-        Input.Latch((float)Math.Clamp(realSeconds, 0, Time.MaxDeltaTime));
+        Input.Latch((float)Math.Clamp(realSeconds, 0, Time.LongestFrame));
         foreach (var system in _systems) system.AfterInput(this);
 
         // FramePhase.Time

@@ -12,7 +12,7 @@ public enum FramePhase
     /// <summary>Input sources write the raw input, it is latched for the frame, and widgets react to the pointer.</summary>
     Input,
 
-    /// <summary>The clocks advance by the clamped, scaled frame duration.</summary>
+    /// <summary>The clocks advance by the frame duration, clamped (to 0.1 s and to the step cap's span) and scaled.</summary>
     Time,
 
     /// <summary>

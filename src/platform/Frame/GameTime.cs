@@ -3,8 +3,10 @@ namespace Korvanta.Platform.Frame;
 /// <summary>
 /// The engine's clocks. Game time is scaled by <see cref="TimeScale"/> (0 stops it); a frame's
 /// duration is clamped to <see cref="MaxDeltaTime"/> first, so a stall of seconds does not turn
-/// into one giant step. Physics runs in fixed steps of <see cref="FixedDeltaTime"/> from an
-/// accumulator of scaled time.
+/// into one giant step, and to what <see cref="MaxStepsPerFrame"/> physics steps cover, so a slow
+/// frame does not owe more steps and make the next frame slower still. Past either limit game time
+/// runs behind the wall clock; game rules, timed in game seconds, play on unchanged. Physics runs in
+/// fixed steps of <see cref="FixedDeltaTime"/> from an accumulator of scaled time.
 /// </summary>
 public sealed class GameTime
 {
@@ -39,8 +41,35 @@ public sealed class GameTime
     /// <summary>The longest frame the clocks accept; longer frames are cut to this.</summary>
     public float MaxDeltaTime { get; set; } = 0.1f;
 
-    /// <summary>At most this many physics steps run in one frame; any time left over beyond one more step is dropped.</summary>
-    public int MaxStepsPerFrame { get; set; } = 8;
+    /// <summary>
+    /// At most this many physics steps run in one frame: a longer frame is cut to their span of game time (at least
+    /// one step). The default lets <see cref="MaxDeltaTime"/> alone decide; the window sets fewer.
+    /// </summary>
+    public int MaxStepsPerFrame
+    {
+        get => _maxSteps;
+        set => _maxSteps = Math.Max(value, 1);
+    }
+
+    private int _maxSteps = DefaultMaxStepsPerFrame;
+
+    /// <summary>The steps <see cref="MaxDeltaTime"/>'s 0.1 s hold: a frame at the clamp runs five, whole.</summary>
+    public const int DefaultMaxStepsPerFrame = 5;
+
+    /// <summary>
+    /// The longest frame the clocks take, unscaled: <see cref="MaxDeltaTime"/>, or less where the time scale would
+    /// otherwise owe more than <see cref="MaxStepsPerFrame"/> steps.
+    /// </summary>
+    public float LongestFrame
+    {
+        get
+        {
+            if (FixedDeltaTime <= 0 || _timeScale <= 0) return MaxDeltaTime;
+            // Five float steps of 0.02 add up a hair off 0.1: a span within rounding of the clamp is the clamp.
+            var span = MaxStepsPerFrame * FixedDeltaTime / _timeScale;
+            return span >= MaxDeltaTime * (1 - 1e-5f) ? MaxDeltaTime : span;
+        }
+    }
 
     internal bool InPhysicsStep { get; set; }
 
@@ -51,7 +80,7 @@ public sealed class GameTime
 
     internal void Advance(double realSeconds)
     {
-        var clamped = (float)Math.Clamp(double.IsFinite(realSeconds) ? realSeconds : 0, 0, MaxDeltaTime);
+        var clamped = (float)Math.Clamp(double.IsFinite(realSeconds) ? realSeconds : 0, 0, LongestFrame);
         UnscaledDeltaTime = clamped;
         FrameDelta = clamped * _timeScale;
         UnscaledTime += clamped;
@@ -84,22 +113,16 @@ public sealed class GameTime
     /// </summary>
     public bool StepReached(double moment) => StepTime >= moment - 1e-6;
 
-    /// <summary>How many fixed steps this frame owes; consumes them from the accumulator.</summary>
+    /// <summary>
+    /// How many fixed steps this frame owes; consumes them from the accumulator. The frame was cut to
+    /// <see cref="LongestFrame"/>, so the part of a step carried over from the frame before can add one step at most;
+    /// that one waits for the next frame rather than pass the cap.
+    /// </summary>
     internal int TakeFixedSteps()
     {
         if (FixedDeltaTime <= 0) return 0;
-        var steps = (int)Math.Floor(_accumulator / FixedDeltaTime + 1e-9);
-        if (steps > MaxStepsPerFrame)
-        {
-            steps = MaxStepsPerFrame;
-            _accumulator = Math.Min(_accumulator - steps * FixedDeltaTime, FixedDeltaTime);
-            // The dropped time passes for the steps' clock too, so it stays with game time.
-            StepTime = Time - _accumulator - steps * FixedDeltaTime;
-        }
-        else
-        {
-            _accumulator -= steps * FixedDeltaTime;
-        }
+        var steps = Math.Min((int)Math.Floor(_accumulator / FixedDeltaTime + 1e-9), MaxStepsPerFrame);
+        _accumulator -= steps * FixedDeltaTime;
         if (_accumulator < 0) _accumulator = 0;
         return steps;
     }

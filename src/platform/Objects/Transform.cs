@@ -14,6 +14,11 @@ public sealed class Transform
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
 
+    // The local-to-world matrix as last worked out, until this transform or one above it moves. A stale transform's
+    // descendants are all stale too (a matrix is worked out from its parent's), so marking stops at a stale one.
+    private Matrix4x4 _world;
+    private bool _worldStale = true;
+
     internal Transform(SceneObject owner) => Object = owner;
 
     public SceneObject Object { get; }
@@ -27,11 +32,35 @@ public sealed class Transform
     /// <summary>The children in order; <c>foreach</c> over it allocates nothing.</summary>
     public ListView<Transform> Children => new(_children);
 
-    public Vector3 LocalPosition { get => _localPosition; set => _localPosition = value; }
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            _localPosition = value;
+            Moved();
+        }
+    }
 
-    public Quaternion LocalRotation { get => _localRotation; set => _localRotation = Quaternion.Normalize(value); }
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set
+        {
+            _localRotation = Quaternion.Normalize(value);
+            Moved();
+        }
+    }
 
-    public Vector3 LocalScale { get => _localScale; set => _localScale = value; }
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            _localScale = value;
+            Moved();
+        }
+    }
 
     public Vector3 LocalEulerAngles
     {
@@ -42,7 +71,7 @@ public sealed class Transform
     public Vector3 Position
     {
         get => Parent is null ? _localPosition : Parent.TransformPoint(_localPosition);
-        set => _localPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+        set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
@@ -66,16 +95,29 @@ public sealed class Transform
 
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
-    /// <summary>Local-to-world matrix in System.Numerics order (row vectors: local * parent).</summary>
+    /// <summary>
+    /// Local-to-world matrix in System.Numerics order (row vectors: local * parent). Kept until this transform or one
+    /// above it moves, so the renderer reading every part of a crowd's figures works each one out once a frame.
+    /// </summary>
     public Matrix4x4 LocalToWorld
     {
         get
         {
+            if (!_worldStale) return _world;
             var local = Matrix4x4.CreateScale(_localScale)
                 * Matrix4x4.CreateFromQuaternion(_localRotation)
                 * Matrix4x4.CreateTranslation(_localPosition);
-            return Parent is null ? local : local * Parent.LocalToWorld;
+            _world = Parent is null ? local : local * Parent.LocalToWorld;
+            _worldStale = false;
+            return _world;
         }
+    }
+
+    private void Moved()
+    {
+        if (_worldStale) return;
+        _worldStale = true;
+        foreach (var child in _children) child.Moved();
     }
 
     public Vector3 TransformPoint(Vector3 local)
@@ -164,13 +206,14 @@ public sealed class Transform
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        Moved();
         // Only objects in play are registered; an inactive one is placed in order when it activates.
         if (wasActive) Object.Engine.Registry.OrderChanged();
         if (keepWorld)
         {
             Position = position;
             Rotation = rotation;
-            _localScale = parent is null ? scale : SafeDivide(scale, parent.LossyScale);
+            LocalScale = parent is null ? scale : SafeDivide(scale, parent.LossyScale);
         }
         Object.OnParentChanged(wasActive);
     }

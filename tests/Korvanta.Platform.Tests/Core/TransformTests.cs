@@ -52,6 +52,40 @@ public class TransformTests
         Assert.Contains(child, engine.Scenes.Kept.Roots);
     }
 
+    // The world matrix is kept between reads: each way of moving a transform, or one above it, must show in the
+    // matrix of everything below, read after it as before it.
+    [Theory]
+    [InlineData("position")]
+    [InlineData("local position")]
+    [InlineData("rotation")]
+    [InlineData("scale")]
+    [InlineData("reparent")]
+    public void LocalToWorld_ReadBeforeAMove_FollowsTheMoveOfAnyTransformAbove(string move)
+    {
+        var engine = new Engine();
+        var root = engine.CreateObject("root");
+        var other = engine.CreateObject("other");
+        other.Transform.Position = new Vector3(0, 5, 0);
+        var middle = engine.CreateObject("middle", root.Transform);
+        middle.Transform.LocalPosition = new Vector3(1, 0, 0);
+        var leaf = engine.CreateObject("leaf", middle.Transform);
+        leaf.Transform.LocalPosition = new Vector3(0, 0, 1);
+        _ = leaf.Transform.LocalToWorld;
+        _ = other.Transform.LocalToWorld;
+
+        switch (move)
+        {
+            case "position": root.Transform.Position = new Vector3(3, 0, 0); break;
+            case "local position": middle.Transform.LocalPosition = new Vector3(2, 0, 0); break;
+            case "rotation": root.Transform.EulerAngles = new Vector3(0, 90, 0); break;
+            case "scale": root.Transform.LocalScale = new Vector3(2, 2, 2); break;
+            case "reparent": middle.Transform.SetParent(other.Transform, keepWorld: false); break;
+        }
+
+        Near(leaf.Transform.Position, Vector3.Transform(Vector3.Zero, leaf.Transform.LocalToWorld));
+        Near(middle.Transform.Position, Vector3.Transform(Vector3.Zero, middle.Transform.LocalToWorld));
+    }
+
     [Fact]
     public void LookAt_PointsForwardAtTheTarget()
     {

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Korvanta.Platform.Animation;
+using Korvanta.Platform.Objects;
+using Korvanta.Platform.Rendering;
+using Korvanta.Platform.Scenes;
+using static Wavefall.Tests.Window.TestBlueprints;
+
+namespace Wavefall.Tests.Window;
+
+/// <summary>Animated figures drawn whole (one mesh and draw per kind and material) look as they do drawn part by part.</summary>
+[Collection(WindowCollection.Name)]
+public class FigureWindowTests
+{
+    // Two rows of figures of five parts under an animator: a lit and an unlit material, a part switched off, a part
+    // on an inactive object, and a part that turned see-through, which must be drawn the ordinary way.
+    private static ObjectBlueprint[] Figures(bool animated)
+    {
+        var roots = new List<ObjectBlueprint> { CameraLookingForward(), Sun() };
+        for (var i = 0; i < 10; i++)
+        {
+            var root = new ObjectBlueprint { Name = $"Figure {i}", Position = Place(i), Rotation = EulerAngles.ToQuaternion(new Vector3(0, i * 3, 0)) };
+            if (animated) root = root.With<Animator>();
+            var hidden = Box("Hidden", new Vector3(0, -0.7f, 0), Color.Green, size: 0.3f);
+            hidden.Active = false;
+            roots.Add(root
+                .Child(Box("Body", Vector3.Zero, new Color(0.8f, 0.3f, 0.2f), unlit: false, size: 0.8f))
+                .Child(Box("Head", new Vector3(0, 0.7f, 0), Color.Red, size: 0.4f))
+                .Child(Box("Off", new Vector3(0.9f, 0, 0), Color.Blue, size: 0.3f, configure: r => r.Enabled = false))
+                .Child(hidden)
+                .Child(Box("Glass", new Vector3(-0.9f, 0, 0), Color.White.WithAlpha(i % 2 == 0 ? 0.5f : 1f), size: 0.3f)));
+        }
+        return [.. roots];
+    }
+
+    private static Vector3 Place(int i) => new(i % 5 * 2.2f - 4.4f, i / 5 * 2f - 1f, 10);
+
+    private static ObjectBlueprint Sun() =>
+        new ObjectBlueprint { Name = "Sun", Rotation = EulerAngles.ToQuaternion(new Vector3(30, 20, 0)) }
+            .With<Light>((l, _) => { l.Color = Color.White; l.AmbientColor = new Color(0.2f, 0.2f, 0.2f); });
+
+    [DisplayFact]
+    public void FiguresDrawnWhole_MatchTheSamePartsDrawnOneByOne()
+    {
+        ScreenImage Draw(bool animated, out WindowScene scene)
+        {
+            scene = new WindowScene(Figures(animated));
+            return scene.RunAndCapture();
+        }
+
+        var whole = Draw(animated: true, out var wholeScene);
+        var parts = Draw(animated: false, out var partsScene);
+        using (wholeScene)
+        using (partsScene)
+        {
+            var differing = 0;
+            for (var y = 0; y < whole.Height; y++)
+            {
+                for (var x = 0; x < whole.Width; x++)
+                {
+                    if (!ScreenImage.Near(whole.At(x, y), parts.At(x, y), 3)) differing++;
+                }
+            }
+            Assert.True(differing < whole.Width * whole.Height / 1000, $"{differing} pixels differ");
+
+            var engine = wholeScene.Engine;
+            var camera = Camera.FindMain(engine)!;
+            Vector2 At(int figure, string part) =>
+                CameraMatrices.WorldToScreen(camera, engine.FindObject($"Figure {figure}/{part}")!.Transform.Position, WindowScene.Width, WindowScene.Height)!.Value;
+            for (var i = 0; i < 10; i++)
+            {
+                var head = whole.At(At(i, "Head"));
+                Assert.True(ScreenImage.Near(head, Bytes(Color.Red), 3), $"figure {i}'s head: {ScreenImage.Describe(head)}");
+                Assert.False(ScreenImage.Near(whole.At(At(i, "Off")), Bytes(Color.Blue), 40), $"figure {i}'s switched-off part shows");
+                Assert.False(ScreenImage.Near(whole.At(At(i, "Hidden")), Bytes(Color.Green), 40), $"figure {i}'s inactive part shows");
+                var glass = whole.At(At(i, "Glass"));
+                Assert.True(ScreenImage.Near(glass, i % 2 == 0 ? new Raylib_cs.Color(153, 153, 153, 255) : Bytes(Color.White), 6), $"figure {i}'s glass: {ScreenImage.Describe(glass)}");
+            }
+        }
+    }
+}
