@@ -51,6 +51,12 @@ try
         }
         using var figures = JsonDocument.Parse(File.ReadAllText(stats));
         var root = figures.RootElement;
+        if (MissingFigures(root) is { Count: > 0 } missing)
+        {
+            Console.WriteLine($"| {scene} | figures missing: {string.Join(", ", missing)} | | | | | | | | |");
+            missed++;
+            continue;
+        }
         var all = Number(root, "allocatedBytesPerFrame");
         var quiet = Number(root, "quietBytesPerFrame");
         var gen0 = Number(root, "gen0Collections");
@@ -68,6 +74,20 @@ finally
 Console.WriteLine();
 Console.WriteLine(missed == 0 ? "target met: no quiet frame allocates and no gen-0 collection runs in any scene" : $"target missed (or a figure missing) in {missed} scene(s)");
 return missed == 0 ? 0 : 1;
+
+// Every figure the table shows: a run that left one out (or wrote it as null where a number belongs) fails its scene,
+// and is never read as 0.
+static List<string> MissingFigures(JsonElement root)
+{
+    string[] numbers = ["allocatedBytesPerFrame", "quietBytesPerFrame", "gen0Collections", "physicsLibraryBytesPerFrame", "sceneChangeFrames", "sceneChangeBytesPerFrame"];
+    var missing = numbers.Where(n => Number(root, n) is null).ToList();
+    foreach (var n in new[] { "median", "p99" })
+    {
+        if (!root.TryGetProperty("frameMs", out var ms) || ms.ValueKind != JsonValueKind.Object || Number(ms, n) is null) missing.Add($"frameMs.{n}");
+    }
+    if (!root.TryGetProperty("costliestFrames", out var costly) || costly.ValueKind != JsonValueKind.Array) missing.Add("costliestFrames");
+    return missing;
+}
 
 // A figure the run did not write reads as missing, never as 0.
 static double? Number(JsonElement root, string name) =>

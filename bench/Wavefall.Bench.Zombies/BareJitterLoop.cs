@@ -22,14 +22,14 @@ public sealed class BareJitterLoop : IDisposable
 
     public BareJitterLoop(int count, bool chase)
     {
-        Static(new BoxShape(ToJ(Crowd.GroundSize)), Crowd.GroundCenter, 0);
-        foreach (var (at, yaw) in Crowd.Posts()) Static(new BoxShape(ToJ(Crowd.PostSize)), at, yaw);
-        foreach (var at in Crowd.Zombies(count, chase))
+        Static(new BoxShape(ToJ(CrowdLayout.GroundSize)), CrowdLayout.GroundCenter, 0);
+        foreach (var (at, yaw) in CrowdLayout.Posts()) Static(new BoxShape(ToJ(CrowdLayout.PostSize)), at, yaw);
+        foreach (var at in CrowdLayout.Zombies(count, chase))
         {
             var body = _world.CreateRigidBody();
-            body.AddShape(new CapsuleShape(Crowd.ZombieRadius, Crowd.ZombieHeight - 2 * Crowd.ZombieRadius), MassInertiaUpdateMode.Preserve);
-            body.SetMassInertia(Crowd.ZombieMass);
-            body.Damping = (Crowd.LinearDamping, Crowd.AngularDamping);
+            body.AddShape(new CapsuleShape(CrowdLayout.ZombieRadius, CrowdLayout.ZombieHeight - 2 * CrowdLayout.ZombieRadius), MassInertiaUpdateMode.Preserve);
+            body.SetMassInertia(CrowdLayout.ZombieMass);
+            body.Damping = (CrowdLayout.LinearDamping, CrowdLayout.AngularDamping);
             body.AllowedMotion = MotionAxes.Linear | MotionAxes.AngularY;
             body.AffectedByGravity = false;
             body.Position = ToJ(at);
@@ -43,7 +43,7 @@ public sealed class BareJitterLoop : IDisposable
         for (var i = 0; i < _zombies.Count; i++)
         {
             var body = _zombies[i];
-            var to = Crowd.Hero - ToN(body.Position);
+            var to = CrowdLayout.Hero - ToN(body.Position);
             to.Y = 0;
             var length = to.Length();
             if (length <= 0) continue;
@@ -55,7 +55,7 @@ public sealed class BareJitterLoop : IDisposable
                 body.Orientation = new JQuaternion(look.X, look.Y, look.Z, look.W);
                 _headings[i] = look;
             }
-            body.Velocity = ToJ(dir * Crowd.Speed * seconds);
+            body.Velocity = ToJ(dir * CrowdLayout.Speed * seconds);
         }
         _accumulator += seconds;
         while (_accumulator >= 0.02 - 1e-9)
@@ -66,7 +66,7 @@ public sealed class BareJitterLoop : IDisposable
     }
 
     /// <summary>The zombies' mean distance from the hero, to check that both sides played the same crowd.</summary>
-    public float MeanDistance() => _zombies.Average(b => Vector3.Distance(ToN(b.Position) with { Y = Crowd.Hero.Y }, Crowd.Hero));
+    public float MeanDistance() => _zombies.Average(b => Vector3.Distance(ToN(b.Position) with { Y = CrowdLayout.Hero.Y }, CrowdLayout.Hero));
 
     public void Dispose() => _world.Dispose();
 

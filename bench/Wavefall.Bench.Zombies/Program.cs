@@ -1,80 +1,128 @@
 using System.Diagnostics;
 using Wavefall.Bench.Zombies;
 
-// Zombies chasing the hero, headless: the game's frame (Enemy behaviours on the engine, physics on Jitter2)
-// against a bare Jitter2 loop with the same bodies and the same per-frame turns and velocity writes, at 60
-// frames per second. Two scenes: the chase (files of zombies on 100 spokes from 80 units out walking in,
-// measured before any two touch: the steady frame) and the crowd (rings from 6 units out, measured once they
-// press on a fence round the hero, where Jitter2's contacts dominate and contacts start and end every frame).
+// A crowd of shipped zombies chasing the hero and pressing on a fence round him, headless: the game's frame (the
+// walker's template with its Enemy, model, animator and shadow, the scene's crowd rule, the frame profiler on)
+// against a bare Jitter2 loop with the same bodies, rigid contacts between every pair, and the same per-frame turns
+// and velocity writes. The two run interleaved, in blocks of frames, so that a machine busy with other work slows
+// both alike; times are medians of single frames.
 const double FrameSeconds = 1 / 60.0;
-int[] counts = [100, 500, 1000];
+const int Block = 10;
+const double BudgetMs = 8;
+int[] counts = args.Length > 0 ? args[0].Split(',').Select(int.Parse).ToArray() : [100, 500, 1000, 2000, 5000];
 
-// Both sides, unmeasured, until neither has code left to compile, so that neither pays for it in the tables.
 WarmUp();
 
-var chaseRun = Run("chase", chase: true, warmup: 300, measured: 1200);
-var crowdRun = Run("crowd", chase: false, warmup: 600, measured: 600);
+Console.WriteLine("crowd: 900 warm-up frames of 1/60 s, then 600 measured frames a side (300 and 300 above 1,000 zombies), interleaved in blocks of 10");
+Console.WriteLine();
+Console.WriteLine("| zombies | ours ms (median) | p99 | physics | late update | bare Jitter2 ms | ours / bare | quiet bytes/frame (ours + Jitter2) | gen-0 | death frame ms | mean distance ours / bare |");
+Console.WriteLine("|--------:|-----------------:|----:|--------:|------------:|----------------:|------------:|-----------------------------------:|------:|---------------:|--------------------------:|");
+var rows = new Dictionary<int, Row>();
+foreach (var count in counts)
+{
+    var row = Measure(count);
+    rows[count] = row;
+    Console.WriteLine($"| {count,7} | {row.Ms,16:0.000} | {row.P99,3:0.0} | {row.PhysicsMs,7:0.00} | {row.LateMs,11:0.00} | {row.BareMs,15:0.000} | {row.Ms / row.BareMs,11:0.00} | {row.QuietBytes,34:0.0} | {row.Gen0,5} | {row.DeathMs,14:0.00} | {row.Distances,25} |");
+}
+Console.WriteLine();
 
-// Targets: the chase and the crowd at 500 zombies within 1.3x of bare Jitter2; the chase's cost growing from 100 to 1,000
-// zombies no faster than bare Jitter2's own cost grows over the same bodies (within 1.15x of its growth, the per-N tolerance
-// of the frame bench: what the physics library itself does at ten times the bodies is not ours to beat); a steady chase frame
-// allocating nothing (under a byte a frame: the timer's own).
-var growth = chaseRun.Ms[1000] / chaseRun.Ms[100];
-var bareGrowth = chaseRun.BareMs[1000] / chaseRun.BareMs[100];
-var growthRatio = growth / bareGrowth;
-var crowdRatio = crowdRun.Ratio[500];
-var chaseRatio = chaseRun.Ratio[500];
-var steadyBytes = chaseRun.Bytes.Values.Max();
+var ok = true;
 Console.WriteLine("| target | measured | allowed | |");
 Console.WriteLine("|---|---:|---:|---|");
-Row("chase at 500 zombies, ours / bare", chaseRatio, "1.30", chaseRatio <= 1.3);
-Row("crowd at 500 zombies, ours / bare", crowdRatio, "1.30", crowdRatio <= 1.3);
-Row($"chase growth 100 to 1,000, ours {growth:0.0}x / bare {bareGrowth:0.0}x", growthRatio, "1.15", growthRatio <= 1.15);
-Row("chase bytes per frame, most of any N", steadyBytes, "under 1", steadyBytes < 1);
-var ok = chaseRatio <= 1.3 && crowdRatio <= 1.3 && growthRatio <= 1.15 && steadyBytes < 1;
+if (rows.TryGetValue(1000, out var thousand))
+{
+    Target("1,000 zombies: ms a frame, median", thousand.Ms, $"{BudgetMs:0.0}", thousand.Ms <= BudgetMs);
+    Target("1,000 zombies: ours / bare Jitter2", thousand.Ms / thousand.BareMs, "under 1", thousand.Ms < thousand.BareMs);
+    if (rows.TryGetValue(100, out var hundred))
+        Target("growth from 100 to 1,000 zombies", thousand.Ms / hundred.Ms, "12.0", thousand.Ms / hundred.Ms <= 12);
+}
+foreach (var (count, row) in rows.Where(r => r.Key <= 1000))
+{
+    Target($"{count:N0} zombies: quiet bytes a frame", row.QuietBytes, "0", row.QuietBytes == 0);
+    Target($"{count:N0} zombies: gen-0 collections", row.Gen0, "0", row.Gen0 == 0);
+}
+var first = rows[counts[0]];
+Target($"the run's first death ({counts[0]:N0} zombies): its frame's ms", first.DeathMs, $"{BudgetMs:0.0}", first.DeathMs <= BudgetMs);
+if (rows.TryGetValue(1000, out var atThousand))
+    Target("a death among 1,000 zombies: its frame's ms", atThousand.DeathMs, $"{BudgetMs:0.0}", atThousand.DeathMs <= BudgetMs);
 Console.WriteLine();
 Console.WriteLine(ok ? "PASS" : "FAIL");
 return ok ? 0 : 1;
 
-static void Row(string target, double measured, string allowed, bool met) =>
-    Console.WriteLine($"| {target} | {measured:0.00} | {allowed} | {(met ? "ok" : "MISSED")} |");
-
-(Dictionary<int, double> Ms, Dictionary<int, double> BareMs, Dictionary<int, double> Ratio, Dictionary<int, double> Bytes) Run(string scene, bool chase, int warmup, int measured)
+void Target(string target, double measured, string allowed, bool met)
 {
-    Console.WriteLine($"{scene}: {warmup} warm-up frames, then {measured} measured frames of 1/60 s");
-    Console.WriteLine();
-    Console.WriteLine("| zombies | ours ms/frame | bare Jitter2 ms/frame | ours / bare | ours bytes/frame | bare bytes/frame | mean distance ours / bare |");
-    Console.WriteLine("|--------:|--------------:|----------------------:|------------:|-----------------:|-----------------:|--------------------------:|");
-    var ours = new Dictionary<int, double>();
-    var ratios = new Dictionary<int, double>();
-    var allocated = new Dictionary<int, double>();
-    var bare = new Dictionary<int, double>();
-    foreach (var count in counts)
+    ok &= met;
+    Console.WriteLine($"| {target} | {measured:0.00} | {allowed} | {(met ? "ok" : "MISSED")} |");
+}
+
+static Row Measure(int count)
+{
+    var engine = GameLevel.Start(count, chase: false);
+    using var bare = new BareJitterLoop(count, chase: false);
+    // Big crowds cost the bare loop a tenth of a second a frame: fewer frames there.
+    var (warmup, frames) = count <= 1000 ? (900, 600) : (300, 300);
+    for (var i = 0; i < warmup; i++)
     {
-        var engine = GameLevel.Start(count, chase);
-        var (oursMs, oursBytes) = Measure(() => engine.RunFrame(FrameSeconds), warmup, measured);
-        using var loop = new BareJitterLoop(count, chase);
-        var (bareMs, bareBytes) = Measure(() => loop.Frame((float)FrameSeconds), warmup, measured);
-        bare[count] = bareMs;
-        ours[count] = oursMs;
-        ratios[count] = oursMs / bareMs;
-        allocated[count] = oursBytes;
-        var distances = $"{GameLevel.MeanDistance(engine):0.0} / {loop.MeanDistance():0.0}";
-        Console.WriteLine($"| {count,7} | {oursMs,13:0.000} | {bareMs,21:0.000} | {oursMs / bareMs,11:0.00} | {oursBytes,16:0.0} | {bareBytes,16:0.0} | {distances,25} |");
+        engine.RunFrame(FrameSeconds);
+        bare.Frame((float)FrameSeconds);
     }
-    Console.WriteLine();
-    var oursGrowth = ours[1000] / ours[100];
-    var bareGrowth = bare[1000] / bare[100];
-    Console.WriteLine($"{scene}: from 100 to 1,000 zombies (10x the zombies) ours grows {oursGrowth:0.0}x, bare Jitter2 {bareGrowth:0.0}x: ours / bare {oursGrowth / bareGrowth:0.00}");
-    Console.WriteLine();
-    return (ours, bare, ratios, allocated);
+    var ours = new double[frames];
+    var theirs = new double[frames];
+    var profiler = engine.Profiler!;
+    var bytesBefore = profiler.QuietAllocatedBytes + profiler.PhysicsLibraryBytes;
+    var changesBefore = profiler.SceneChangeFrames;
+    var gen0 = 0;
+    var physics = new double[frames];
+    var late = new double[frames];
+    for (var done = 0; done < frames; done += Block)
+    {
+        var collections = GC.CollectionCount(0);
+        for (var i = done; i < done + Block; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            engine.RunFrame(FrameSeconds);
+            ours[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            physics[i] = profiler.LastPhaseMs(Korvanta.Platform.Frame.FramePhase.PhysicsSteps);
+            late[i] = profiler.LastPhaseMs(Korvanta.Platform.Frame.FramePhase.LateUpdate);
+        }
+        gen0 += GC.CollectionCount(0) - collections;
+        for (var i = done; i < done + Block; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            bare.Frame((float)FrameSeconds);
+            theirs[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+    }
+    var quietFrames = frames - (profiler.SceneChangeFrames - changesBefore);
+    var quietBytes = quietFrames <= 0 ? double.NaN
+        : (double)(profiler.QuietAllocatedBytes + profiler.PhysicsLibraryBytes - bytesBefore) / quietFrames;
+    var distances = $"{GameLevel.MeanDistance(engine):0.0} / {bare.MeanDistance():0.0}";
+
+    // One zombie onto the "Fall" slab: the frames until it has died, the costliest of them.
+    GameLevel.ThrowOneIntoTheSea(engine);
+    var death = 0.0;
+    for (var i = 0; i < 5; i++)
+    {
+        var start = Stopwatch.GetTimestamp();
+        engine.RunFrame(FrameSeconds);
+        death = Math.Max(death, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+    }
+    if (GameLevel.Dead(engine) == 0) Console.WriteLine($"({count} zombies: the thrown zombie did not die)");
+    return new Row(Median(ours), Percentile(ours, 0.99), Median(physics), Median(late), Median(theirs), quietBytes, gen0, death, distances);
+}
+
+static double Median(double[] values) => Percentile(values, 0.5);
+
+static double Percentile(double[] values, double share)
+{
+    var sorted = values.Order().ToArray();
+    return sorted[Math.Min(sorted.Length - 1, (int)(share * sorted.Length))];
 }
 
 // The runtime first runs code unoptimized and swaps in optimized code in the background some time after it gets hot,
-// a wait that starts again whenever more code is compiled: a few hundred frames of a fast scene are over long before
-// that, and a table would then time whichever side still runs slow code (a steady game has long since swapped).
-// So chases of 100 are played on both sides, fresh before any two zombies touch, until the runtime has compiled
-// nothing for half a second (at most ten seconds).
+// a wait that starts again whenever more code is compiled. So small chases are played on both sides until the runtime
+// has compiled nothing for half a second (at most ten seconds); no zombie dies there, so the first death stays the
+// run's first.
 static void WarmUp()
 {
     var total = Stopwatch.StartNew();
@@ -84,7 +132,7 @@ static void WarmUp()
     {
         var engine = GameLevel.Start(100, chase: true);
         using var bare = new BareJitterLoop(100, chase: true);
-        for (var i = 0; i < 1200; i++)
+        for (var i = 0; i < 600; i++)
         {
             engine.RunFrame(FrameSeconds);
             bare.Frame((float)FrameSeconds);
@@ -98,21 +146,4 @@ static void WarmUp()
     Console.WriteLine();
 }
 
-// The time is the median of six equal blocks of the measured frames, so a block the machine disturbed
-// does not count; the bytes are over all of them.
-static (double Ms, double Bytes) Measure(Action frame, int warmup, int measured)
-{
-    const int blocks = 6;
-    for (var i = 0; i < warmup; i++) frame();
-    var before = GC.GetAllocatedBytesForCurrentThread();
-    var times = new double[blocks];
-    var block = Math.Max(1, measured / blocks);
-    for (var b = 0; b < blocks; b++)
-    {
-        var watch = Stopwatch.StartNew();
-        for (var i = 0; i < block; i++) frame();
-        times[b] = watch.Elapsed.TotalMilliseconds / block;
-    }
-    Array.Sort(times);
-    return ((times[blocks / 2 - 1] + times[blocks / 2]) / 2, (double)(GC.GetAllocatedBytesForCurrentThread() - before) / (blocks * block));
-}
+record Row(double Ms, double P99, double PhysicsMs, double LateMs, double BareMs, double QuietBytes, int Gen0, double DeathMs, string Distances);

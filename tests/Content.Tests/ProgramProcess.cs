@@ -37,7 +37,9 @@ public sealed class ProgramProcess : IDisposable
         {
             var data = Directory.CreateTempSubdirectory("wavefall-process-").FullName;
             var info = new ProcessStartInfo(dotnet) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-            foreach (var a in (string[])[program, .. args, "--content", ShippedGame.ContentDir, "--data-dir", data, "--dump", Path.Combine(data, "dump.json")])
+            // The shipped content unless the run names a folder of its own.
+            string[] content = args.Contains("--content") ? [] : ["--content", ShippedGame.ContentDir];
+            foreach (var a in (string[])[program, .. args, .. content, "--data-dir", data, "--dump", Path.Combine(data, "dump.json")])
                 info.ArgumentList.Add(a);
             using var process = Process.Start(info)!;
             var stderr = process.StandardError.ReadToEndAsync();

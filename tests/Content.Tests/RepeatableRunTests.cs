@@ -12,7 +12,48 @@ public sealed class RepeatableRunTests
     {
         // Level 8 has the wave throw zombies into the spokes within seconds: runs that step their physics in any
         // order of their own part there. Separate processes, since what differs between runs (a hash seed) is per process.
-        var runs = await ProgramProcess.RunAll(Enumerable.Repeat(new[] { "--headless", "--bot", "--scene", "8", "--frames", "1500" }, 3), Timeout);
+        await AssertSameDumps(Enumerable.Repeat(new[] { "--headless", "--bot", "--scene", "8", "--frames", "1500" }, 3));
+    }
+
+    [Fact]
+    public async Task TwoRunsOfACrowd_EndInTheSameDump()
+    {
+        // Level 1 with the crowd rule and 138 more walkers on rings round the hero: the crowd presses in, the bot's
+        // waves throw its front rows through the others into the surf.
+        var content = Directory.CreateTempSubdirectory("wavefall-crowd-").FullName;
+        try
+        {
+            ShippedGame.CopyContentTo(content);
+            var level = Path.Combine(content, "scenes", "level1.yaml");
+            var text = File.ReadAllText(level).Replace("objects:\n", "objects:\n  - { name: CrowdRule, components: [Crowd: { memberTag: Enemy }] }\n");
+            var walkers = new System.Text.StringBuilder(text);
+            var n = 0;
+            for (var ring = 0; ring < 4; ring++)
+            {
+                var radius = 4.5f + 1.1f * ring;
+                var around = (int)(2 * MathF.PI * radius / 1.1f);
+                for (var i = 0; i < around; i++, n++)
+                {
+                    var a = 2 * MathF.PI * i / around;
+                    walkers.Append(System.FormattableString.Invariant(
+                        $"  - {{ template: templates/enemies/zombie_walker.yaml, name: Extra{n}, position: [{radius * MathF.Sin(a):0.00}, 0.95, {radius * MathF.Cos(a):0.00}] }}\n"));
+                }
+            }
+            File.WriteAllText(level, walkers.ToString());
+            var dump = await AssertSameDumps(Enumerable.Repeat(new[] { "--headless", "--bot", "--scene", "1", "--frames", "900", "--content", content }, 2));
+            Assert.Contains("CrowdRule", dump);
+            Assert.Contains($"Extra{n - 1}", dump);
+        }
+        finally
+        {
+            Directory.Delete(content, recursive: true);
+        }
+    }
+
+    /// <summary>The runs' dumps are alike; the first is handed back.</summary>
+    private static async Task<string> AssertSameDumps(IEnumerable<string[]> arguments)
+    {
+        var runs = await ProgramProcess.RunAll(arguments, Timeout);
         try
         {
             Assert.All(runs, run => Assert.Equal(0, run.Status));
@@ -25,6 +66,7 @@ public sealed class RepeatableRunTests
                 using var b = JsonDocument.Parse(other);
                 Assert.Fail($"run {i + 1} ended unlike run 1: {FirstDifference(a.RootElement, b.RootElement, "$")}");
             }
+            return first;
         }
         finally
         {

@@ -6,13 +6,21 @@ namespace Wavefall.Hosting;
 /// <summary>
 /// The designer's F5: reads the content folder again from disk and, when every file is sound,
 /// makes it the build and restarts the scene being played. A content mistake leaves the build
-/// and the running scene as they were and keeps the first problem (FILE:LINE: message) for the
+/// and the running scene as they were and keeps its problems (FILE:LINE: message) for the
 /// screen, so a typo never ends the session.
 /// </summary>
 public sealed class ContentReload(Engine engine, string contentDir)
 {
-    /// <summary>What the last reload found wrong, for the screen; null when it worked or none ran.</summary>
-    public string? Problem { get; private set; }
+    /// <summary>What the last reload found wrong, in one line: the first problem and how many more; null when it worked or none ran.</summary>
+    public string? Problem => Problems.Count switch
+    {
+        0 => null,
+        1 => Problems[0],
+        _ => $"{Problems[0]} (and {Problems.Count - 1} more)",
+    };
+
+    /// <summary>Every problem the last reload found, in the order the files were checked; empty when it worked or none ran.</summary>
+    public IReadOnlyList<string> Problems { get; private set; } = [];
 
     /// <summary>Unscaled engine seconds of the last reload; null before the first.</summary>
     public double? LastReloadAt { get; private set; }
@@ -26,11 +34,11 @@ public sealed class ContentReload(Engine engine, string contentDir)
         var problems = Check(library, index, contentDir);
         if (problems.Count > 0)
         {
-            Problem = problems.Count == 1 ? problems[0] : $"{problems[0]} (and {problems.Count - 1} more)";
+            Problems = problems;
             engine.Log.Warning($"content reload failed; the scene plays on:\n{string.Join('\n', problems)}");
             return false;
         }
-        Problem = null;
+        Problems = [];
         engine.Scenes.Build = library;
         // A restart is a fresh start of the level, whatever stopped the clock before.
         engine.Time.TimeScale = 1;
@@ -43,7 +51,7 @@ public sealed class ContentReload(Engine engine, string contentDir)
     public void ShowProblems(IReadOnlyList<string> problems)
     {
         LastReloadAt = engine.Time.UnscaledTime;
-        Problem = problems.Count == 1 ? problems[0] : $"{problems[0]} (and {problems.Count - 1} more)";
+        Problems = problems;
         engine.Log.Error($"the content has problems; the scenes they touch will not load:\n{string.Join('\n', problems)}");
     }
 

@@ -55,6 +55,7 @@ public sealed class GameSession : IDisposable
         engine.Store = FileKeyValueStore.InDataDir(dataDir, engine.Log);
         engine.Store.SetString(BuildInfo.StoreKey, BuildInfo.Describe);
         engine.DeviceId = DeviceIdentity.For(dataDir);
+        engine.BuildVersion = BuildInfo.Version;
         engine.Input.ScreenWidth = options.Width;
         engine.Input.ScreenHeight = options.Height;
         engine.AddSystem(new WidgetSystem());

@@ -9,13 +9,14 @@ namespace Wavefall.Ui;
 /// window exists (from glyphs rasterised ahead where it was given some); without the file,
 /// raylib's built-in font stands in.
 /// </summary>
-internal sealed class LabelFont(string contentDir, PreparedFont? prepared = null) : IDisposable
+public sealed class LabelFont(string contentDir, PreparedFont? prepared = null) : IDisposable
 {
     public const string File = "fonts/DejaVuSans.ttf";
     private const int AtlasSize = 64;
 
     private PreparedFont? _prepared = prepared;
     private Font? _font;
+    private GlyphMetrics? _metrics;
     private bool _loaded;
 
     /// <summary>The label font's glyphs rasterised without a window, for <see cref="LabelFont"/> to upload later; null without a usable file.</summary>
@@ -26,6 +27,9 @@ internal sealed class LabelFont(string contentDir, PreparedFont? prepared = null
 
     // Latin-1: enough for names and numbers in the western languages.
     private static int[] Codepoints() => [.. Enumerable.Range(32, 95), .. Enumerable.Range(160, 96)];
+
+    /// <summary>How wide <see cref="Get"/>'s font draws text.</summary>
+    public GlyphMetrics Metrics(Log log) => _metrics ??= GlyphMetrics.Of(Get(log));
 
     public Font Get(Log log)
     {
@@ -55,6 +59,7 @@ internal sealed class LabelFont(string contentDir, PreparedFont? prepared = null
         _prepared = null;
         if (_loaded && _font is { } font) Raylib.UnloadFont(font);
         _font = null;
+        _metrics = null;
         _loaded = false;
     }
 }

@@ -57,6 +57,13 @@ public sealed unsafe class PreparedFont : IDisposable
         }
     }
 
+    /// <summary>How wide the font draws text, measured from the glyphs, with no window.</summary>
+    public GlyphMetrics Metrics()
+    {
+        if (_glyphs == null) throw new InvalidOperationException("the prepared font was already uploaded or disposed");
+        return GlyphMetrics.Of(_size, _count, _glyphs, _recs);
+    }
+
     /// <summary>The font, its atlas uploaded; needs the open window. Once: the font owns the glyphs from then on (UnloadFont frees them).</summary>
     public Font Upload()
     {

@@ -11,7 +11,7 @@ namespace Wavefall.Ui;
 /// <summary>
 /// Draws every active canvas over the 3D scene, in the widgets' drawing order (later on top):
 /// per object its images, labels, progress rings and the stick, in component order. Sizes in
-/// reference pixels are scaled by the canvas. The layout follows the input's screen size, which
+/// reference pixels are scaled by the canvas; a label too wide for its box is drawn smaller. The layout follows the input's screen size, which
 /// the live input sets every frame from the window.
 /// </summary>
 public sealed class WidgetPainter(string contentDir, PreparedFont? preparedFont = null) : Wavefall.Rendering.IOverlayPainter, IDisposable
@@ -98,18 +98,19 @@ public sealed class WidgetPainter(string contentDir, PreparedFont? preparedFont 
     {
         if (label.Text.Length == 0) return;
         var font = _font.Get(log);
-        var size = label.FontSize * scale;
-        var spacing = size / 32f;
-        var extent = Raylib.MeasureTextEx(font, label.Text, size, spacing);
+        var metrics = _font.Metrics(log);
+        var size = TextFit.Size(metrics, label.Text, label.FontSize * scale, rect);
+        var width = metrics.Width(label.Text, size);
+        var lines = 1 + label.Text.AsSpan().Count('\n');
         var x = label.Align switch
         {
             TextAlign.Left => rect.X,
-            TextAlign.Right => rect.X + rect.Width - extent.X,
-            _ => rect.X + (rect.Width - extent.X) / 2f,
+            TextAlign.Right => rect.X + rect.Width - width,
+            _ => rect.X + (rect.Width - width) / 2f,
         };
-        var y = rect.Y + (rect.Height - extent.Y) / 2f;
+        var y = rect.Y + (rect.Height - (lines * size + (lines - 1) * TextFit.LineGap)) / 2f;
         var color = ButtonFeedback.IsDisabled(label) ? ButtonFeedback.Disabled(label.Color) : label.Color;
-        Raylib.DrawTextEx(font, label.Text, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, color.ToRaylib());
+        Raylib.DrawTextEx(font, label.Text, new Vector2(MathF.Round(x), MathF.Round(y)), size, GlyphMetrics.Spacing(size), color.ToRaylib());
     }
 
     private static void DrawRing(CircularProgressBar bar, ScreenRect rect)

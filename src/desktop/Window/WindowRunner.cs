@@ -49,7 +49,7 @@ public static class WindowRunner
         using var renderer = loaded;
         var kept = new KeptWindow(engine.Store);
         kept.Restore(window, options.SizeGiven ? (options.Width, options.Height) : null);
-        var overlay = new DebugOverlay(renderer.Stats);
+        var overlay = new DebugOverlay(renderer.Stats, options.ContentDir, renderer.Painters);
         renderer.AddPainter(overlay);
         engine.AddSystem(renderer);
         engine.Time.MaxStepsPerFrame = MaxStepsPerFrame;

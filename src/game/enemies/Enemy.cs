@@ -54,6 +54,8 @@ public class Enemy : Behaviour
     private bool giveDamage;
     private double nextWave;
     private bool isDead;
+    // Thrown by a wave and not yet back on its feet: its holds have not all ended.
+    private bool thrown;
 
     /// <summary>Hits taken through <see cref="TakeDamage"/>; nothing in the game reads it.</summary>
     internal int Hp => hp;
@@ -75,6 +77,9 @@ public class Enemy : Behaviour
     protected override void OnPhysicsStep()
     {
         EndDueHolds();
+        // Thrown by a wave, a zombie strikes the crowd as a solid body; walking, biting or held at the hero, it is one
+        // of the crowd.
+        if (rb is not null) rb.InCrowd = !thrown;
         if (!Alive.Is(player)) return;
         var toPlayer = player.Transform.Position - Transform.Position;
         currentDistance = toPlayer.Length();
@@ -131,6 +136,7 @@ public class Enemy : Behaviour
         ZombieState = ZombieKnockedBack;
         tempSpeed = 0;
         isHitted = true;
+        thrown = true;
         HitTimer();
         rb?.AddForce(-Transform.Forward * force);
     }
@@ -192,6 +198,7 @@ public class Enemy : Behaviour
         {
             holdsEnd.Dequeue();
             isHitted = false;
+            thrown = false;
         }
     }
 

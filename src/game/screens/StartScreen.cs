@@ -11,7 +11,8 @@ public static class StartScreen
 {
     /// <summary>
     /// Shows the start screen with the best score in its top-score label, the coin count in its
-    /// coins label, the level that "Play" starts in its level label and the daily gift's button as it stands.
+    /// coins label, the level that "Play" starts in its level label, the daily gift's button as it stands
+    /// and the build's version in its corner.
     /// </summary>
     public static void Show(Behaviour driver)
     {
@@ -26,6 +27,13 @@ public static class StartScreen
         SetNumber(screen.TotalCoins, DataBaseLoader.Player_coins);
         SetNumber(screen.CurrentLevel, LevelToPlay(DataBaseLoader.Player_level, driver.Engine.Scenes.LevelSceneCount));
         DailyGiftButton.Refresh(screen.Reward_Btn);
+        ShowVersion(screen.Version_Label, driver.Engine.BuildVersion);
+    }
+
+    /// <summary>The corner label names the running build ("v0.2.0"); without a program to say, it keeps the content's text.</summary>
+    private static void ShowVersion(TextLabel? label, string? version)
+    {
+        if (label is { IsDestroyed: false } && version is not null) label.Text = "v" + version;
     }
 
     /// <summary>

@@ -181,6 +181,12 @@ public class TutorialHints : Behaviour
 
     private bool IsLearned(int flag) => (stored & (1 << flag)) != 0;
 
+    /// <summary>The panel the hints are shown in.</summary>
+    internal SceneObject? Panel => panel;
+
+    /// <summary>Puts <paramref name="hint"/> up as play would, for a look at how its panel lays out.</summary>
+    internal void Preview(Hint hint) => Show(hint);
+
     private void Show(Hint hint)
     {
         if (Alive.Is(headline)) headline.Text = hint.text;

@@ -71,6 +71,9 @@ public sealed class Engine
     /// <summary>This machine and user's stable identifier, as the host derived it.</summary>
     public string DeviceId { get; set; } = "unknown-device";
 
+    /// <summary>The program's version as its build stamped it ("0.2.0"), or null where no program says (a bare engine).</summary>
+    public string? BuildVersion { get; set; }
+
     internal Lifecycle Lifecycle { get; }
 
     internal ObjectBuilder Builder { get; }

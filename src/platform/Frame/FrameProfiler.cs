@@ -93,6 +93,9 @@ public sealed class FrameProfiler
     /// <summary>Milliseconds of the last frame measured.</summary>
     public float LastFrameMs { get; private set; }
 
+    /// <summary>The milliseconds the last finished frame spent in <paramref name="phase"/>.</summary>
+    public float LastPhaseMs(FramePhase phase) => Frames == 0 ? 0 : _phaseMs[Array.IndexOf(AllPhases, phase)][(int)((Frames - 1) % Capacity)];
+
     internal void BeginFrame()
     {
         if (Frames == Warmup) _gen0AtSteadyStart = GC.CollectionCount(0);

@@ -56,7 +56,8 @@ internal sealed class ContactTracker
     }
 
     /// <summary>
-    /// A body that never moves (the ground, the sea) can touch every body at once, as a crowd is thrown into the sea:
+    /// A body that never moves (the ground, the sea) can touch every body at once, as a crowd is thrown into the sea, and
+    /// a character can have a crowd round it:
     /// its list of pairs has room for all of them, kept up as bodies join.
     /// </summary>
     public void Hub(PhysicsBody body)

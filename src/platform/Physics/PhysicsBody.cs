@@ -41,6 +41,12 @@ internal sealed class PhysicsBody
     /// </summary>
     public bool Parked { get; set; }
 
+    /// <summary>A member of the scene's crowd this step: no rigid contacts with the other members.</summary>
+    public bool InCrowd { get; set; }
+
+    /// <summary>How far the crowd's separation pushed it in the last step, along the ground (x, z).</summary>
+    public Vector2 CrowdPush { get; set; }
+
     /// <summary>Taken out of the world; the world's list drops it before the next step.</summary>
     public bool Retired { get; set; }
 

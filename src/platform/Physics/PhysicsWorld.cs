@@ -107,12 +107,14 @@ public sealed partial class PhysicsWorld : IFrameSystem
             Retire(body);
         }
         FlushRemovals();
+        _crowd.BeforeStep(_world, _bodies, step);
         _contacts.Step = StepCount;
-        _world.Step(step, multiThread: false);
+        _world.Step(step, Multithreaded);
         _engine.Profiler?.AddLibraryBytes(GC.GetAllocatedBytesForCurrentThread() - before - _contacts.CallbackBytes);
         StepCount++;
         if (unsound.Count > 0) ReportUnsound();
 
+        _crowd.AfterStep(step);
         // One pass after it: dynamic bodies write where the step took them, and those below the floor are noted.
         var floor = FloorHeight;
         foreach (var body in _bodies)
@@ -145,6 +147,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
     /// <summary>Rebuilds the object's body from its live rigid body and colliders; called when one is enabled, disabled or reshaped.</summary>
     internal void Refresh(SceneObject owner)
     {
+        _groundStale = true;
         if (_refused.Contains(owner)) return;
         var rigid = owner.GetComponent<RigidBody>() is { IsLive: true } r ? r : null;
         var colliders = _liveColliders;
@@ -199,6 +202,8 @@ public sealed partial class PhysicsWorld : IFrameSystem
         {
             character.Link = body;
             _contacts.TrackCharacter(character);
+            // A hero in a crowd touches many at once.
+            _contacts.Hub(body);
         }
 
         var attached = body.Rigid != rigid;
@@ -278,6 +283,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
         _fallLimit.Reserve(_bodies.Count + 1);
         _guard.Reserve(_bodies.Count + 1);
         Queries.Reserve(_bodies.Count + 1);
+        _crowd.Reserve(_bodies.Count + 1);
         ReserveShapes(_bodies.Count + 1);
         _byObject[owner] = body;
         _bodies.Add(body);
@@ -342,11 +348,13 @@ public sealed partial class PhysicsWorld : IFrameSystem
         _shapeRoom = 2 * expected;
         _colliders.EnsureCapacity(_shapeRoom);
         _triggerShapes.EnsureCapacity(_shapeRoom);
+        _ground.EnsureCapacity(_shapeRoom);
     }
 
     /// <summary>Takes the object's body out of play now; Jitter2 removes it before the next step.</summary>
     private void Retire(PhysicsBody body)
     {
+        _groundStale = true;
         if (body.Parked)
         {
             body.Parked = false;
@@ -402,15 +410,9 @@ public sealed partial class PhysicsWorld : IFrameSystem
             // bodies' contacts by shape ids first, so every run steps the same.
             SolveMode = SolveMode.Deterministic,
             Gravity = _gravity.ToJitter(),
-            BroadPhaseFilter = new TriggerFilter(_triggerShapes),
+            BroadPhaseFilter = new ContactFilter(_triggerShapes),
         };
+        world.DynamicTree.Filter = ContactFilter.KeepsPair;
         return world;
-    }
-
-    /// <summary>Keeps trigger shapes out of contacts: they only report overlaps.</summary>
-    private sealed class TriggerFilter(HashSet<RigidBodyShape> triggers) : IBroadPhaseFilter
-    {
-        public bool Filter(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
-            !(a is RigidBodyShape sa && triggers.Contains(sa)) && !(b is RigidBodyShape sb && triggers.Contains(sb));
     }
 }

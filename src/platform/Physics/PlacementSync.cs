@@ -39,7 +39,9 @@ internal static class PlacementSync
         else
         {
             if (position != body.SyncedPosition) jitter.Position = position.ToJitter();
-            if (rotation != body.SyncedRotation) jitter.Orientation = rotation.ToJitter();
+            // A crowd's member is upright and round about the vertical: its heading is its transform's alone, and
+            // left off the body, whose every turn would move its shape in Jitter2's tree.
+            if (rotation != body.SyncedRotation && !body.InCrowd) jitter.Orientation = rotation.ToJitter();
         }
         body.SyncedPosition = position;
         body.SyncedRotation = rotation;
@@ -54,7 +56,7 @@ internal static class PlacementSync
         if (data.MotionType != MotionType.Dynamic) return false;
         var transform = body.Transform;
         transform.Position = data.Position.ToNumerics();
-        transform.Rotation = data.Orientation.ToNumerics();
+        if (!body.InCrowd) transform.Rotation = data.Orientation.ToNumerics();
         // What the transform now holds (its rotation normalized), so that a move by game code is told apart.
         body.SyncedPosition = transform.Position;
         body.SyncedRotation = transform.Rotation;

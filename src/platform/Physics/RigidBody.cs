@@ -92,6 +92,12 @@ public sealed class RigidBody : Objects.Behaviour
         set { _freezeRotation = value; Apply(); }
     }
 
+    /// <summary>
+    /// Whether the body walks with the scene's crowd (<see cref="Crowd"/>), when its tag is the crowd's and its gravity
+    /// is off. Game code clears it while the body is thrown, so that it strikes the others as a solid body.
+    /// </summary>
+    public bool InCrowd { get; set; } = true;
+
     /// <summary>Moved only by its transform; it pushes dynamic bodies but nothing pushes it.</summary>
     public bool IsKinematic
     {

@@ -8,12 +8,11 @@ namespace Korvanta.Platform.Rendering;
 /// <summary>
 /// A blob shadow: keeps its object (a dark disc) on the solid ground right below its parent, flat, so that heights
 /// read at a glance. It shrinks and fades as the parent rises, and hides where there is no ground below within
-/// <see cref="MaxHeight"/> (over the sea). Moving bodies, characters and triggers cast no ground.
+/// <see cref="MaxHeight"/> (over the sea). Moving bodies, characters and triggers cast no ground: only the solid shapes
+/// of bodies that never move are looked at (<see cref="PhysicsWorld.GroundBelow"/>), so a crowd's shadows cost little.
 /// </summary>
 public sealed class GroundShadow : Behaviour
 {
-    private static readonly Func<Collider, bool> Ground = static c => c.AttachedRigidBody is null && c is not CharacterBody;
-
     private MeshRenderer? _renderer;
     private float _alpha = -1;
     private Vector3 _scale;
@@ -40,7 +39,7 @@ public sealed class GroundShadow : Behaviour
     {
         if (_renderer is null || Object.Parent is not { } parent) return;
         var from = parent.Transform.Position;
-        if (!Engine.Physics.Raycast(from, -Vector3.UnitY, MaxHeight + 2, out var hit, Ground))
+        if (!Engine.Physics.GroundBelow(from, MaxHeight + 2, out var hit))
         {
             _renderer.Enabled = false;
             return;

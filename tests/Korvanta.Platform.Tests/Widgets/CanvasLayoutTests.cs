@@ -21,6 +21,27 @@ public class CanvasLayoutTests
         Assert.Equal(expected, w.Canvas.Scale, 4);
     }
 
+    [Theory]
+    // A square reference fitted to the window scales with its smaller side, portrait or landscape.
+    [InlineData(720, 720, 720, 720, 1f)]
+    [InlineData(720, 720, 1280, 720, 1f)]
+    [InlineData(720, 720, 500, 800, 0.694444f)]
+    [InlineData(720, 720, 720, 1280, 1f)]
+    [InlineData(720, 720, 3840, 2160, 3f)]
+    // A wide reference: the width binds in a narrow window, the height in a wide one.
+    [InlineData(1280, 720, 640, 720, 0.5f)]
+    [InlineData(1280, 720, 2560, 720, 1f)]
+    public void FitScale_KeepsTheWholeReferenceAreaInTheWindow(float refWidth, float refHeight, int width, int height, float expected)
+    {
+        var w = new WidgetWorld(width, height);
+        w.Canvas.ReferenceWidth = refWidth;
+        w.Canvas.ReferenceHeight = refHeight;
+        w.Canvas.ScaleMode = CanvasScaleMode.Fit;
+
+        Assert.Equal(expected, w.Canvas.Scale, 4);
+        Assert.True(refWidth * w.Canvas.Scale <= width + 1e-3f && refHeight * w.Canvas.Scale <= height + 1e-3f);
+    }
+
     public enum Placement { TopLeft, BottomRight, Stretched, Centred }
 
     [Theory]

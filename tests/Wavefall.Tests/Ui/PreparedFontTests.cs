@@ -40,6 +40,44 @@ public sealed unsafe class PreparedFontTests
         }
     }
 
+    [DisplayFact]
+    public void TheMetricsOfAFontRasterisedAhead_MeasureTextAsRaylibDoes_ThroughTheUploadedFont()
+    {
+        using var prepared = PreparedFont.Rasterize(ShippedFont, 64, Latin1);
+        Assert.NotNull(prepared);
+        var metrics = prepared.Metrics();
+        using var window = GameWindow.Open(new GameWindowSettings());
+        var font = prepared.Upload();
+        try
+        {
+            foreach (var text in new[] { "W", "WAVEFALL", "Drag anywhere to move. Your wave pushes them away.", "scenes/level1.yaml:6: unknown field" })
+            {
+                foreach (var size in new[] { 14f, 24f, 124f })
+                {
+                    var theirs = Raylib.MeasureTextEx(font, text, size, GlyphMetrics.Spacing(size)).X;
+                    Assert.True(MathF.Abs(theirs - metrics.Width(text, size)) < 0.01f, $"\"{text}\" at {size}: raylib {theirs}, ours {metrics.Width(text, size)}");
+                }
+            }
+        }
+        finally
+        {
+            Raylib.UnloadFont(font);
+        }
+    }
+
+    [Fact]
+    public void TheMetrics_GrowWithTheSize_AndMeasureACharacterTheFontLacksAsItsQuestionMark()
+    {
+        using var prepared = PreparedFont.Rasterize(ShippedFont, 64, Latin1);
+        Assert.NotNull(prepared);
+        var metrics = prepared.Metrics();
+
+        Assert.Equal(2 * metrics.Width("Level 10", 20f), metrics.Width("Level 10", 40f), 3);
+        Assert.True(metrics.Width("WWW", 30f) > metrics.Width("iii", 30f));
+        Assert.Equal(metrics.Width("a?b", 30f), metrics.Width("a\u4e2db", 30f), 3);
+        Assert.Equal(0f, metrics.Width("", 30f));
+    }
+
     [Fact]
     public void AMissingOrEmptyFile_GivesNoFont()
     {

@@ -16,7 +16,6 @@ namespace Wavefall.Tests.Window;
 public class HeroWindowTests
 {
     private static readonly string ContentDir = Path.Combine(AppContext.BaseDirectory, "content");
-    private static readonly string ShotDir = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "wavefall-screens")).FullName;
 
     /// <summary>A finger that goes down on the middle of the screen once the level has played 0.05 s, and rests there.</summary>
     private sealed class RestingFinger : IFrameSystem
@@ -51,7 +50,8 @@ public class HeroWindowTests
     public void AWonLevel_TakesTheCameraTowardTheWinPoint_WithTheHeroInTheMiddle()
     {
         var data = Directory.CreateTempSubdirectory("wavefall-window-").FullName;
-        var shot = Path.Combine(ShotDir, "hero-won-1280x720.png");
+        using var shotFile = new ShotFile("hero-won-1280x720.png");
+        var shot = shotFile.Path;
         var options = new GameOptions { Width = 1280, Height = 720, ScreenshotPath = shot, Scene = 1, DataDir = data };
         using (var session = GameSession.Start(new ContentLibrary(ContentDir, GameProgram.GameAssemblies), options, data, script: null, TextWriter.Null))
         {
@@ -84,7 +84,8 @@ public class HeroWindowTests
     public void TheHero_StandsWhereTheCameraLooks_InItsShirt_AndGlowsWhileCharging(bool charging)
     {
         var data = Directory.CreateTempSubdirectory("wavefall-window-").FullName;
-        var shot = Path.Combine(ShotDir, charging ? "hero-charging-1280x720.png" : "hero-idle-1280x720.png");
+        using var shotFile = new ShotFile(charging ? "hero-charging-1280x720.png" : "hero-idle-1280x720.png");
+        var shot = shotFile.Path;
         var options = new GameOptions { Width = 1280, Height = 720, ScreenshotPath = shot, Scene = 1, DataDir = data };
         using (var session = GameSession.Start(new ContentLibrary(ContentDir, GameProgram.GameAssemblies), options, data, script: null, TextWriter.Null))
         {

@@ -17,7 +17,6 @@ public class HintsWindowTests
 {
     private const string Panel = "Hints/Panel";
     private static readonly string ContentDir = Path.Combine(AppContext.BaseDirectory, "content");
-    private static readonly string ShotDir = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "wavefall-screens")).FullName;
 
     /// <summary>Puts the longest first and second lines of the level's hints on the panel, once the first hint is up.</summary>
     private sealed class LongestLines : IFrameSystem
@@ -37,11 +36,14 @@ public class HintsWindowTests
     public void TheLongestHint_IsDrawnInsideItsPanel_AtTheBottomOfTheWindow(int width, int height)
     {
         var data = Directory.CreateTempSubdirectory("wavefall-window-").FullName;
-        var shot = Path.Combine(ShotDir, $"hint-{width}x{height}.png");
-        var options = new GameOptions { Width = width, Height = height, Frames = 8, ScreenshotPath = shot, Scene = 1, DataDir = data };
+        using var shotFile = new ShotFile($"hint-{width}x{height}.png");
+        var shot = shotFile.Path;
+        var options = new GameOptions { Width = width, Height = height, ScreenshotPath = shot, Scene = 1, DataDir = data };
         using (var session = GameSession.Start(new ContentLibrary(ContentDir, GameProgram.GameAssemblies), options, data, script: null, TextWriter.Null))
         {
             session.Engine.AddSystem(new LongestLines());
+            // Ends on the frame that draws the longest lines in the panel, however few frames a loaded machine drew.
+            session.Engine.AddSystem(new QuitWhen(e => e.FindObject(Panel) is { ActiveInScene: true } && e.Time.UnscaledTime >= 0.1, giveUpSeconds: 10));
             Assert.Equal(0, session.RunWindow(ContentDir));
             Assert.True(session.Engine.FindObject(Panel)!.ActiveInScene, "no hint is up");
 

@@ -18,7 +18,6 @@ namespace Wavefall.Tests.Window;
 public class ShippedScreensWindowTests
 {
     private static readonly string ContentDir = Path.Combine(AppContext.BaseDirectory, "content");
-    private static readonly string ShotDir = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "wavefall-screens")).FullName;
 
     /// <summary>Opens the screen a test asks for once the scene has played a moment, as the game would; then plays on a moment.</summary>
     private sealed class ShowScreen(string screen) : IFrameSystem
@@ -49,8 +48,8 @@ public class ShippedScreensWindowTests
     public void TheRealProgram_OpensOnTheStartScreen_WithThePlayButtonWhereItBelongs()
     {
         var data = Directory.CreateTempSubdirectory("wavefall-window-").FullName;
-        var shot = Path.Combine(ShotDir, "program-start-1280x720.png");
-        File.Delete(shot);
+        using var shotFile = new ShotFile("program-start-1280x720.png");
+        var shot = shotFile.Path;
         var start = new ProcessStartInfo("dotnet", [Path.Combine(AppContext.BaseDirectory, "wavefall.dll"), "--frames", "12", "--verbose", "--data-dir", data, "--screenshot", shot])
         {
             RedirectStandardError = true,
@@ -65,8 +64,8 @@ public class ShippedScreensWindowTests
         var image = ScreenImage.Load(shot);
         Assert.Equal((1280, 720), (image.Width, image.Height));
         Assert.True(image.DistinctColors() > 200, "the screenshot is nearly one colour");
-        // The Play button: centred, 150 px above the bottom edge, 110 px tall, green.
-        var play = image.At(640, 720 - 150 - 55);
+        // The Play button: centred, 150 px above the bottom edge, 100 px tall, green; sampled above its text.
+        var play = image.At(640, 720 - 150 - 80);
         Assert.True(ScreenImage.Near(play, new Color(0x5f, 0xd3, 0x5b, 255), 40), $"Play shows {ScreenImage.Describe(play)}");
         Directory.Delete(data, recursive: true);
     }
@@ -86,10 +85,17 @@ public class ShippedScreensWindowTests
     [InlineData("Shop", 1280, 720, "Screens/Shop/Holder/Back", -0.3f, "#5fd35b")]
     [InlineData("Levels", 1280, 720, "Screens/Levels/Holder/Grid/Level1", 0.1f, "#ffb02e")]
     [InlineData("Fell", 1280, 720, "Screens/LevelWindows/Lost/Menu", -0.3f, "#c8d6e8")]
+    // A narrow portrait window: every screen scaled with its width, the display's widgets side by side.
+    [InlineData("Start", 500, 800, "Screens/Start/Holder/Play", -0.3f, "#5fd35b")]
+    [InlineData("InGame", 500, 800, "Screens/InGame/Holder/Health", -0.43f, "#ff5a5f")]
+    [InlineData("Win", 500, 800, "Screens/Win/Holder/Menu", -0.3f, "#c8d6e8")]
+    [InlineData("Lose", 500, 800, "Screens/Lose/Holder/Menu", -0.3f, "#c8d6e8")]
+    [InlineData("Pause", 500, 800, "Screens/Pause/Holder/Restart", -0.3f, "#ffb02e")]
     public void EachScreen_DrawsItsWidgets_WhereTheLayoutPutsThem(string screen, int width, int height, string widget, float above, string hex)
     {
         var data = Directory.CreateTempSubdirectory("wavefall-window-").FullName;
-        var shot = Path.Combine(ShotDir, $"{screen.ToLowerInvariant()}-{width}x{height}.png");
+        using var shotFile = new ShotFile($"{screen.ToLowerInvariant()}-{width}x{height}.png");
+        var shot = shotFile.Path;
         var options = new GameOptions { Width = width, Height = height, ScreenshotPath = shot, Scene = screen is "Start" or "Setting" or "Shop" or "Levels" ? 0 : 1, DataDir = data };
         using (var session = GameSession.Start(new ContentLibrary(ContentDir, GameProgram.GameAssemblies), options, data, script: null, TextWriter.Null))
         {
@@ -118,7 +124,8 @@ public class ShippedScreensWindowTests
         var data = Directory.CreateTempSubdirectory("wavefall-window-").FullName;
         var today = DateOnly.FromDateTime(DateTime.Now).ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
         File.WriteAllText(Path.Combine(data, "store.json"), $"{{\"dailyGiftDay\":\"{today}\"}}");
-        var shot = Path.Combine(ShotDir, $"start-{button.ToLowerInvariant()}-disabled.png");
+        using var shotFile = new ShotFile($"start-{button.ToLowerInvariant()}-disabled.png");
+        var shot = shotFile.Path;
         var options = new GameOptions { ScreenshotPath = shot, DataDir = data };
         using (var session = GameSession.Start(new ContentLibrary(ContentDir, GameProgram.GameAssemblies), options, data, script: null, TextWriter.Null))
         {

@@ -15,7 +15,8 @@ public class StartBackdropWindowTests
     public void ThePlanet_RestsInSightBelowThePlayButton_WithItsRingAndFace()
     {
         var data = Directory.CreateTempSubdirectory("wavefall-window-").FullName;
-        var shot = Path.Combine(Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "wavefall-screens")).FullName, "start-backdrop-1280x720.png");
+        using var shotFile = new ShotFile("start-backdrop-1280x720.png");
+        var shot = shotFile.Path;
         var options = new GameOptions { Width = 1280, Height = 720, ScreenshotPath = shot, DataDir = data };
         using (var session = GameSession.Start(new ContentLibrary(ContentDir, GameProgram.GameAssemblies), options, data, script: null, TextWriter.Null))
         {

@@ -6,7 +6,7 @@ namespace Wavefall.Bench.Zombies;
 /// The layout both sides build: a ground slab, a fence of boxes around the hero (so a crowd presses on it
 /// without biting), and zombies on rings around it, all upright capsules.
 /// </summary>
-public static class Crowd
+public static class CrowdLayout
 {
     public const float ZombieRadius = 0.4f;
     public const float ZombieHeight = 1.8f;
