@@ -19,6 +19,7 @@ var maxPrior = StartPlan.MaxPriorSeconds;
 var serve = false;
 int? trace = null;
 var traceDelay = 0.0;
+var traceAfter = 0.0;
 for (var i = 0; i < args.Length; i++)
 {
     var value = i + 1 < args.Length ? args[i + 1] : null;
@@ -32,6 +33,9 @@ for (var i = 0; i < args.Length; i++)
             break;
         case "--delay" when double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s >= 0:
             traceDelay = s;
+            break;
+        case "--after" when double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s >= 0:
+            traceAfter = s;
             break;
         case "--quick":
             botStarts = 6;
@@ -60,7 +64,7 @@ for (var i = 0; i < args.Length; i++)
             rates = list;
             break;
         default:
-            Console.Error.WriteLine($"wavefall-bench-balance: unknown option or bad value: {args[i]} (options: --quick, --trace LEVEL, --delay S (of the traced bot), --starts N, --levels 1,2, --rates 30,60, --workers N, --limit S, --prior S, --content DIR)");
+            Console.Error.WriteLine($"wavefall-bench-balance: unknown option or bad value: {args[i]} (options: --quick, --trace LEVEL, --delay S and --after S (the traced bot's reaction, and its seconds on the start screen), --starts N, --levels 1,2, --rates 30,60, --workers N, --limit S, --prior S, --content DIR)");
             return 2;
     }
     i++;
@@ -69,7 +73,7 @@ if (serve) return Workers.Serve(content, limit);
 if (trace is { } traced)
 {
     // One bot start of the level at the first rate asked for, in this process, with what it saw every half second.
-    var outcome = LevelRun.Play(new ContentLibrary(content, GameProgram.GameAssemblies), new Start(0, traced, rates[0], Player.Bot, traceDelay, 0, 0), limit, Console.Out);
+    var outcome = LevelRun.Play(new ContentLibrary(content, GameProgram.GameAssemblies), new Start(0, traced, rates[0], Player.Bot, traceDelay, traceAfter, 0), limit, Console.Out);
     Console.WriteLine(outcome);
     return 0;
 }

@@ -4,8 +4,8 @@ namespace Wavefall.Bench.Balance;
 
 /// <summary>
 /// The harness's table, one line per level and rate, and its targets: the bot wins at least 95% of its starts,
-/// standing still loses every start, no single release ends every zombie of a level of more than three, and the
-/// levels ramp. A level's difficulty is what it costs the bot, its median health lost plus two points a second of
+/// standing still loses every start, no single release ends every zombie of a level, a release is still worth casting
+/// (the best one of a level and rate ends at least <see cref="WorthCasting"/> zombies), and the levels ramp. A level's difficulty is what it costs the bot, its median health lost plus two points a second of
 /// its median time to win; at every rate each level's difficulty is at least <see cref="RampSlack"/> of the level
 /// before's (the medians of a couple of dozen starts wobble that much), and the last level's is at least
 /// <see cref="RampSpan"/> times the first's.
@@ -13,8 +13,8 @@ namespace Wavefall.Bench.Balance;
 public static class Table
 {
     public const double WinTarget = 0.95;
-    /// <summary>A level of more zombies than this must never be cleared by one release.</summary>
-    public const int FewestZombiesToHold = 3;
+    /// <summary>The most zombies the best release of a level and rate must end, for the charge to be worth its wait.</summary>
+    public const int WorthCasting = 2;
     public const double RampSlack = 0.9;
     public const double RampSpan = 2;
     private const double PointsPerSecond = 2;
@@ -32,7 +32,7 @@ public static class Table
             var bot = Outcomes(group, Player.Bot, byId);
             var won = bot.Where(o => o.End == Outcome.Won).ToList();
             var rate = bot.Count == 0 ? 0 : (double)won.Count / bot.Count;
-            if (rate < WinTarget) missed.Add($"level {level} at {hz} Hz: the bot wins {won.Count} of {bot.Count} ({Ends(bot.Where(o => o.End != Outcome.Won))})");
+            if (rate < WinTarget) missed.Add($"level {level} at {hz} Hz: the bot wins {won.Count} of {bot.Count} ({Ends(bot.Where(o => o.End != Outcome.Won))}: {Unwon(group, byId)})");
             var seconds = won.Select(o => o.Seconds).Order().ToList();
             var health = won.Select(o => (double)o.Health).Order().ToList();
             if (won.Count > 0) medians[(level, hz)] = (Quantile(seconds, 0.5), (float)Quantile(health, 0.5));
@@ -48,8 +48,8 @@ public static class Table
             var most = both.Select(o => o.MostByOneRelease).DefaultIfEmpty(0).Max();
             var zombies = both.Select(o => o.Zombies).DefaultIfEmpty(0).Max();
             var cleared = both.Count(o => o.ClearedByOneRelease);
-            if (zombies > FewestZombiesToHold && cleared > 0)
-                missed.Add($"level {level} at {hz} Hz: one release ended all {zombies} zombies in {cleared} start(s)");
+            if (cleared > 0) missed.Add($"level {level} at {hz} Hz: one release ended all {zombies} zombies in {cleared} start(s)");
+            if (most < WorthCasting) missed.Add($"level {level} at {hz} Hz: no release ended more than {most} zombie(s)");
 
             output.WriteLine(Invariant($"| {level} | {hz} | {won.Count}/{bot.Count} | {Spread(seconds, "0.0")} s | {Spread(health, "0")} | {difficulty} | {Quantile(bot.Select(o => (double)o.Releases).Order().ToList(), 0.5):0} | {stillText} | {most} of {zombies}{(cleared > 0 ? " **cleared**" : "")} |"));
         }
@@ -88,6 +88,11 @@ public static class Table
 
     private static List<Outcome> Outcomes(IEnumerable<Start> starts, Player player, Dictionary<int, Outcome> byId) =>
         [.. starts.Where(s => s.Player == player).Select(s => byId.TryGetValue(s.Id, out var o) ? o : new Outcome(s.Id, "not played", 0, 0, 0, 0, 0, 0, false))];
+
+    /// <summary>The starts the bot did not win, as <c>--trace LEVEL --rates HZ --delay S --after S</c> plays them again.</summary>
+    private static string Unwon(IEnumerable<Start> starts, Dictionary<int, Outcome> byId) =>
+        string.Join(", ", starts.Where(s => s.Player == Player.Bot && byId.TryGetValue(s.Id, out var o) && o.End != Outcome.Won)
+            .Select(s => Invariant($"delay {s.DelaySeconds:0.###} s after {s.PriorSeconds:0} s")));
 
     private static string Ends(IEnumerable<Outcome> outcomes) =>
         string.Join(", ", outcomes.GroupBy(o => o.End).Select(g => $"{g.Count()} {g.Key}"));

@@ -36,7 +36,6 @@ public sealed partial class BotPlaysEveryLevelTests
         try
         {
             var problems = new List<string>();
-            var unwon = new List<string>();
             var finishes = new Dictionary<int, List<(double Seconds, int Health)>>();
             foreach (var (run, (level, hz, delay)) in runs.Zip(starts))
             {
@@ -46,7 +45,7 @@ public sealed partial class BotPlaysEveryLevelTests
                 var loads = run.Log.Select(l => SceneLoaded().Match(l)).Where(m => m.Success).Select(m => int.Parse(m.Groups["scene"].Value, CultureInfo.InvariantCulture)).ToList();
                 var errors = run.Log.Where(l => l.Contains(" error: ", StringComparison.Ordinal)).ToList();
                 if (run.Status != 0) problems.Add($"{start}: exit status {run.Status}");
-                if (won is null) unwon.Add($"{start}: the bot never reached the win screen in {PlaySeconds} s");
+                if (won is null) problems.Add($"{start}: the bot never reached the win screen in {PlaySeconds} s");
                 else
                 {
                     if (!finishes.TryGetValue(level, out var list)) finishes[level] = list = [];
@@ -57,21 +56,16 @@ public sealed partial class BotPlaysEveryLevelTests
                 // A whole level on a terminal: the info lines are the log file's alone.
                 if (run.Terminal.FirstOrDefault(l => l.Contains(" info: ", StringComparison.Ordinal)) is { } chatter) problems.Add($"{start}: the terminal showed {chatter}");
             }
-            // Each level is won from all its starts but one (levels 4 and 5 each still lose one of these).
-            foreach (var level in Levels)
-            {
-                var lost = unwon.Where(u => u.StartsWith($"level {level} at ", StringComparison.Ordinal)).ToList();
-                if (lost.Count > 1) problems.AddRange(lost);
-            }
-            // The build ramps: its hardest third costs the bot more health, and takes it longer, than its gentlest third
-            // (the harness measures the curve level by level).
+            // The build ramps: its hardest third costs the bot more health, and more all told (health lost and two points
+            // a second, the harness's difficulty), than its gentlest third (the harness measures the curve level by level).
             if (problems.Count == 0 && Levels.Count() >= 3)
             {
                 var third = Levels.Count() / 3;
                 var early = Levels.Take(third).SelectMany(l => finishes[l]).ToList();
                 var late = Levels.TakeLast(third).SelectMany(l => finishes[l]).ToList();
+                static double Cost(List<(double Seconds, int Health)> runs) => runs.Average(f => 100 - f.Health + 2 * f.Seconds);
                 if (late.Average(f => f.Health) > early.Average(f => f.Health) - 8) problems.Add($"the last levels leave the bot {late.Average(f => f.Health):0} health, the first {early.Average(f => f.Health):0}: no ramp");
-                if (late.Average(f => f.Seconds) <= early.Average(f => f.Seconds)) problems.Add($"the last levels take the bot {late.Average(f => f.Seconds):0.0} s, the first {early.Average(f => f.Seconds):0.0} s: no ramp");
+                if (Cost(late) <= Cost(early)) problems.Add($"the last levels cost the bot {Cost(late):0}, the first {Cost(early):0}: no ramp");
             }
             Assert.True(problems.Count == 0, string.Join("\n", problems));
         }

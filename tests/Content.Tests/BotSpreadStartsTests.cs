@@ -18,11 +18,9 @@ public sealed class BotSpreadStartsTests
         return levels;
     }
 
-    private const int MostStartsLost = 1;
-
     [Theory]
     [MemberData(nameof(Levels))]
-    public void TheBot_WinsTheLevel_FromAllItsSpreadStartsButOne(int level)
+    public void TheBot_WinsTheLevel_FromEverySpreadStart(int level)
     {
         var problems = new List<string>();
         foreach (var (reaction, standFirst) in Starts)
@@ -30,8 +28,7 @@ public sealed class BotSpreadStartsTests
             var end = PlayOnce(level, reaction, standFirst);
             if (!end.StartsWith("bot: \"Next\"", StringComparison.Ordinal)) problems.Add($"reaction {reaction} s, standing {standFirst} s first: {end}");
         }
-        // The bot wins from every start but one: the retuned levels 7 and 10 each still lose one of these starts.
-        Assert.True(problems.Count <= MostStartsLost, $"level {level}:\n{string.Join("\n", problems)}");
+        Assert.True(problems.Count == 0, $"level {level}:\n{string.Join("\n", problems)}");
     }
 
     /// <summary>The bot's line for the first screen that ends the level (win or loss), or why there was none.</summary>

@@ -53,11 +53,12 @@ public sealed class HeroLevelTests : IDisposable
         var camera = game.Engine.FindObject("Main Camera")!.Transform;
         var cameraHeight = camera.Position.Y;
 
-        game.Engine.Input.SetKey("left", true);
+        // East, between the zombies, so no bite shakes the camera on the way.
+        game.Engine.Input.SetKey("right", true);
         game.Step(120);
 
         Assert.True(hero.ActiveSelf);
-        Assert.InRange(hero.Transform.Position.X, -12.5f, -10.5f);
+        Assert.InRange(hero.Transform.Position.X, 10.5f, 12.5f);
         Assert.Equal(0.92f, hero.Transform.Position.Y, 1);
         Assert.Equal(cameraHeight, camera.Position.Y);
         Assert.Equal(hero.Transform.Position.X, camera.Position.X, 3);

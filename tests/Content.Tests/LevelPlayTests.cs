@@ -57,12 +57,12 @@ public sealed class LevelPlayTests : IDisposable
     [Fact]
     public void ChargedReleases_WinLevelOne_TheWinScreenFollowsTheLastSplash_AndNextLevelPlaysLevelTwo()
     {
-        const string clickNext = "700 press Screens/Win/Holder/Next\n701 release Screens/Win/Holder/Next\n";
-        // The first release as level 1's three walkers come into its reach, the next ones once the ring is gold again.
-        using var game = new ShippedGame(script: ClickPlay + ChargeAndRelease(3, first: 20) + clickNext);
+        const string clickNext = "1200 press Screens/Win/Holder/Next\n1201 release Screens/Win/Holder/Next\n";
+        // The first release as level 1's first walker comes into its reach, the next ones once the ring is gold again.
+        using var game = new ShippedGame(script: ClickPlay + ChargeAndRelease(5, first: 20) + clickNext);
         long lastDeath = -1, winShown = -1;
         var storedAtWin = 0;
-        while (game.Engine.Time.FrameCount < 700)
+        while (game.Engine.Time.FrameCount < 1200)
         {
             var before = game.Engine.Scenes.ActiveBuildIndex == 1 ? Alive(game) : -1;
             game.Step();
@@ -84,7 +84,7 @@ public sealed class LevelPlayTests : IDisposable
 
         Assert.Equal(2, game.Engine.Scenes.ActiveBuildIndex);
         Assert.Equal(1, game.Loads(2));
-        Assert.Equal(5, RemainEnemy.enemyCount);
+        Assert.Equal(game.Engine.FindAll<Enemy>().Count, RemainEnemy.enemyCount);
     }
 
     [Theory]
@@ -108,6 +108,6 @@ public sealed class LevelPlayTests : IDisposable
         Assert.Contains(game.Log.Entries, e => e.Message == "hitRing");
         Assert.True(zombie.Transform.Position.Y < 0.5f);
         Assert.NotNull(game.Engine.FindObject(ring));
-        Assert.Equal(4, RemainEnemy.enemyCount);
+        Assert.Equal(game.Engine.FindAll<Enemy>().Count - 1, RemainEnemy.enemyCount);
     }
 }

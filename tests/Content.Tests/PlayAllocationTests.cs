@@ -15,7 +15,7 @@ public sealed class PlayAllocationTests
     private const int WarmFrames = 10;
 
     [Theory]
-    // Level 1 (three walkers since its retune) is left out while a full charge there costs 280 B in a quiet frame.
+    [InlineData(1, 0)]
     [InlineData(5, 1)]
     [InlineData(10, 1)]
     public void FromTheFirstChargeThroughTheReleasesTheCracksAndTheWin_PlayKeepsTheFrameContract(int level, int cracksFadedAtLeast)

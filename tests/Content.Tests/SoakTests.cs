@@ -21,7 +21,7 @@ public sealed class SoakTests(ITestOutputHelper output)
     [Fact]
     public void TheBotPlaysTheBuildInALoop_WithoutErrors_GrowingCounts_OrADamagedStore()
     {
-        var frames = Setting("WAVEFALL_SOAK_FRAMES", 900);
+        var frames = Setting("WAVEFALL_SOAK_FRAMES", 2400);
         var levels = Setting("WAVEFALL_SOAK_LEVELS", 3);
         using var game = new ShippedGame(scene: 1);
         game.Engine.AddInputSource(new StickBot(game.Engine));

@@ -11,7 +11,7 @@ public sealed class ZombieDeathAllocationTests
 {
     [Theory]
     [InlineData(7, 3)]
-    [InlineData(8, 4)]
+    [InlineData(8, 3)]
     [InlineData(10, 6)]
     public void ACrowdThrownIntoTheSea_AllocatesNothing_FromTheirDeathsToTheirFallOutOfTheWorld(int level, int thrown)
     {

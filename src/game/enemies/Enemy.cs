@@ -53,6 +53,7 @@ public class Enemy : Behaviour
     public bool isHitted;
     private bool giveDamage;
     private double nextWave;
+    private double nextWave2x;
     private bool isDead;
     // Thrown by a wave and not yet back on its feet: its holds have not all ended.
     private bool thrown;
@@ -122,11 +123,18 @@ public class Enemy : Behaviour
         rb.Velocity = direction * tempSpeed;
     }
 
+    // A hit shuts the gate to the pulse's "Wave" for 0.2 s, so a zombie is thrown once, not again by the same pulse.
+    // A doubled wave ("Wave2x": the hero's charged release, a pad) is shut out only by another doubled hit: a trigger
+    // is entered once, so a release landing just after a pulse would otherwise pass through the very zombies the
+    // pulse had just nudged, and the player's charge would be lost on them.
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!Engine.Time.StepReached(nextWave)) return;
-        if (other.CompareTag(WaveTag)) Hit(WaveHitLine, waveForce);
-        if (other.CompareTag(Wave2xTag)) Hit(Wave2xHitLine, enemyValues?.waveForce2x ?? 0);
+        if (other.CompareTag(WaveTag) && Engine.Time.StepReached(nextWave)) Hit(WaveHitLine, waveForce);
+        if (other.CompareTag(Wave2xTag) && Engine.Time.StepReached(nextWave2x))
+        {
+            Hit(Wave2xHitLine, enemyValues?.waveForce2x ?? 0);
+            nextWave2x = nextWave;
+        }
     }
 
     private void Hit(string line, float force)

@@ -31,10 +31,12 @@ public sealed class ZombieHitTests
     [Theory]
     [InlineData("First", "Second", 0.1, false)]
     [InlineData("First", "Second", 0.3, true)]
-    [InlineData("First", "Double", 0.1, false)]
+    // A release just after a pulse still throws the zombie: the burst is entered once, and would be lost on it.
+    [InlineData("First", "Double", 0.1, true)]
     [InlineData("Double", "First", 0.1, false)]
+    [InlineData("Double", "Double2", 0.1, false)]
     [InlineData("Double", "Double2", 0.3, true)]
-    public void WaveHits_ShareOneGateOfATenthsOfSecondsTwo(string first, string second, double gap, bool secondHits)
+    public void AHit_ShutsThePulseOutForTwoTenths_AndADoubledWaveOnlyAnotherDoubledOne(string first, string second, double gap, bool secondHits)
     {
         var level = LevelWithWaves();
         Reach(level, first);

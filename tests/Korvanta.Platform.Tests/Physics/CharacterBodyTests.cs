@@ -140,4 +140,38 @@ public class CharacterBodyTests
         hero.Move(new Vector3(1, 0, 0));
         Assert.Equal(at, hero.Transform.Position);
     }
+
+    [Fact]
+    public void Character_FirstStepsWhereManyPiecesOfGroundMeet_AllocateNothing()
+    {
+        // The same walk on a scene of its own first, so that what runs once a process (compiling, the first use of a
+        // comparer) is behind us; the character then stands a while before its first step, as a hero charging first.
+        WalkOnSpokes(new PhysicsScene(), out _);
+        WalkOnSpokes(_scene, out var bytes);
+        Assert.Equal(0, bytes);
+    }
+
+    /// <summary>A character standing where twelve spokes of ground meet, then walking off, as a hero does from the middle of an island.</summary>
+    private static void WalkOnSpokes(PhysicsScene scene, out long bytes)
+    {
+        var ground = scene.Engine.CreateObject("Ground");
+        ground.Transform.Position = new Vector3(0, -0.25f, 0);
+        for (var i = 0; i < 12; i++)
+        {
+            var spoke = scene.Engine.CreateObject($"Spoke{i}", ground.Transform);
+            spoke.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * MathF.PI / 12);
+            spoke.AddComponent<BoxCollider>().Size = new Vector3(4, 0.5f, 30);
+        }
+        var hero = scene.Character(Vector3.Zero);
+        scene.Step(30);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 60; i++)
+        {
+            // A walking frame's step: along the ground, pressed down by a frame's gravity, the slides meeting the spokes' tops.
+            hero.Move(new Vector3(0.1f, -0.003f, 0.03f));
+            scene.Step();
+        }
+        bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(hero.IsGrounded, "the character fell off the spokes");
+    }
 }
