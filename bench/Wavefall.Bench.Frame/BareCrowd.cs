@@ -12,7 +12,7 @@ namespace Wavefall.Bench.Frame;
 /// The yardstick: the same bodies straight in a Jitter2 world, stepped the plain way. Each frame it writes the
 /// same velocities, steps once, reads every capsule's placement back, runs the same overlap test for the sphere
 /// trigger (tree query, then an exact overlap per candidate, entries = now − before) and moves the kinematic
-/// character with a capsule sweep toward its target and one down to the ground.
+/// character as the engine's does: a push-out query, a capsule sweep toward its target and one down to the ground.
 /// </summary>
 public sealed class BareCrowd
 {
@@ -96,22 +96,45 @@ public sealed class BareCrowd
         TriggerOverlaps();
     }
 
+    // As the engine's character moves: out of what it is inside (or closer to than its skin), a sweep toward the
+    // target a skin further, and a short one down to find the ground.
     private void MoveCharacter()
     {
         var from = _character.Position;
+        var at = PushOut(from);
         var target = CrowdMotion.CharacterPosition(_time + CrowdMotion.Step).ToJitter();
-        var move = target - from;
+        var move = target - at;
         var distance = move.Length();
         if (distance > 1e-6f)
         {
             var direction = move * (1f / distance);
-            if (_world.DynamicTree.SweepCastCapsule(_characterShape.Radius, _characterShape.Length / 2, JQuaternion.Identity, from, direction, distance,
+            if (_world.DynamicTree.SweepCastCapsule(_characterShape.Radius, _characterShape.Length / 2, JQuaternion.Identity, at, direction, distance + Skin,
                     _notDynamic, null, out _, out _, out _, out _, out var lambda))
-                target = from + direction * MathF.Min(lambda, distance);
+                target = at + direction * MathF.Min(lambda, distance);
         }
-        _world.DynamicTree.SweepCastCapsule(_characterShape.Radius, _characterShape.Length / 2, JQuaternion.Identity, target, new JVector(0, -1, 0), 0.1f,
+        _world.DynamicTree.SweepCastCapsule(_characterShape.Radius, _characterShape.Length / 2, JQuaternion.Identity, target, new JVector(0, -1, 0), Skin + 0.05f,
             _notDynamic, null, out _, out _, out _, out _, out _);
         _character.Velocity = (target - from) * (1f / CrowdMotion.Step);
+    }
+
+    private const float Skin = 0.02f;
+
+    private JVector PushOut(JVector at)
+    {
+        _characterShape.CalculateBoundingBox(JQuaternion.Identity, at, out JBoundingBox box);
+        var margin = new JVector(Skin, Skin, Skin);
+        box = new JBoundingBox(box.Min - margin, box.Max + margin);
+        _candidates.Clear();
+        _world.DynamicTree.Query(_candidates, box);
+        foreach (var proxy in _candidates)
+        {
+            if (!_notDynamic(proxy)) continue;
+            var shape = (RigidBodyShape)proxy;
+            if (!NarrowPhase.Collision(_characterShape, shape, JQuaternion.Identity, shape.RigidBody.Orientation, at, shape.RigidBody.Position,
+                    out _, out _, out var normal, out var penetration) || penetration <= -Skin) continue;
+            at -= normal * (penetration + Skin);
+        }
+        return at;
     }
 
     private void TriggerOverlaps()

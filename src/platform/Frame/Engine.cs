@@ -131,7 +131,7 @@ public sealed class Engine
         {
             Time.BeginStep();
             Time.InPhysicsStep = true;
-            Lifecycle.RunPhysicsSteps();
+            Lifecycle.RunPhase(FramePhase.PhysicsSteps);
             foreach (var system in _systems) system.PhysicsStep(this, Time.FixedDeltaTime);
             Time.InPhysicsStep = false;
         }
@@ -140,11 +140,11 @@ public sealed class Engine
         profiler?.BeginPhase(FramePhase.Start);
         Lifecycle.RunStarts();
         profiler?.BeginPhase(FramePhase.Update);
-        Lifecycle.RunUpdates();
+        Lifecycle.RunPhase(FramePhase.Update);
         profiler?.BeginPhase(FramePhase.Routines);
         Routines.ResumeDue();
         profiler?.BeginPhase(FramePhase.LateUpdate);
-        Lifecycle.RunLateUpdates();
+        Lifecycle.RunPhase(FramePhase.LateUpdate);
 
         // FramePhase.Render
         profiler?.BeginPhase(FramePhase.Render);

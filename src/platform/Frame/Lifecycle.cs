@@ -19,9 +19,9 @@ internal sealed class Lifecycle
     private readonly Dictionary<Type, (Hook Hooks, int RunOrder)> _types = [];
     private readonly List<Behaviour> _startQueue = [];
     private readonly List<Behaviour> _startBatch = [];
-    private readonly List<Behaviour> _update = [];
-    private readonly List<Behaviour> _physics = [];
-    private readonly List<Behaviour> _late = [];
+    // The behaviours that override each per-frame hook, in run order, by the hook's row in Behaviour.Hooks (null for
+    // the hooks that are not per-frame).
+    private readonly List<Behaviour>?[] _perFrame = Array.ConvertAll(Behaviour.Hooks, static h => h.RunsIn is null ? null : new List<Behaviour>());
     private readonly List<SceneObject> _pendingDestroy = [];
     private readonly List<SceneObject> _destroyBatch = [];
     private bool _anyDestroyed;
@@ -38,12 +38,12 @@ internal sealed class Lifecycle
         if (!b.HasCreated)
         {
             b.HasCreated = true;
-            b.RunOrder = RunOrderOf(b.GetType());
+            (b.Overrides, b.RunOrder) = Describe(b.GetType());
             Call(b, Hook.Create);
             TryEnable(b);
             // As the scene is built: spare routines for each per-frame behaviour (a zombie hit again and again holds
             // a few at once), so hits and bites in play start theirs from the pool.
-            _engine.Routines.ReserveForBehaviours(_update.Count);
+            _engine.Routines.ReserveForBehaviours(PerFrame(Hook.Update).Count);
             return;
         }
         TryEnable(b);
@@ -114,10 +114,10 @@ internal sealed class Lifecycle
     {
         if (b.InPhaseLists) return;
         b.InPhaseLists = true;
-        var hooks = HooksOf(b.GetType());
-        if ((hooks & Hook.Update) != 0) InsertOrdered(_update, b);
-        if ((hooks & Hook.PhysicsStep) != 0) InsertOrdered(_physics, b);
-        if ((hooks & Hook.LateUpdate) != 0) InsertOrdered(_late, b);
+        for (var i = 0; i < _perFrame.Length; i++)
+        {
+            if (_perFrame[i] is { } list && (b.Overrides & Behaviour.Hooks[i].Flag) != 0) InsertOrdered(list, b);
+        }
     }
 
     /// <summary>
@@ -129,9 +129,8 @@ internal sealed class Lifecycle
     internal void MakeRoomFor(IReadOnlyList<SceneObject> roots)
     {
         var behaviours = 0;
-        var update = 0;
-        var physics = 0;
-        var late = 0;
+        // Behaviours to come in each per-frame list, by the hook's row.
+        Span<int> joining = stackalloc int[_perFrame.Length];
         foreach (var root in roots)
         {
             foreach (var o in root.SelfAndDescendants())
@@ -145,20 +144,20 @@ internal sealed class Lifecycle
                     behaviours++;
                     var hooks = HooksOf(b.GetType());
                     if (b.InPhaseLists) continue;
-                    if ((hooks & Hook.Update) != 0) update++;
-                    if ((hooks & Hook.PhysicsStep) != 0) physics++;
-                    if ((hooks & Hook.LateUpdate) != 0) late++;
+                    for (var i = 0; i < _perFrame.Length; i++)
+                    {
+                        if (_perFrame[i] is not null && (hooks & Behaviour.Hooks[i].Flag) != 0) joining[i]++;
+                    }
                 }
             }
         }
         _engine.Registry.ApplyRoom();
-        _update.EnsureCapacity(_update.Count + update);
-        _physics.EnsureCapacity(_physics.Count + physics);
-        _late.EnsureCapacity(_late.Count + late);
+        for (var i = 0; i < _perFrame.Length; i++) _perFrame[i]?.EnsureCapacity(_perFrame[i]!.Count + joining[i]);
         _startQueue.EnsureCapacity(_startQueue.Count + behaviours);
         _startBatch.EnsureCapacity(_startQueue.Capacity);
         // Those already in the update list count too: copies made after a scene's load add to its reserve.
-        _engine.Routines.ReserveForBehaviours(Math.Max(behaviours, _update.Count + update));
+        var update = PerFrame(Hook.Update);
+        _engine.Routines.ReserveForBehaviours(Math.Max(behaviours, update.Count + joining[Row(Hook.Update)]));
     }
 
     private void Prepare(IPreparedOnLoad component)
@@ -173,22 +172,31 @@ internal sealed class Lifecycle
         }
     }
 
-    public void RunUpdates() => RunPhase(_update, Hook.Update);
+    /// <summary>The per-frame hooks that run in <paramref name="phase"/>, in the order of their rows; within a hook, by run order and creation.</summary>
+    public void RunPhase(FramePhase phase)
+    {
+        for (var i = 0; i < _perFrame.Length; i++)
+        {
+            var declared = Behaviour.Hooks[i];
+            if (declared.RunsIn == phase) RunList(_perFrame[i]!, declared);
+        }
+    }
 
-    public void RunPhysicsSteps() => RunPhase(_physics, Hook.PhysicsStep);
-
-    public void RunLateUpdates() => RunPhase(_late, Hook.LateUpdate);
-
-    private void RunPhase(List<Behaviour> list, Hook hook)
+    // Only behaviours that override the hook are in its list, so each is called without asking again.
+    private void RunList(List<Behaviour> list, HookDeclaration declared)
     {
         var count = list.Count;
         for (var i = 0; i < count; i++)
         {
             var b = list[i];
             // A reused copy's behaviours keep their places, and run again once started again.
-            if (b.HasStarted && b.IsActiveAndEnabled) Call(b, hook);
+            if (b.HasStarted && b.IsActiveAndEnabled) Invoke(b, declared, default);
         }
     }
+
+    private static int Row(Hook hook) => System.Numerics.BitOperations.TrailingZeroCount((int)hook);
+
+    private List<Behaviour> PerFrame(Hook hook) => _perFrame[Row(hook)]!;
 
     // ---- physics callbacks ------------------------------------------------------------------
 
@@ -208,7 +216,8 @@ internal sealed class Lifecycle
     // The report of the start being dispatched, handed to each listening behaviour of the object.
     private Physics.Collision _collision;
 
-    private void RunOnObject(SceneObject o, Hook hook, Physics.Collider other)
+    /// <summary>An event hook of every live behaviour on the object that overrides it, in component order.</summary>
+    internal void RunOnObject(SceneObject o, Hook hook, Physics.Collider other)
     {
         var components = o.Components;
         // Hooks may add components; those hear the next callback, not this one.
@@ -275,18 +284,21 @@ internal sealed class Lifecycle
         }
         if (!_anyDestroyed) return;
         _anyDestroyed = false;
-        _update.RemoveAll(static b => b.IsDestroyed);
-        _physics.RemoveAll(static b => b.IsDestroyed);
-        _late.RemoveAll(static b => b.IsDestroyed);
+        foreach (var list in _perFrame) list?.RemoveAll(static b => b.IsDestroyed);
         _startQueue.RemoveAll(static b => b.IsDestroyed);
     }
 
     // ---- calling hooks ----------------------------------------------------------------------
 
+    // The behaviour's hooks were read from its type as it was created, before any hook of it can run.
     private void Call(Behaviour b, Hook hook, in HookEvent e = default)
     {
-        if ((HooksOf(b.GetType()) & hook) == 0) return;
-        var declared = Behaviour.Declaration(hook);
+        if ((b.Overrides & hook) == 0) return;
+        Invoke(b, Behaviour.Declaration(hook), e);
+    }
+
+    private void Invoke(Behaviour b, HookDeclaration declared, in HookEvent e)
+    {
         try
         {
             declared.Call(b, e);
@@ -305,8 +317,6 @@ internal sealed class Lifecycle
     }
 
     private Hook HooksOf(Type type) => Describe(type).Hooks;
-
-    private int RunOrderOf(Type type) => Describe(type).RunOrder;
 
     private (Hook Hooks, int RunOrder) Describe(Type type)
     {

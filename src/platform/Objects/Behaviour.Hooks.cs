@@ -20,13 +20,19 @@ internal enum Hook
 /// <summary>What a callback hands its hook: the contact that started, or the collider that entered.</summary>
 internal readonly record struct HookEvent(Physics.Collision Collision, Physics.Collider? Other);
 
-/// <summary>One hook: its flag, the name and parameters of the method a behaviour overrides, and the call.</summary>
-internal sealed record HookDeclaration(Hook Flag, string Name, Type[] Parameters, Action<Behaviour, HookEvent> Call);
+/// <summary>
+/// One hook: its flag, the name and parameters of the method a behaviour overrides, and the call. A per-frame hook
+/// names the phase of the frame it runs in: the engine keeps the behaviours that override it in a list of their own,
+/// in run order, and runs that list in the phase; the others are called at their moment (creation, a contact).
+/// </summary>
+internal sealed record HookDeclaration(Hook Flag, string Name, Type[] Parameters, Action<Behaviour, HookEvent> Call, Frame.FramePhase? RunsIn = null);
 
 /// <summary>
 /// Every hook in one place: the method a behaviour overrides, with one sentence on when it fires, and its row in
 /// <see cref="Hooks"/>, from which the engine finds who overrides it, calls it and names it when it fails. A new hook
-/// is a flag, a method and a row here, and a call at its moment of the frame (<see cref="Frame.FramePhase"/>).
+/// is a flag, a method and a row here. A per-frame one names its phase in the row and runs there, after the hooks
+/// of rows above it in that phase; an event hook is called where its event is found
+/// (<see cref="Frame.Lifecycle.RunOnObject"/>).
 /// </summary>
 public abstract partial class Behaviour
 {
@@ -66,9 +72,9 @@ public abstract partial class Behaviour
         new(Hook.Create, nameof(OnCreate), [], static (b, _) => b.OnCreate()),
         new(Hook.Enable, nameof(OnEnable), [], static (b, _) => b.OnEnable()),
         new(Hook.Start, nameof(OnStart), [], static (b, _) => b.OnStart()),
-        new(Hook.Update, nameof(OnUpdate), [], static (b, _) => b.OnUpdate()),
-        new(Hook.PhysicsStep, nameof(OnPhysicsStep), [], static (b, _) => b.OnPhysicsStep()),
-        new(Hook.LateUpdate, nameof(OnLateUpdate), [], static (b, _) => b.OnLateUpdate()),
+        new(Hook.Update, nameof(OnUpdate), [], static (b, _) => b.OnUpdate(), Frame.FramePhase.Update),
+        new(Hook.PhysicsStep, nameof(OnPhysicsStep), [], static (b, _) => b.OnPhysicsStep(), Frame.FramePhase.PhysicsSteps),
+        new(Hook.LateUpdate, nameof(OnLateUpdate), [], static (b, _) => b.OnLateUpdate(), Frame.FramePhase.LateUpdate),
         new(Hook.Disable, nameof(OnDisable), [], static (b, _) => b.OnDisable()),
         new(Hook.Destroy, nameof(OnDestroy), [], static (b, _) => b.OnDestroy()),
         new(Hook.CollisionStart, nameof(OnCollisionStart), [typeof(Physics.Collision)], static (b, e) => b.OnCollisionStart(e.Collision)),

@@ -45,6 +45,9 @@ public abstract partial class Behaviour : Component
     /// <summary>Its type's <see cref="RunOrderAttribute"/> order, read when it is first created.</summary>
     internal int RunOrder { get; set; }
 
+    /// <summary>The hooks its type overrides, read when it is first created.</summary>
+    internal Hook Overrides { get; set; }
+
     /// <summary>Starts a timed routine; its first steps run now, later ones after the frame's per-frame hooks.</summary>
     public RoutineHandle StartRoutine(System.Collections.IEnumerator routine) => Engine.Routines.Start(this, routine);
 

@@ -13,13 +13,8 @@ internal sealed class FallLimit
 
     public void Reserve(int bodies) => _fallen.EnsureCapacity(bodies);
 
-    public void Collect(List<PhysicsBody> bodies, float floor)
-    {
-        foreach (var body in bodies)
-        {
-            if (!body.Retired && body.IsDynamic && body.Body.Position.Y < floor) _fallen.Add(body.Owner);
-        }
-    }
+    /// <summary>A dynamic body's object is below the floor: switched off once the step's callbacks are done.</summary>
+    public void Fell(SceneObject owner) => _fallen.Add(owner);
 
     public void SwitchOff()
     {

@@ -10,10 +10,14 @@ internal sealed class PhysicsBody
     public PhysicsBody(SceneObject owner, JitterBody body)
     {
         Owner = owner;
+        Transform = owner.Transform;
         Body = body;
     }
 
     public SceneObject Owner { get; }
+
+    /// <summary>The owner's transform, held here so the passes over every body around a step take one hop less.</summary>
+    public Transform Transform { get; }
 
     public JitterBody Body { get; }
 

@@ -87,42 +87,53 @@ public sealed partial class PhysicsWorld : IFrameSystem
             if (!body.Retired) Retire(body);
         }
         _destroyedSinceStep.Clear();
-        // Checked before bodies are placed: a NaN placement handed to a body moves its shapes in Jitter2's tree at once.
-        if (_guard.Collect(_bodies)) SwitchOffUnsound();
-        // The library's part of the step, measured as one: bodies leaving, bodies placed (their shapes move in Jitter2's
-        // tree) and the step. Jitter2 grows its own pools and lists in there, to a crowd's peak: its bytes, apart from
-        // ours (what our contact records allocate inside its step stays ours).
+        // The library's part of the step, measured as one: bodies placed (their shapes move in Jitter2's tree), bodies
+        // leaving and the step. Jitter2 grows its own pools and lists in there, to a crowd's peak: its bytes, apart
+        // from ours (what our contact records allocate inside its step stays ours).
         var before = GC.GetAllocatedBytesForCurrentThread();
         _contacts.CallbackBytes = 0;
+        // One pass over the bodies before the step: each is checked, then placed. The check comes first, as a NaN
+        // placement handed to a body would move its shapes in Jitter2's tree at once; a body that fails it is not
+        // placed, and leaves with the step's removals.
+        var unsound = _guard.Unsound;
+        foreach (var body in _bodies)
+        {
+            if (body.Retired) continue;
+            if (!PlacementSync.BeforeStep(body, step)) unsound.Add(body);
+        }
+        foreach (var body in unsound)
+        {
+            _refused.Add(body.Owner);
+            Retire(body);
+        }
         FlushRemovals();
-        foreach (var body in _bodies) PlacementSync.BeforeStep(body, step);
         _crowd.BeforeStep(_world, _bodies, step);
         _contacts.Step = StepCount;
         _world.Step(step, Multithreaded);
         _engine.Profiler?.AddLibraryBytes(GC.GetAllocatedBytesForCurrentThread() - before - _contacts.CallbackBytes);
         StepCount++;
+        if (unsound.Count > 0) ReportUnsound();
 
         _crowd.AfterStep(step);
-        foreach (var body in _bodies) PlacementSync.AfterStep(body);
-        _fallLimit.Collect(_bodies, FloorHeight);
+        // One pass after it: dynamic bodies write where the step took them, and those below the floor are noted.
+        var floor = FloorHeight;
+        foreach (var body in _bodies)
+        {
+            if (PlacementSync.AfterStep(body, out var height) && height < floor) _fallLimit.Fell(body.Owner);
+        }
         _contacts.Dispatch(_engine.Lifecycle);
-        _triggers.Update(_world, _bodies, _colliderOf, _engine.Lifecycle);
+        _triggers.Update(_world, _colliderOf, _engine.Lifecycle);
         _fallLimit.SwitchOff();
     }
 
     /// <summary>
-    /// Bodies whose placement or motion is not a finite number (or far out of the world) leave it before the step
-    /// sees them, each object logged once by its path; the rest of the scene steps on.
+    /// Bodies whose placement or motion was not a finite number (or far out of the world) left it before the step saw
+    /// them: each object is logged once by its path; the rest of the scene stepped on.
     /// </summary>
-    private void SwitchOffUnsound()
+    private void ReportUnsound()
     {
         foreach (var body in _guard.Unsound)
-        {
-            _refused.Add(body.Owner);
             _engine.Log.Error($"physics: {body.Owner.Path} has a placement or motion that is not a finite number or is far out of the world; its body is switched off and play goes on");
-            // Out of the world with the step's removals, before anything is placed.
-            Retire(body);
-        }
         _guard.Unsound.Clear();
     }
 
@@ -178,7 +189,11 @@ public sealed partial class PhysicsWorld : IFrameSystem
             var shape = collider.ShapeAt(scale);
             collider.Shape = shape;
             _colliders[shape] = collider;
-            if (collider.ActsAsTrigger) _triggerShapes.Add(shape);
+            if (collider.ActsAsTrigger)
+            {
+                _triggerShapes.Add(shape);
+                _triggers.Track(collider);
+            }
             else solid = true;
             // Mass comes from the rigid body's setting, never from shape volume.
             body.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);

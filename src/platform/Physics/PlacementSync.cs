@@ -9,25 +9,30 @@ internal static class PlacementSync
     /// <summary>Puts a new body where its object is.</summary>
     public static void Place(PhysicsBody body)
     {
-        var transform = body.Owner.Transform;
+        var transform = body.Transform;
         body.Body.Position = transform.Position.ToJitter();
         body.Body.Orientation = transform.Rotation.ToJitter();
-        Remember(body);
+        body.SyncedPosition = transform.Position;
+        body.SyncedRotation = transform.Rotation;
     }
 
     /// <summary>
-    /// Dynamic bodies jump to a placement that game code gave their transform; kinematic ones get the velocity
-    /// that brings them to their transform by the end of the step, so they push what they meet; static ones jump.
+    /// Checks the body (see <see cref="StateGuard"/>) and, when it is sound, gives it its transform's placement:
+    /// dynamic bodies jump to a placement that game code gave their transform; kinematic ones get the velocity that
+    /// brings them to their transform by the end of the step, so they push what they meet; static ones jump. The
+    /// transform and the body are each read once. False for an unsound body, which is left as it was.
     /// </summary>
-    public static void BeforeStep(PhysicsBody body, float step)
+    public static bool BeforeStep(PhysicsBody body, float step)
     {
-        var transform = body.Owner.Transform;
+        var transform = body.Transform;
         var position = transform.Position;
         var rotation = transform.Rotation;
         var jitter = body.Body;
-        if (jitter.MotionType == MotionType.Kinematic)
+        ref var data = ref jitter.Data;
+        if (!StateGuard.IsSound(position, rotation, ref data, jitter)) return false;
+        if (data.MotionType == MotionType.Kinematic)
         {
-            jitter.Velocity = ((position - jitter.Position.ToNumerics()) / step).ToJitter();
+            jitter.Velocity = ((position - data.Position.ToNumerics()) / step).ToJitter();
             jitter.AngularVelocity = default;
             if (rotation != body.SyncedRotation) jitter.Orientation = rotation.ToJitter();
         }
@@ -40,21 +45,21 @@ internal static class PlacementSync
         }
         body.SyncedPosition = position;
         body.SyncedRotation = rotation;
+        return true;
     }
 
-    /// <summary>Dynamic bodies write where the step took them.</summary>
-    public static void AfterStep(PhysicsBody body)
+    /// <summary>A dynamic body writes where the step took it to its transform; true for a dynamic body.</summary>
+    public static bool AfterStep(PhysicsBody body, out float height)
     {
-        if (body.Body.MotionType != MotionType.Dynamic) return;
-        var transform = body.Owner.Transform;
-        transform.Position = body.Body.Position.ToNumerics();
-        if (!body.InCrowd) transform.Rotation = body.Body.Orientation.ToNumerics();
-        Remember(body);
-    }
-
-    private static void Remember(PhysicsBody body)
-    {
-        body.SyncedPosition = body.Owner.Transform.Position;
-        body.SyncedRotation = body.Owner.Transform.Rotation;
+        ref var data = ref body.Body.Data;
+        height = data.Position.Y;
+        if (data.MotionType != MotionType.Dynamic) return false;
+        var transform = body.Transform;
+        transform.Position = data.Position.ToNumerics();
+        if (!body.InCrowd) transform.Rotation = data.Orientation.ToNumerics();
+        // What the transform now holds (its rotation normalized), so that a move by game code is told apart.
+        body.SyncedPosition = transform.Position;
+        body.SyncedRotation = transform.Rotation;
+        return true;
     }
 }

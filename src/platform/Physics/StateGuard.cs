@@ -1,4 +1,7 @@
+using System.Numerics;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using JitterBody = Jitter2.Dynamics.RigidBody;
 
 namespace Korvanta.Platform.Physics;
 
@@ -20,29 +23,15 @@ internal sealed class StateGuard
 
     public void Reserve(int bodies) => _unsound.EnsureCapacity(bodies);
 
-    /// <summary>The bodies found unsound by the last <see cref="Collect"/>.</summary>
+    /// <summary>The bodies the step now running must not see, found as it placed the others.</summary>
     public List<PhysicsBody> Unsound => _unsound;
 
-    /// <summary>Finds the bodies the next step must not see; true when there are any.</summary>
-    public bool Collect(List<PhysicsBody> bodies)
-    {
-        _unsound.Clear();
-        foreach (var body in bodies)
-        {
-            if (!body.Retired && !IsSound(body)) _unsound.Add(body);
-        }
-        return _unsound.Count > 0;
-    }
-
-    private static bool IsSound(PhysicsBody body)
-    {
-        var jitter = body.Body;
-        var transform = body.Owner.Transform;
-        return Within(transform.Position.ToJitter(), MaxDistance) && IsFinite(transform.Rotation.ToJitter())
-            && Within(jitter.Position, MaxDistance) && IsFinite(jitter.Orientation)
-            && Within(jitter.Velocity, MaxSpeed) && Within(jitter.AngularVelocity, MaxSpeed)
-            && Within(jitter.Force, MaxForce) && Within(jitter.Torque, MaxForce);
-    }
+    /// <summary>Whether the next step may see the body: the placement its transform gives it and its own state are sound.</summary>
+    public static bool IsSound(Vector3 position, Quaternion rotation, ref RigidBodyData data, JitterBody body) =>
+        Within(position.ToJitter(), MaxDistance) && IsFinite(rotation.ToJitter())
+        && Within(data.Position, MaxDistance) && IsFinite(data.Orientation)
+        && Within(data.Velocity, MaxSpeed) && Within(data.AngularVelocity, MaxSpeed)
+        && Within(body.Force, MaxForce) && Within(body.Torque, MaxForce);
 
     // Written so that NaN fails: every comparison with it is false.
     private static bool Within(JVector v, float limit) =>

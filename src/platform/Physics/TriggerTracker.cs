@@ -13,6 +13,8 @@ namespace Korvanta.Platform.Physics;
 internal sealed class TriggerTracker
 {
     private readonly List<IDynamicTreeProxy> _candidates = [];
+    // The trigger colliders in the world, so that a step asks no other body whether it has one.
+    private readonly List<Collider> _triggers = [];
     private readonly List<(Collider Trigger, Collider Other)> _entered = [];
     private HashSet<(Collider Trigger, Collider Other)> _inside = [];
     private HashSet<(Collider Trigger, Collider Other)> _now = [];
@@ -20,17 +22,14 @@ internal sealed class TriggerTracker
     private readonly HashSet<Collider> _forgotten = [];
     private int _reserved;
 
-    /// <summary>Finds this step's overlaps, then runs the trigger-entry hooks of both sides of each new one (hooks may change <paramref name="bodies"/> only then).</summary>
-    public void Update(World world, List<PhysicsBody> bodies, Func<RigidBodyShape, Collider?> colliderOf, Lifecycle lifecycle)
+    /// <summary>Finds this step's overlaps, then runs the trigger-entry hooks of both sides of each new one (hooks may change the world only then).</summary>
+    public void Update(World world, Func<RigidBodyShape, Collider?> colliderOf, Lifecycle lifecycle)
     {
         _now.Clear();
         _entered.Clear();
-        foreach (var body in bodies)
+        foreach (var trigger in _triggers)
         {
-            foreach (var trigger in body.Colliders)
-            {
-                if (trigger.ActsAsTrigger && trigger.Shape is { } shape) Collect(world, body, trigger, shape, colliderOf);
-            }
+            if (trigger.Shape is { } shape) Collect(world, trigger, shape, colliderOf);
         }
         (_inside, _now) = (_now, _inside);
         _forgotten.Clear();
@@ -62,18 +61,26 @@ internal sealed class TriggerTracker
         _candidates.EnsureCapacity(expected);
         // A wave can throw many zombies out of the world in one step.
         _forgotten.EnsureCapacity(bodies);
+        _triggers.EnsureCapacity(bodies);
     }
 
     private static readonly Comparison<(Collider Trigger, Collider Other)> ByCreation = static (x, y) =>
         x.Trigger.Sequence != y.Trigger.Sequence ? x.Trigger.Sequence.CompareTo(y.Trigger.Sequence) : x.Other.Sequence.CompareTo(y.Other.Sequence);
 
-    /// <summary>Forgets a collider leaving the world, so that it enters afresh when it comes back.</summary>
-    public void Forget(Collider collider) => _forgotten.Add(collider);
+    /// <summary>A trigger collider's shape joined the world.</summary>
+    public void Track(Collider trigger) => _triggers.Add(trigger);
 
-    private void Collect(World world, PhysicsBody body, Collider trigger, RigidBodyShape shape, Func<RigidBodyShape, Collider?> colliderOf)
+    /// <summary>Forgets a collider leaving the world, so that it enters afresh when it comes back.</summary>
+    public void Forget(Collider collider)
     {
-        var orientation = body.Body.Orientation;
-        var position = body.Body.Position;
+        _forgotten.Add(collider);
+        _triggers.Remove(collider);
+    }
+
+    private void Collect(World world, Collider trigger, RigidBodyShape shape, Func<RigidBodyShape, Collider?> colliderOf)
+    {
+        var orientation = shape.RigidBody.Orientation;
+        var position = shape.RigidBody.Position;
         // Computed here rather than read from the tree: a moved static trigger's tree box is not refreshed.
         shape.CalculateBoundingBox(orientation, position, out JBoundingBox box);
         _candidates.Clear();

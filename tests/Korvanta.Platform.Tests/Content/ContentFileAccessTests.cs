@@ -116,6 +116,23 @@ public sealed class ContentFileAccessTests : IDisposable
     }
 
     [Fact]
+    public void AContentFolderReachedThroughALink_ResolvesItsFilesToTheirRealPlace_AndStillRefusesALinkOut()
+    {
+        _content.Write("art/wood.png", "png");
+        Link("textures/wood.png", "../art/wood.png");
+        Link("textures/away.png", Path.Combine(_outside, "away.png"));
+        File.WriteAllText(Path.Combine(_outside, "away.png"), "png");
+        var linked = Path.Combine(_outside, "content");
+        Directory.CreateSymbolicLink(linked, _content.Root);
+
+        var real = Korvanta.Platform.Content.ContentFiles.Resolve(linked, "textures/wood.png", 1000, out var problem);
+        Assert.Null(problem);
+        Assert.Equal(Full("art/wood.png"), real);
+        Assert.Null(Korvanta.Platform.Content.ContentFiles.Resolve(linked, "textures/away.png", 1000, out problem));
+        Assert.Equal($"'textures/away.png' leads outside the content folder (to {Path.Combine(_outside, "away.png")})", problem);
+    }
+
+    [Fact]
     public void LinksResolvedByHand_LeadToTheRealFile_OrNowhereForALoopOrADanglingLink()
     {
         _content.Write("art/wood.png", "png");

@@ -25,6 +25,8 @@ internal sealed class CrowdSeparation
     // The pairs near enough to touch within the step, found once on the grid and then swept over.
     private int[] _pairA = [], _pairB = [];
     private int _count;
+    // No crowd was named at the last step, and that step took every body out of it.
+    private bool _cleared;
     private int _pairs;
     private float _cell = 1;
 
@@ -60,6 +62,9 @@ internal sealed class CrowdSeparation
     public void BeforeStep(World world, List<PhysicsBody> bodies, float step)
     {
         _count = 0;
+        // With no crowd named, one pass takes every body out of the crowd; until one is named again, no pass is owed.
+        if (Tag is null && _cleared) return;
+        _cleared = Tag is null;
         var widest = 0f;
         foreach (var body in bodies)
         {
