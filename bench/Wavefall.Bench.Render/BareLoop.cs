@@ -204,7 +204,7 @@ internal sealed unsafe class BareLoop : IDisposable
         foreach (var emitter in _emitters)
         {
             var particles = emitter.Particles;
-            for (var i = 0; i < particles.Count; i++)
+            for (var i = 0; i < particles.Length; i++)
             {
                 var p = particles[i];
                 var half = emitter.SizeOf(p) / 2;

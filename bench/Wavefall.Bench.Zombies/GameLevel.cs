@@ -49,10 +49,10 @@ public static class GameLevel
         return engine;
     }
 
-    /// <summary>Puts the first zombie onto the "Fall" slab: the next step's contact kills it.</summary>
-    public static void ThrowOneIntoTheSea(Engine engine)
+    /// <summary>Puts the zombie made <paramref name="which"/>th onto the "Fall" slab: the next step's contact kills it.</summary>
+    public static void ThrowOneIntoTheSea(Engine engine, int which)
     {
-        var zombie = engine.Registry.Of<Enemy>()[0];
+        var zombie = engine.Registry.Of<Enemy>()[which];
         zombie.Transform.Position = FallSlab + new Vector3(0, 0.9f, 0);
     }
 

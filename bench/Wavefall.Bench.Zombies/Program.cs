@@ -15,14 +15,14 @@ WarmUp();
 
 Console.WriteLine("crowd: 900 warm-up frames of 1/60 s, then 600 measured frames a side (300 and 300 above 1,000 zombies), interleaved in blocks of 10");
 Console.WriteLine();
-Console.WriteLine("| zombies | ours ms (median) | p99 | physics | late update | bare Jitter2 ms | ours / bare | quiet bytes/frame (ours + Jitter2) | gen-0 | death frame ms | mean distance ours / bare |");
-Console.WriteLine("|--------:|-----------------:|----:|--------:|------------:|----------------:|------------:|-----------------------------------:|------:|---------------:|--------------------------:|");
+Console.WriteLine("| zombies | ours ms (median) | p99 | physics | late update | bare Jitter2 ms | ours / bare | quiet bytes/frame (ours + Jitter2) | gen-0 | death frame ms | a second one | mean distance ours / bare |");
+Console.WriteLine("|--------:|-----------------:|----:|--------:|------------:|----------------:|------------:|-----------------------------------:|------:|---------------:|-------------:|--------------------------:|");
 var rows = new Dictionary<int, Row>();
 foreach (var count in counts)
 {
     var row = Measure(count);
     rows[count] = row;
-    Console.WriteLine($"| {count,7} | {row.Ms,16:0.000} | {row.P99,3:0.0} | {row.PhysicsMs,7:0.00} | {row.LateMs,11:0.00} | {row.BareMs,15:0.000} | {row.Ms / row.BareMs,11:0.00} | {row.QuietBytes,34:0.0} | {row.Gen0,5} | {row.DeathMs,14:0.00} | {row.Distances,25} |");
+    Console.WriteLine($"| {count,7} | {row.Ms,16:0.000} | {row.P99,3:0.0} | {row.PhysicsMs,7:0.00} | {row.LateMs,11:0.00} | {row.BareMs,15:0.000} | {row.Ms / row.BareMs,11:0.00} | {row.QuietBytes,34:0.0} | {row.Gen0,5} | {row.DeathMs,14:0.00} | {row.SecondDeathMs,12:0.00} | {row.Distances,25} |");
 }
 Console.WriteLine();
 
@@ -98,8 +98,16 @@ static Row Measure(int count)
         : (double)(profiler.QuietAllocatedBytes + profiler.PhysicsLibraryBytes - bytesBefore) / quietFrames;
     var distances = $"{GameLevel.MeanDistance(engine):0.0} / {bare.MeanDistance():0.0}";
 
-    // One zombie onto the "Fall" slab: the frames until it has died, the costliest of them.
-    GameLevel.ThrowOneIntoTheSea(engine);
+    // One zombie onto the "Fall" slab: the frames until it has died, the costliest of them; then a second one's.
+    var death = DeathFrameMs(engine, 0);
+    var second = DeathFrameMs(engine, 1);
+    if (GameLevel.Dead(engine) < 2) Console.WriteLine($"({count} zombies: a thrown zombie did not die)");
+    return new Row(Median(ours), Percentile(ours, 0.99), Median(physics), Median(late), Median(theirs), quietBytes, gen0, death, second, distances);
+}
+
+static double DeathFrameMs(Korvanta.Platform.Frame.Engine engine, int which)
+{
+    GameLevel.ThrowOneIntoTheSea(engine, which);
     var death = 0.0;
     for (var i = 0; i < 5; i++)
     {
@@ -107,8 +115,7 @@ static Row Measure(int count)
         engine.RunFrame(FrameSeconds);
         death = Math.Max(death, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
     }
-    if (GameLevel.Dead(engine) == 0) Console.WriteLine($"({count} zombies: the thrown zombie did not die)");
-    return new Row(Median(ours), Percentile(ours, 0.99), Median(physics), Median(late), Median(theirs), quietBytes, gen0, death, distances);
+    return death;
 }
 
 static double Median(double[] values) => Percentile(values, 0.5);
@@ -146,4 +153,4 @@ static void WarmUp()
     Console.WriteLine();
 }
 
-record Row(double Ms, double P99, double PhysicsMs, double LateMs, double BareMs, double QuietBytes, int Gen0, double DeathMs, string Distances);
+record Row(double Ms, double P99, double PhysicsMs, double LateMs, double BareMs, double QuietBytes, int Gen0, double DeathMs, double SecondDeathMs, string Distances);

@@ -50,6 +50,16 @@ public sealed class RepeatableRunTests
         }
     }
 
+    [Fact]
+    public async Task TwoRunsOfEndless_EndInTheSameDump()
+    {
+        // Endless walks its horde as a crowd: 40 s of the bot's play take it through the first waves, zombies thrown
+        // through the pressing crowd into the sea, and the next waves spawned as the last zombie goes.
+        var dump = await AssertSameDumps(Enumerable.Repeat(new[] { "--headless", "--bot", "--scene", $"{EndlessTests.Scene}", "--frames", "2400" }, 2));
+        Assert.Contains("\"Crowd\"", dump);
+        Assert.Matches("Wave [2-9]", dump);
+    }
+
     /// <summary>The runs' dumps are alike; the first is handed back.</summary>
     private static async Task<string> AssertSameDumps(IEnumerable<string[]> arguments)
     {

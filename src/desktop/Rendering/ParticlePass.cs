@@ -32,11 +32,8 @@ internal sealed class ParticlePass : IDisposable
                 Rlgl.Begin(DrawMode.Quads);
                 any = true;
             }
-            // By index: the list is an interface, and foreach over it would box an enumerator per emitter.
-            var particles = emitter.Particles;
-            for (var i = 0; i < particles.Count; i++)
+            foreach (ref readonly var p in emitter.Particles)
             {
-                var p = particles[i];
                 var half = emitter.SizeOf(p) / 2;
                 var right = cameraRight * half;
                 var up = cameraUp * half;

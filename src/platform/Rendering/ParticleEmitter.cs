@@ -16,7 +16,10 @@ public sealed class ParticleEmitter : Behaviour, IReusable, Animation.IKeyedByCl
 {
     private const float DegreesToRadians = MathF.PI / 180f;
 
-    private readonly List<Particle> _particles = [];
+    // A plain array, not a List<Particle>: the framework's generic code over a type of ours is not compiled ahead
+    // with the game, and would be compiled at the first burst, in the frame of the run's first death.
+    private Particle[] _particles = [];
+    private int _count;
     private Random? _random;
     private double _cycleTime;
     private double _owed;
@@ -78,9 +81,9 @@ public sealed class ParticleEmitter : Behaviour, IReusable, Animation.IKeyedByCl
     /// <summary>Emitting: from <see cref="Play"/> until <see cref="Stop"/> or the end of a non-looping cycle.</summary>
     public bool IsPlaying { get; private set; }
 
-    public IReadOnlyList<Particle> Particles => _particles;
+    public ReadOnlySpan<Particle> Particles => new(_particles, 0, _count);
 
-    public int ParticleCount => _particles.Count;
+    public int ParticleCount => _count;
 
     public float SizeOf(in Particle particle) => StartSize + (EndSize - StartSize) * particle.LifeFraction;
 
@@ -100,19 +103,20 @@ public sealed class ParticleEmitter : Behaviour, IReusable, Animation.IKeyedByCl
     public void Stop() => IsPlaying = false;
 
     /// <summary>Removes every particle at once.</summary>
-    public void Clear() => _particles.Clear();
+    public void Clear() => _count = 0;
 
     /// <summary>Emits up to <paramref name="count"/> particles at the object's position, within <see cref="MaxParticles"/>.</summary>
     public void Emit(int count)
     {
-        var room = Math.Min(count, MaxParticles - _particles.Count);
+        var room = Math.Min(count, MaxParticles - _count);
         if (room <= 0) return;
+        if (_count + room > _particles.Length) Grow(Math.Max(_count + room, _particles.Length * 2));
         var origin = Transform.Position;
         var rotation = Transform.Rotation;
         for (var i = 0; i < room; i++)
         {
             var velocity = Vector3.Transform(RandomConeDirection(), rotation) * Speed;
-            _particles.Add(new Particle(origin, velocity, 0, Lifetime));
+            _particles[_count++] = new Particle(origin, velocity, 0, Lifetime);
         }
     }
 
@@ -138,13 +142,21 @@ public sealed class ParticleEmitter : Behaviour, IReusable, Animation.IKeyedByCl
         // One that code plays (the hero's wave at each pulse, a pulse a frame as a level loaded late catches up) may
         // have any number of bursts out at once: room for as many as it holds.
         if (!PlayOnStart) alive = MaxParticles;
-        _particles.EnsureCapacity(Math.Clamp(alive, 1, Math.Max(1, MaxParticles)));
+        Grow(Math.Clamp(alive, 1, Math.Max(1, MaxParticles)));
         _random ??= NewRandom();
+    }
+
+    private void Grow(int capacity)
+    {
+        if (capacity <= _particles.Length) return;
+        var grown = new Particle[capacity];
+        Array.Copy(_particles, grown, _count);
+        _particles = grown;
     }
 
     void IReusable.OnReuse()
     {
-        _particles.Clear();
+        _count = 0;
         IsPlaying = false;
         _played = false;
         _cycleTime = 0;
@@ -162,7 +174,7 @@ public sealed class ParticleEmitter : Behaviour, IReusable, Animation.IKeyedByCl
     {
         var dt = Engine.Time.DeltaTime;
         if (dt > 0) Simulate(dt);
-        if (DestroyWhenDone && _played && !IsPlaying && _particles.Count == 0) Engine.Release(Object);
+        if (DestroyWhenDone && _played && !IsPlaying && _count == 0) Engine.Release(Object);
     }
 
     private void Simulate(float dt)
@@ -189,7 +201,7 @@ public sealed class ParticleEmitter : Behaviour, IReusable, Animation.IKeyedByCl
     {
         var gravity = new Vector3(0, -Gravity * dt, 0);
         var kept = 0;
-        for (var i = 0; i < _particles.Count; i++)
+        for (var i = 0; i < _count; i++)
         {
             var p = _particles[i];
             p.Age += dt;
@@ -198,7 +210,7 @@ public sealed class ParticleEmitter : Behaviour, IReusable, Animation.IKeyedByCl
             p.Position += p.Velocity * dt;
             _particles[kept++] = p;
         }
-        _particles.RemoveRange(kept, _particles.Count - kept);
+        _count = kept;
     }
 
     /// <summary>A unit vector spread evenly over the cap of the cone around +Z.</summary>

@@ -91,7 +91,7 @@ public sealed class TemplatePoolTests
         Assert.Equal(new Color(1, 1, 1, 0.8f), spout.GetComponent<MeshRenderer>()!.Color);
         var emitter = spout.GetComponent<ParticleEmitter>()!;
         Assert.True(emitter.IsPlaying || emitter.ParticleCount > 0);
-        Assert.All(emitter.Particles, p => Assert.True(Vector3.Distance(p.Position, new Vector3(5, 0.5f, -2)) < 1f, $"a particle at {p.Position}"));
+        Assert.All(emitter.Particles.ToArray(), p => Assert.True(Vector3.Distance(p.Position, new Vector3(5, 0.5f, -2)) < 1f, $"a particle at {p.Position}"));
         var counter = second.GetComponent<Counter>()!;
         Assert.Equal((2, 2, 1), (counter.Enables, counter.Starts, counter.Reuses));
         Assert.Equal(1, splashes);

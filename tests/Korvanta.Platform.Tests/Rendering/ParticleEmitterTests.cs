@@ -169,9 +169,9 @@ public class ParticleEmitterTests
         var emitter = Emitter(e => { e.BurstCount = 200; e.SpreadAngle = spread; e.Speed = 1; });
         emitter.Play();
         var minCos = MathF.Cos(spread * MathF.PI / 180f);
-        Assert.All(emitter.Particles, p => Assert.True(Vector3.Dot(Vector3.Normalize(p.Velocity), Vector3.UnitZ) >= minCos - 1e-4f));
+        Assert.All(emitter.Particles.ToArray(), p => Assert.True(Vector3.Dot(Vector3.Normalize(p.Velocity), Vector3.UnitZ) >= minCos - 1e-4f));
         // A wide cone really spreads: some particles leave well off the axis.
-        if (spread >= 90) Assert.Contains(emitter.Particles, p => p.Velocity.Z < 0.1f);
+        if (spread >= 90) Assert.Contains(emitter.Particles.ToArray(), p => p.Velocity.Z < 0.1f);
     }
 
     [Theory]
@@ -182,14 +182,14 @@ public class ParticleEmitterTests
         var emitter = Emitter(e => { e.BurstCount = 200; e.SpreadAngle = spread; e.Speed = 2; e.EmitOnRim = true; });
         emitter.Play();
         var rimCos = MathF.Cos(spread * MathF.PI / 180f);
-        Assert.All(emitter.Particles, p =>
+        Assert.All(emitter.Particles.ToArray(), p =>
         {
             Assert.Equal(2f, p.Velocity.Length(), 4);
             Assert.Equal(rimCos, Vector3.Dot(Vector3.Normalize(p.Velocity), Vector3.UnitZ), 4);
         });
         // All around the axis: every quarter of the ring gets some.
         Assert.All(new[] { (1, 1), (-1, 1), (-1, -1), (1, -1) }, q =>
-            Assert.Contains(emitter.Particles, p => MathF.Sign(p.Velocity.X) == q.Item1 && MathF.Sign(p.Velocity.Y) == q.Item2));
+            Assert.Contains(emitter.Particles.ToArray(), p => MathF.Sign(p.Velocity.X) == q.Item1 && MathF.Sign(p.Velocity.Y) == q.Item2));
     }
 
     [Fact]
