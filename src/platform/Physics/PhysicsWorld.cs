@@ -412,7 +412,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
             Gravity = _gravity.ToJitter(),
             BroadPhaseFilter = new ContactFilter(_triggerShapes),
         };
-        world.DynamicTree.Filter = ContactFilter.KeepsPair;
+        UseTreeFilter(world);
         return world;
     }
 }
