@@ -25,7 +25,9 @@ public sealed class Engine
     public Engine()
     {
         Time = new GameTime();
-        Log = new Log(() => Time.FrameCount, () => Time.Time);
+        // A warning or an error is an event of the scene, not a quiet frame: its line goes to the terminal, whose
+        // first line of a run the runtime sets up then.
+        Log = new Log(() => Time.FrameCount, () => Time.Time, () => Profiler?.MarkSceneChange());
         Scenes = new SceneManager(this);
         Routines = new RoutineRunner(this);
         Registry = new ComponentRegistry(this);

@@ -9,11 +9,14 @@ public sealed class Log
     private readonly List<ILogSink> _sinks = [];
     private readonly Func<long> _frame;
     private readonly Func<double> _time;
+    private readonly Action? _noticed;
 
-    public Log(Func<long> frame, Func<double> time)
+    /// <param name="noticed">Told of every warning and error: something happened that the player may be shown.</param>
+    public Log(Func<long> frame, Func<double> time, Action? noticed = null)
     {
         _frame = frame;
         _time = time;
+        _noticed = noticed;
     }
 
     /// <summary>A log that stamps every line with frame 0 and time 0, for code that runs outside an engine.</summary>
@@ -31,6 +34,7 @@ public sealed class Log
 
     public void Write(LogLevel level, string message)
     {
+        if (level >= LogLevel.Warning) _noticed?.Invoke();
         var entry = new LogEntry(_frame(), _time(), level, message);
         foreach (var sink in _sinks)
         {

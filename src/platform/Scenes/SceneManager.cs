@@ -117,8 +117,5 @@ public sealed class SceneManager
         var roots = new List<SceneObject>();
         foreach (var loaded in Loaded()) roots.AddRange(loaded.Roots);
         _engine.Lifecycle.MakeRoomFor(roots);
-        // The load's leftovers (parsed content, the old scene) go with the load frame, which is long anyway, so the
-        // level starts with an empty nursery and its play never pauses for them.
-        GC.Collect(0);
     }
 }

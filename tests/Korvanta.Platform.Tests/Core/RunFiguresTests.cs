@@ -48,16 +48,22 @@ public class RunFiguresTests
 
         Assert.True(profiler.AllocatedBytesPerFrame > 0, $"read {profiler.AllocatedBytesPerFrame}");
         Assert.Equal(0, profiler.SceneChangeFrames);
+
+        // An info line (every wave hit writes one) stays a quiet frame's business: it goes to the log file only.
+        allocator.Once = () => world.Engine.Log.Info("Wave hitted me");
+        world.Step(2);
+        Assert.Equal(0, profiler.SceneChangeFrames);
     }
 
     [Theory]
     [InlineData("create")]
     [InlineData("destroy")]
     [InlineData("switch off")]
+    [InlineData("warning")]
     public void AFrameThatChangesTheScene_IsCountedApart_WithItsBytes(string change)
     {
         var (world, profiler, allocator) = Run();
-        var target = change == "create" ? null : world.Engine.CreateObject("Target");
+        var target = change is "create" or "warning" ? null : world.Engine.CreateObject("Target");
         world.Step(1);
         var changesBefore = profiler.SceneChangeFrames;
         var quietBefore = profiler.QuietAllocatedBytes;
@@ -66,6 +72,8 @@ public class RunFiguresTests
         {
             "create" => () => world.Engine.CreateObject("New").AddComponent<Allocator>(),
             "destroy" => () => world.Engine.Destroy(target!),
+            // A warning goes to the terminal, whose first line of a run allocates.
+            "warning" => () => world.Engine.Log.Warning("the ring caught something"),
             _ => () => target!.SetActive(false),
         };
         world.Step(1);
