@@ -270,7 +270,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
 
     private PhysicsBody Create(SceneObject owner)
     {
-        var jitter = World.CreateRigidBody();
+        var jitter = NewJitterBody();
         var body = new PhysicsBody(owner, jitter);
         jitter.Tag = body;
         jitter.BeginCollide += arbiter => _contacts.Measured(jitter, arbiter, begins: true);

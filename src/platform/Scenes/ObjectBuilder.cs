@@ -43,7 +43,15 @@ internal sealed class ObjectBuilder(Engine engine)
         {
             foreach (var o in root.SelfAndDescendants()) o.Built = true;
         }
-        foreach (var root in roots) root.RefreshActive();
+        engine.Physics.BeginBuild(roots);
+        try
+        {
+            foreach (var root in roots) root.RefreshActive();
+        }
+        finally
+        {
+            engine.Physics.EndBuild();
+        }
         return roots;
     }
 
