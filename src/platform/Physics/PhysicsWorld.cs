@@ -410,7 +410,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
             // bodies' contacts by shape ids first, so every run steps the same.
             SolveMode = SolveMode.Deterministic,
             Gravity = _gravity.ToJitter(),
-            BroadPhaseFilter = new ContactFilter(_triggerShapes),
+            BroadPhaseFilter = new ContactFilter(_triggerShapes, _crowd),
         };
         UseTreeFilter(world);
         return world;
