@@ -23,7 +23,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
     private readonly Dictionary<SceneObject, PhysicsBody> _byObject = [];
     private readonly List<PhysicsBody> _bodies = [];
     private readonly Dictionary<RigidBodyShape, Collider> _colliders = [];
-    private readonly HashSet<RigidBodyShape> _triggerShapes = [];
+    private readonly TriggerShapes _triggerShapes = new();
     private readonly List<JitterBody> _removals = [];
     private readonly List<PhysicsBody> _destroyedSinceStep = [];
     private readonly List<Collider> _liveColliders = [];

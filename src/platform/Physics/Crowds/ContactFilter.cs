@@ -11,7 +11,7 @@ namespace Korvanta.Platform.Physics;
 /// more than a scattered one; a body that leaves the crowd is looked over anew (<see cref="CrowdSeparation"/>).
 /// Read-only, so it may run on Jitter2's worker threads.
 /// </summary>
-internal sealed class ContactFilter(HashSet<RigidBodyShape> triggers, CrowdSeparation crowd) : IBroadPhaseFilter
+internal sealed class ContactFilter(TriggerShapes triggers, CrowdSeparation crowd) : IBroadPhaseFilter
 {
     public bool Filter(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
