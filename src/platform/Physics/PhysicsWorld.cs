@@ -270,8 +270,8 @@ public sealed partial class PhysicsWorld : IFrameSystem
 
     private PhysicsBody Create(SceneObject owner)
     {
-        var jitter = NewJitterBody();
-        var body = new PhysicsBody(owner, jitter);
+        var body = NewBody(owner);
+        var jitter = body.Body;
         jitter.Tag = body;
         jitter.BeginCollide += arbiter => _contacts.Measured(jitter, arbiter, begins: true);
         jitter.EndCollide += arbiter => _contacts.Measured(jitter, arbiter, begins: false);
