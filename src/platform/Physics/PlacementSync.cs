@@ -56,10 +56,16 @@ internal static class PlacementSync
         if (data.MotionType != MotionType.Dynamic) return false;
         var transform = body.Transform;
         transform.Position = data.Position.ToNumerics();
-        if (!body.InCrowd) transform.Rotation = data.Orientation.ToNumerics();
         // What the transform now holds (its rotation normalized), so that a move by game code is told apart.
         body.SyncedPosition = transform.Position;
-        body.SyncedRotation = transform.Rotation;
+        // An upright body that did not turn keeps the rotation its transform holds: no game code ran since the pass
+        // before the step, so the transform's rotation is still the last one synced.
+        var rotation = data.Orientation.ToNumerics();
+        if (!body.InCrowd && rotation != body.SyncedRotation)
+        {
+            transform.Rotation = rotation;
+            body.SyncedRotation = transform.Rotation;
+        }
         return true;
     }
 }
