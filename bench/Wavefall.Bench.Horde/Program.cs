@@ -12,7 +12,8 @@ using Wavefall.Window;
 // game frame (behaviours, physics, animators, drawing the scene and the HUD) timed frame by frame, the frame cap and
 // vsync off, against a bare raylib loop that draws the same picture (the same meshes, batching, shaders, sky, particles
 // and HUD, gathered ahead). The two take turns in short rounds, so a busy machine slows both alike; before each round
-// the bare loop gathers the picture ours has reached. The hero cannot lose here, so every frame shows the crowd closing in.
+// the bare loop gathers the picture ours has reached. The hero cannot lose here, nor win while the horde lives, so every
+// frame shows the crowd closing in.
 const double RequiredFps = 60;
 const int RequiredAt = 200;
 const double PlayableFps = 30;
@@ -148,6 +149,9 @@ static void AddHorde(Korvanta.Platform.Frame.Engine engine, ContentLibrary libra
     var hero = CharacterControl.Instance!;
     hero.hp = int.MaxValue;
     typeof(CharacterControl).GetField("decreaseUnit", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.SetValue(hero, 0);
+    // The horde counts towards the level's end, so the level's own few zombies falling first win nothing: every frame
+    // shows the crowd, not the win screen.
+    RemainEnemy.enemyCount += count;
     for (var i = 0; i < count; i++)
     {
         var ring = i % 4;
