@@ -120,17 +120,4 @@ public class FigureWindowTests
         Assert.True(ScreenImage.Near(Seen(5, "Head", new Vector3(1, 0, 0)), red, 3), $"a head reshaped in play: {ScreenImage.Describe(Seen(5, "Head", new Vector3(1, 0, 0)))}");
         Assert.True(ScreenImage.Near(Seen(7, "Glass"), red, 3), $"a part made solid again: {ScreenImage.Describe(Seen(7, "Glass"))}");
     }
-
-    /// <summary>Runs a change once, the first frame at least <paramref name="seconds"/> of game time in.</summary>
-    private sealed class ChangeOnce(double seconds, Action<Korvanta.Platform.Frame.Engine> change) : Korvanta.Platform.Frame.IFrameSystem
-    {
-        public double? At { get; private set; }
-
-        public void AfterInput(Korvanta.Platform.Frame.Engine engine)
-        {
-            if (At is not null || engine.Time.UnscaledTime < seconds) return;
-            At = engine.Time.UnscaledTime;
-            change(engine);
-        }
-    }
 }
