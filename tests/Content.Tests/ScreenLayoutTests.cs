@@ -78,7 +78,7 @@ public class ScreenLayoutTests
     /// <summary>
     /// The rolling planet, come to rest on the island, is the start screen's centrepiece at every size of the tour: whole
     /// inside the window, big enough to see (its ball a sixth of the smaller side across), and no widget of the screen
-    /// over its ball or more than a sliver of its ring.
+    /// over its ball or more than a sliver of its ring; nor the stick the steering keys show as they roll it.
     /// </summary>
     [Fact]
     public void TheStartScreen_LeavesTheRestingPlanet_WholeAndInSight_AtEverySize()
@@ -91,7 +91,15 @@ public class ScreenLayoutTests
             game.Engine.Input.ScreenWidth = width;
             game.Engine.Input.ScreenHeight = height;
             var planet = PlanetOnScreen.Of(game.Engine, width, height);
-            faults.AddRange(planet.Faults(width, height, PlanetOnScreen.StartWidgets(game.Engine)).Select(f => $"{width}x{height}: {f}"));
+            var widgets = PlanetOnScreen.StartWidgets(game.Engine);
+            // The stick the steering keys show, wherever they roll the planet: over neither the planet nor a button.
+            var stick = game.Engine.FindAll<StickControl>().Single();
+            var reach = (stick.Radius + stick.KnobRadius) * WidgetLayout.ScaleOf(stick.Object);
+            var home = WidgetLayout.RectOf(stick.Object).PointAt(stick.HomePosition);
+            var keys = ScreenRect.FromMinMax(home - new Vector2(reach), home + new Vector2(reach));
+            if (!Inside(keys, width, height)) faults.Add($"{width}x{height}: the keys' stick {keys} leaves the window");
+            foreach (var (path, rect) in widgets.Where(w => Overlap(w.Rect, keys))) faults.Add($"{width}x{height}: the keys' stick {keys} lies under {path} {rect}");
+            faults.AddRange(planet.Faults(width, height, [.. widgets, ("the keys' stick", keys)]).Select(f => $"{width}x{height}: {f}"));
         }
         Assert.True(faults.Count == 0, string.Join('\n', faults));
     }
