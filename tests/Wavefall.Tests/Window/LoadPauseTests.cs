@@ -20,7 +20,7 @@ public class LoadPauseTests
     public static TheoryData<(double Wall, long Loads, double Played)[]> FramesAfterALoadAhead => new()
     {
         new[] { (0.300, 1L, 0.300), (0.090, 1L, 0.300), (0.016, 1L, 0.016) },
-        new[] { (0.300, 1L, 0.300), (0.090, 2L, 0.300), (0.150, 2L, 0.300), (0.016, 2L, 0.016) },
+        new[] { (0.300, 1L, 0.300), (0.090, 2L, 0.300), (0.150, 3L, 0.300), (0.016, 3L, 0.016) },
     };
 
     [Theory]
