@@ -31,10 +31,18 @@ public static class GameProgram
         // start closes the window again before any frame.
         var ahead = OpensWindowAhead(options);
         // The icon and the label font need neither the window nor the checked content: a worker of their own paints them.
-        var painted = ahead ? StartWorker<PaintedAhead>.Start("start painter", () => PaintedAhead.Paint(contentDir)) : null;
+        var painted = ahead ? StartWorker<PaintedAhead>.Ready("start painter", () => PaintedAhead.Paint(contentDir)) : null;
         // So is the device id (its hash sets up the system's crypto library, a few tens of milliseconds).
-        var deviceId = ahead ? StartWorker<string?>.Start("device id", DeviceIdentity.OfMachine) : null;
-        var preparing = ahead ? StartWorker<Prepared>.Start("start worker", () => new Prepared(Prepare(options, contentDir, painted, deviceId, stdout, stderr))) : null;
+        var deviceId = ahead ? StartWorker<string?>.Ready("device id", DeviceIdentity.OfMachine) : null;
+        var preparing = ahead
+            ? StartWorker<Prepared>.Start("start worker", () =>
+            {
+                // Started from here, so this thread waits for one thread to start before it opens the window, not three.
+                painted!.Begin();
+                deviceId!.Begin();
+                return new Prepared(Prepare(options, contentDir, painted, deviceId, stdout, stderr));
+            })
+            : null;
         GameSession? played = null;
         try
         {
