@@ -41,7 +41,7 @@ internal sealed class FigureList
 
     /// <summary>Finds the figures new in play and forgets the destroyed ones; run when the renderers in play change.</summary>
     /// <param name="meshes">Asked the size of each new kind's part meshes, as the draw list asks of what it draws: so the
-    /// start's rehearsal makes their geometry ahead.</param>
+    /// start makes their geometry ahead on its worker.</param>
     public void SizeFor(Engine engine, IMeshBounds meshes)
     {
         foreach (var animator in engine.Registry.Of<Animator>())
