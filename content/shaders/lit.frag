@@ -48,7 +48,12 @@ void main()
     float sunFacing = dot(n, sunDirection);
     light += sunColor * max(sunFacing, 0.0);
     vec3 halfway = normalize(sunDirection + v);
-    float shine = sunFacing > 0.0 ? pow(max(dot(n, halfway), 0.0), 40.0) * 0.22 : 0.0;
+    // The 40th power by squaring: a general pow costs a logarithm and an exponential a pixel.
+    float h = max(dot(n, halfway), 0.0);
+    float h2 = h * h;
+    float h8 = h2 * h2 * h2 * h2;
+    float h32 = h8 * h8 * h8 * h8;
+    float shine = sunFacing > 0.0 ? h32 * h8 * 0.22 : 0.0;
     vec3 specular = sunColor * shine;
 
 #ifndef SUN_ONLY

@@ -54,13 +54,22 @@ void main()
     vec3 sunLight = _Directional.rgb * hasSun;
 
     vec3 color;
+#ifdef BELOW_HORIZON
+    color = mix(horizonColor, groundColor, pow(min(-d.y * 4.0, 1.0), 0.7));
+#else
     if (d.y >= 0.0)
         color = mix(horizonColor, zenithColor, pow(d.y, 0.6));
     else
         color = mix(horizonColor, groundColor, pow(min(-d.y * 4.0, 1.0), 0.7));
+#endif
 
+    // Whole powers by squaring: a general pow costs a logarithm and an exponential a pixel.
     float towardSun = max(dot(d, sun), 0.0);
-    color += sunLight * (pow(towardSun, 6.0) * 0.22 + pow(towardSun, 90.0) * 0.45);
+    float toward2 = towardSun * towardSun;
+    float toward8 = toward2 * toward2 * toward2 * toward2;
+    float toward16 = toward8 * toward8;
+    float toward64 = toward16 * toward16 * toward16 * toward16;
+    color += sunLight * (toward2 * toward2 * toward2 * 0.22 + toward64 * toward16 * toward8 * toward2 * 0.45);
 
 #ifndef BELOW_HORIZON
     if (d.y > 0.0 && cloudCover > 0.0)
