@@ -130,7 +130,7 @@ internal sealed unsafe class BareLoop : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0);
 
-        _lit.SetFrame(_lighting, _cameraPosition, _engine.ShaderGlobals);
+        _lit.SetFrame(_lighting, _cameraPosition, _engine.ShaderGlobals, _engine.Log);
         foreach (var (mesh, texture, emission, unlit, instances) in _opaque) DrawGroup(mesh, texture, emission, unlit, instances);
         if (_skyComponent is { } sky) DrawCalls += _sky.Draw(sky, _cameraPosition, _engine.ShaderGlobals);
         if (_transparent.Count > 0)

@@ -1,3 +1,4 @@
+using Korvanta.Platform.Logging;
 using Korvanta.Platform.Objects;
 using Korvanta.Platform.Rendering;
 
@@ -7,7 +8,8 @@ namespace Wavefall.Rendering;
 /// The lit shader in its three forms, one mesh per draw, many instances per draw and many figures per draw, set up
 /// alike; each compiled twice, with the point lights and without. llvmpipe shades every pixel through the point-light
 /// loop even when no light is in play (a quarter of a level's frame), so a frame without one draws with the forms
-/// that have no loop: the same picture.
+/// that have no loop: the same picture. The forms with the lights are compiled when a point light first comes into
+/// play, so a start that has none does not wait for them.
 /// </summary>
 internal sealed class LitShading : IDisposable
 {
@@ -16,22 +18,16 @@ internal sealed class LitShading : IDisposable
     /// <summary>Defined in the forms drawn while no point light is in play.</summary>
     public const string SunOnly = "SUN_ONLY";
 
-    private readonly LitForms _withPointLights;
+    private readonly string _contentDir;
     private readonly LitForms _sunOnly;
+    private LitForms? _withPointLights;
+    private bool _pointLightsFailed;
     private LitForms _current;
 
     public LitShading(string contentDir)
     {
-        _withPointLights = new LitForms(contentDir);
-        try
-        {
-            _sunOnly = new LitForms(contentDir, SunOnly);
-        }
-        catch
-        {
-            _withPointLights.Dispose();
-            throw;
-        }
+        _contentDir = contentDir;
+        _sunOnly = new LitForms(contentDir, SunOnly);
         _current = _sunOnly;
     }
 
@@ -43,16 +39,29 @@ internal sealed class LitShading : IDisposable
     /// <summary>Whole figures, their parts placed from a table (see <see cref="FigurePass"/>).</summary>
     public ShaderProgram Figures => _current.Figures;
 
-    /// <summary>Whether this frame draws with the point lights' forms.</summary>
-    public bool PointLit => _current == _withPointLights;
-
     /// <summary>Picks the forms for the frame's lights and hands them the frame's lighting.</summary>
-    public void SetFrame(SceneLighting lighting, System.Numerics.Vector3 cameraPosition, ShaderGlobals globals)
+    /// <param name="log">Told once if the point lights' forms do not compile; the sun's forms draw on without them.</param>
+    public void SetFrame(SceneLighting lighting, System.Numerics.Vector3 cameraPosition, ShaderGlobals globals, Log log)
     {
-        _current = lighting.PointLightCount > 0 ? _withPointLights : _sunOnly;
+        _current = lighting.PointLightCount > 0 ? WithPointLights(log) ?? _sunOnly : _sunOnly;
         SetFrame(_current.Plain, lighting, cameraPosition, globals);
         SetFrame(_current.Instanced, lighting, cameraPosition, globals);
         SetFrame(_current.Figures, lighting, cameraPosition, globals);
+    }
+
+    private LitForms? WithPointLights(Log log)
+    {
+        if (_withPointLights is not null || _pointLightsFailed) return _withPointLights;
+        try
+        {
+            _withPointLights = new LitForms(_contentDir);
+        }
+        catch (Exception e) when (e is InvalidOperationException or IOException)
+        {
+            _pointLightsFailed = true;
+            log.Error($"the point lights' shaders could not be made, so point lights are not drawn: {e.Message}");
+        }
+        return _withPointLights;
     }
 
     private static void SetFrame(ShaderProgram shader, SceneLighting lighting, System.Numerics.Vector3 cameraPosition, ShaderGlobals globals)
@@ -77,7 +86,7 @@ internal sealed class LitShading : IDisposable
 
     public void Dispose()
     {
-        _withPointLights.Dispose();
+        _withPointLights?.Dispose();
         _sunOnly.Dispose();
     }
 

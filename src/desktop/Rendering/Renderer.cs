@@ -97,7 +97,7 @@ public sealed class Renderer : IFrameSystem, IDisposable
 
         BeginWorld(_gather.View, _gather.Projection);
         var cameraPosition = camera.Transform.Position;
-        _lit.SetFrame(_gather.Lighting, cameraPosition, engine.ShaderGlobals);
+        _lit.SetFrame(_gather.Lighting, cameraPosition, engine.ShaderGlobals, engine.Log);
         _figurePass.Draw(list.Figures, Stats, engine.Log);
         _meshPass.DrawOpaque(list, Stats, engine.Log);
         if (_gather.Sky is { } sky) Stats.DrawCalls += _skyPass.Draw(sky, cameraPosition, engine.ShaderGlobals);
