@@ -12,9 +12,9 @@ namespace Wavefall.Bench.Render;
 /// <summary>
 /// The yardstick: the scene as it stands when the loop is made (or last gathered), drawn the plain raylib way with
 /// the same batching as the renderer (one instanced draw per mesh and material of eight or more, single draws below;
-/// transparent meshes far to near, neighbours of one mesh and material instanced alike), the same lit and sky
-/// shaders with the same uniforms, the same view, the same particles and the same overlay painters. Everything is
-/// gathered ahead; a frame only sets uniforms and draws: no scene walk, no culling, no sorting.
+/// transparent meshes far to near, neighbours of one mesh and material instanced alike), the same lit shaders with
+/// the same uniforms, the renderer's own sky pass, the same view, the same particles and the same overlay painters.
+/// Everything is gathered ahead; a frame only sets uniforms and draws: no scene walk, no culling, no sorting.
 /// </summary>
 internal sealed unsafe class BareLoop : IDisposable
 {
@@ -25,9 +25,8 @@ internal sealed unsafe class BareLoop : IDisposable
     private readonly MeshCache _meshes = new();
     private readonly TextureCache _textures;
     private readonly LitShading _lit;
-    private readonly ShaderProgram _sky;
+    private readonly SkyPass _sky;
     private Sky? _skyComponent;
-    private readonly GpuMesh _dome;
     private readonly SceneLighting _lighting = new();
     private readonly Engine _engine;
     private readonly int _width;
@@ -48,8 +47,7 @@ internal sealed unsafe class BareLoop : IDisposable
         _painters = painters ?? [];
         _textures = new TextureCache(contentDir);
         _lit = new LitShading(contentDir);
-        _sky = new ShaderProgram(contentDir, "shaders/sky.vert", "shaders/sky.frag");
-        _dome = _meshes.Get(MeshKey.For(MeshShape.Sphere, Vector3.One, 1f, 0, 0, 0, 24));
+        _sky = new SkyPass(contentDir);
         var image = Raylib.GenImageGradientRadial(64, 64, 0.15f, Raylib_cs.Color.White, new Raylib_cs.Color(255, 255, 255, 0));
         _dot = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
@@ -132,9 +130,9 @@ internal sealed unsafe class BareLoop : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0);
 
-        _lit.SetFrame(_lighting, _cameraPosition, _engine.ShaderGlobals);
+        _lit.SetFrame(_lighting, _cameraPosition, _engine.ShaderGlobals, _engine.Log);
         foreach (var (mesh, texture, emission, unlit, instances) in _opaque) DrawGroup(mesh, texture, emission, unlit, instances);
-        if (_skyComponent is { } sky) DrawSky(sky);
+        if (_skyComponent is { } sky) DrawCalls += _sky.Draw(sky, _cameraPosition, _engine.ShaderGlobals);
         if (_transparent.Count > 0)
         {
             Rlgl.DisableDepthMask();
@@ -176,23 +174,6 @@ internal sealed unsafe class BareLoop : IDisposable
             Raylib.DrawMesh(mesh.Mesh, _lit.Plain.Material, placement);
             DrawCalls++;
         }
-    }
-
-    private void DrawSky(Sky sky)
-    {
-        // The sun and cloud offset come from the values the sky's controller publishes, as in the renderer.
-        _sky.SetGlobals(_engine.ShaderGlobals);
-        _sky.Set("zenithColor", sky.ZenithColor.ToVector3());
-        _sky.Set("horizonColor", sky.HorizonColor.ToVector3());
-        _sky.Set("groundColor", sky.GroundColor.ToVector3());
-        _sky.Set("sunCosine", MathF.Cos(Math.Clamp(sky.SunSize, 0.01f, 45f) * MathF.PI / 180f));
-        _sky.Set("cloudCover", Math.Clamp(sky.CloudCover, 0f, 1f));
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthMask();
-        Raylib.DrawMesh(_dome.Mesh, _sky.Material, Matrix4x4.CreateTranslation(_cameraPosition).ToRaylibMatrix());
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
-        DrawCalls++;
     }
 
     private void DrawParticles()

@@ -1,5 +1,6 @@
 #version 330
-// Blinn-Phong: one sun, a sky/ground ambient, a few point lights, then distance fog.
+// Blinn-Phong: one sun, a sky/ground ambient, a few point lights, then distance fog. Compiled with SUN_ONLY
+// defined for frames without point lights: llvmpipe would run the lights' loop for every pixel all the same.
 #define MAX_POINT_LIGHTS 4
 
 in vec3 fragPosition;
@@ -18,9 +19,11 @@ uniform float fogDensity;
 uniform vec3 emission;
 uniform int unlit;
 
+#ifndef SUN_ONLY
 uniform int pointLightCount;
 uniform vec4 pointLightPosition[MAX_POINT_LIGHTS];   // xyz position, w range
 uniform vec3 pointLightColor[MAX_POINT_LIGHTS];
+#endif
 
 out vec4 finalColor;
 
@@ -45,9 +48,15 @@ void main()
     float sunFacing = dot(n, sunDirection);
     light += sunColor * max(sunFacing, 0.0);
     vec3 halfway = normalize(sunDirection + v);
-    float shine = sunFacing > 0.0 ? pow(max(dot(n, halfway), 0.0), 40.0) * 0.22 : 0.0;
+    // The 40th power by squaring: a general pow costs a logarithm and an exponential a pixel.
+    float h = max(dot(n, halfway), 0.0);
+    float h2 = h * h;
+    float h8 = h2 * h2 * h2 * h2;
+    float h32 = h8 * h8 * h8 * h8;
+    float shine = sunFacing > 0.0 ? h32 * h8 * 0.22 : 0.0;
     vec3 specular = sunColor * shine;
 
+#ifndef SUN_ONLY
     for (int i = 0; i < MAX_POINT_LIGHTS; i++)
     {
         if (i >= pointLightCount) break;
@@ -56,6 +65,7 @@ void main()
         float fade = clamp(1.0 - d / max(pointLightPosition[i].w, 1e-4), 0.0, 1.0);
         light += pointLightColor[i] * max(dot(n, toLight / max(d, 1e-4)), 0.0) * fade * fade;
     }
+#endif
 
     vec3 color = albedo.rgb * light + specular + emission;
     float fog = 1.0 - exp(-(fogDensity * distance) * (fogDensity * distance));

@@ -1,7 +1,8 @@
 #version 330
 // Gradient from the horizon to the zenith, a sun disc with a glow, and drifting clouds. The sun
 // and the cloud offset come only from the game's global shader values, which the sky's controller
-// publishes every frame; before it has, they are zero and the sky shows no sun.
+// publishes every frame; before it has, they are zero and the sky shows no sun. Compiled with BELOW_HORIZON defined
+// for the dome's lower half, which has no clouds: llvmpipe would work the cloud noise out for every pixel all the same.
 in vec3 skyDirection;
 
 uniform vec4 _SunDirection;  // unit vector toward the sun, (x, y, z, 0)
@@ -53,14 +54,24 @@ void main()
     vec3 sunLight = _Directional.rgb * hasSun;
 
     vec3 color;
+#ifdef BELOW_HORIZON
+    color = mix(horizonColor, groundColor, pow(min(-d.y * 4.0, 1.0), 0.7));
+#else
     if (d.y >= 0.0)
         color = mix(horizonColor, zenithColor, pow(d.y, 0.6));
     else
         color = mix(horizonColor, groundColor, pow(min(-d.y * 4.0, 1.0), 0.7));
+#endif
 
+    // Whole powers by squaring: a general pow costs a logarithm and an exponential a pixel.
     float towardSun = max(dot(d, sun), 0.0);
-    color += sunLight * (pow(towardSun, 6.0) * 0.22 + pow(towardSun, 90.0) * 0.45);
+    float toward2 = towardSun * towardSun;
+    float toward8 = toward2 * toward2 * toward2 * toward2;
+    float toward16 = toward8 * toward8;
+    float toward64 = toward16 * toward16 * toward16 * toward16;
+    color += sunLight * (toward2 * toward2 * toward2 * 0.22 + toward64 * toward16 * toward8 * toward2 * 0.45);
 
+#ifndef BELOW_HORIZON
     if (d.y > 0.0 && cloudCover > 0.0)
     {
         // Clouds on a high flat layer: project the view ray onto it.
@@ -70,6 +81,7 @@ void main()
         vec3 cloudColor = mix(horizonColor, vec3(1.0), 0.65) * (0.82 + 0.25 * sunLight);
         color = mix(color, cloudColor, density * nearHorizon * 0.85);
     }
+#endif
 
     // The disc takes the sun's colour, brightened toward white at its heart; a black sun has none.
     float disc = smoothstep(sunCosine - 0.00035, sunCosine + 0.00015, dot(d, sun));

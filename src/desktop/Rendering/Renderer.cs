@@ -24,7 +24,6 @@ public sealed class Renderer : IFrameSystem, IDisposable
     private readonly MeshCache _meshes;
     private readonly TextureCache _textures;
     private readonly LitShading _lit;
-    private readonly ShaderProgram _skyShader;
     private readonly MeshPass _meshPass;
     private readonly FigurePass _figurePass;
     private readonly SkyPass _skyPass;
@@ -40,10 +39,9 @@ public sealed class Renderer : IFrameSystem, IDisposable
         _meshes = new MeshCache(preparedMeshes);
         _textures = new TextureCache(contentDir);
         _lit = new LitShading(contentDir);
-        _skyShader = new ShaderProgram(contentDir, "shaders/sky.vert", "shaders/sky.frag");
         _meshPass = new MeshPass(_lit, _meshes, _textures);
         _figurePass = new FigurePass(_lit, _textures);
-        _skyPass = new SkyPass(_skyShader, _meshes);
+        _skyPass = new SkyPass(contentDir);
         if (painters is not null) _painters.AddRange(painters);
     }
 
@@ -99,10 +97,10 @@ public sealed class Renderer : IFrameSystem, IDisposable
 
         BeginWorld(_gather.View, _gather.Projection);
         var cameraPosition = camera.Transform.Position;
-        _lit.SetFrame(_gather.Lighting, cameraPosition, engine.ShaderGlobals);
+        _lit.SetFrame(_gather.Lighting, cameraPosition, engine.ShaderGlobals, engine.Log);
         _figurePass.Draw(list.Figures, Stats, engine.Log);
         _meshPass.DrawOpaque(list, Stats, engine.Log);
-        if (_gather.Sky is { } sky) _skyPass.Draw(sky, cameraPosition, engine.ShaderGlobals, Stats);
+        if (_gather.Sky is { } sky) Stats.DrawCalls += _skyPass.Draw(sky, cameraPosition, engine.ShaderGlobals);
         _meshPass.DrawTransparent(list, Stats, engine.Log);
         _particlePass.Draw(engine, camera.Transform.Right, camera.Transform.Up, Stats);
         if (DrawColliders) _colliderPass.Draw(engine, Stats);
@@ -164,7 +162,7 @@ public sealed class Renderer : IFrameSystem, IDisposable
         foreach (var painter in _painters.OfType<IDisposable>()) painter.Dispose();
         _particlePass.Dispose();
         _figurePass.Dispose();
-        _skyShader.Dispose();
+        _skyPass.Dispose();
         _lit.Dispose();
         _textures.Dispose();
         _meshes.Dispose();

@@ -14,15 +14,28 @@ internal sealed unsafe class ShaderProgram : IDisposable
     private readonly Dictionary<string, int> _locations = new(StringComparer.Ordinal);
     private Material _material;
 
-    public ShaderProgram(string contentDir, string vertexFile, string fragmentFile)
+    /// <param name="defines">Names defined at the top of both stages: a variant of the same files, compiled apart
+    /// because llvmpipe runs both sides of a branch and so pays for code a uniform switches off.</param>
+    public ShaderProgram(string contentDir, string vertexFile, string fragmentFile, params string[] defines)
     {
         var vertex = Checked(contentDir, vertexFile);
         var fragment = Checked(contentDir, fragmentFile);
-        var shader = Raylib.LoadShader(vertex, fragment);
+        var shader = defines.Length == 0
+            ? Raylib.LoadShader(vertex, fragment)
+            : Raylib.LoadShaderFromMemory(WithDefines(File.ReadAllText(vertex), defines), WithDefines(File.ReadAllText(fragment), defines));
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException($"shader {vertexFile} + {fragmentFile} did not compile (see the raylib warnings above)");
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = shader;
+    }
+
+    // The defines go right after the #version line, which must stay first.
+    private static string WithDefines(string source, string[] defines)
+    {
+        var lineEnd = source.IndexOf('\n');
+        var head = lineEnd < 0 ? source + "\n" : source[..(lineEnd + 1)];
+        var rest = lineEnd < 0 ? "" : source[(lineEnd + 1)..];
+        return head + string.Concat(defines.Select(d => $"#define {d}\n")) + rest;
     }
 
     // Only a plain file inside the content folder is handed to the driver.

@@ -160,6 +160,26 @@ public class RendererWindowTests
     }
 
     [DisplayFact]
+    public void APointLight_LightsTheFaceNearIt_AndOnceItIsGone_TheFaceIsLitByTheSunAlone()
+    {
+        // A dim white sun from behind the camera, and a green point light between the camera and the box.
+        var sun = new ObjectBlueprint { Name = "Sun" }
+            .With<Light>((l, _) => { l.Color = Color.White; l.Intensity = 0.3f; l.AmbientColor = new Color(0.05f, 0.05f, 0.05f); });
+        var lamp = new ObjectBlueprint { Name = "Lamp", Position = new Vector3(0, 0, 3.5f) }
+            .With<Light>((l, _) => { l.Type = LightType.Point; l.Color = Color.Green; l.Intensity = 2; l.Range = 6; });
+        using var scene = new WindowScene(CameraLookingForward(), sun, lamp, Box("Box", new Vector3(0, 0, 6), Color.White, unlit: false, size: 2));
+        var lampImage = scene.RunAndCapture();
+        var face = ScreenPoint(scene, new Vector3(0, 0, 5));
+        var lampLit = lampImage.At(face);
+
+        scene.Engine.Destroy(scene.Engine.FindObject("Lamp")!);
+        var sunLit = scene.RunAndCapture().At(face);
+
+        Assert.True(lampLit.G > lampLit.R + 60, $"face by the lamp {ScreenImage.Describe(lampLit)} is not green");
+        Assert.True(Math.Abs(sunLit.R - sunLit.G) < 8 && sunLit.R > 40, $"face by the sun alone {ScreenImage.Describe(sunLit)} is not the sun's grey");
+    }
+
+    [DisplayFact]
     public void Fog_FadesFarMeshesIntoTheBackground()
     {
         var clear = new Color(0.6f, 0.7f, 0.8f);

@@ -67,6 +67,28 @@ public class SkyWindowTests
         Assert.True(ChangedShare(here, moved) > 0.2, "the clouds stayed when the camera moved over the ground");
     }
 
+    [Theory]
+    [InlineData(-70f)]
+    [InlineData(-12f)]
+    public void LookingDown_TheSkyBelowTheHorizon_ShowsItsGroundColour_AndTheSkyAboveIt(float pitchUp)
+    {
+        var camera = CameraLookingForward();
+        camera.Rotation = EulerAngles.ToQuaternion(new Vector3(-pitchUp, 0, 0));
+        var ground = new Color(0.9f, 0.3f, 0.1f);
+        var sky = new ObjectBlueprint { Name = "Sky" }.With<Sky>((s, _) => { s.CloudCover = 0; s.GroundColor = ground; }).With<MeshRenderer>();
+        using var scene = new WindowScene(camera, sky);
+        var image = scene.RunAndCapture();
+
+        // Well below the horizon the sky is its ground colour; at the top of a shallow look it is the horizon's.
+        var below = image.At(WindowScene.Width / 2, WindowScene.Height - 4);
+        Assert.True(ScreenImage.Near(below, Bytes(ground), 3), $"below the horizon {ScreenImage.Describe(below)}");
+        if (pitchUp > -20)
+        {
+            var top = image.At(WindowScene.Width / 2, 2);
+            Assert.True(top.B > top.R, $"above the horizon {ScreenImage.Describe(top)} is not the sky's blue");
+        }
+    }
+
     /// <summary>The share of sampled pixels that differ visibly between two pictures.</summary>
     private static double ChangedShare(ScreenImage a, ScreenImage b)
     {
