@@ -1,5 +1,4 @@
 using System.Numerics;
-using Korvanta.Platform.Objects;
 using Korvanta.Platform.Widgets;
 using Wavefall.Rendering;
 using Wavefall.Ui;
@@ -77,28 +76,30 @@ public class ScreenLayoutTests
     }
 
     /// <summary>
-    /// The rolling planet rests below Play, in the middle: no start-screen widget may stand there, whatever the
-    /// window. (Its width is the planet's with its ring, 240 reference pixels.)
+    /// The rolling planet, come to rest on the island, is the start screen's centrepiece at every size of the tour: whole
+    /// inside the window, big enough to see (its ball a sixth of the smaller side across), and no widget of the screen
+    /// over its ball or more than a sliver of its ring; nor the stick the steering keys show as they roll it.
     /// </summary>
     [Fact]
-    public void TheStartScreen_LeavesTheBottomCentreBelowPlay_ToThePlanet_AtEverySize()
+    public void TheStartScreen_LeavesTheRestingPlanet_WholeAndInSight_AtEverySize()
     {
         using var game = new ShippedGame();
-        game.Step(2);
+        game.Step(300);
         var faults = new List<string>();
         foreach (var (width, height) in ScreenTour.Sizes)
         {
             game.Engine.Input.ScreenWidth = width;
             game.Engine.Input.ScreenHeight = height;
-            var nodes = new List<WidgetNode>();
-            WidgetLayout.Collect(game.Engine, nodes);
-            var play = nodes.Single(n => n.Object.Path == "Screens/Start/Holder/Play");
-            var half = 120 * play.Canvas.Scale;
-            var below = ScreenRect.FromMinMax(new Vector2(play.Rect.Center.X - half, play.Rect.Max.Y), new Vector2(play.Rect.Center.X + half, height));
-            foreach (var n in nodes.Where(n => n.Object.Path.StartsWith("Screens/Start/", StringComparison.Ordinal) && IsDrawn(n.Object)))
-            {
-                if (Overlap(n.Rect, below)) faults.Add($"{width}x{height}: {n.Object.Path} {n.Rect} stands where the planet rests {below}");
-            }
+            var planet = PlanetOnScreen.Of(game.Engine, width, height);
+            var widgets = PlanetOnScreen.StartWidgets(game.Engine);
+            // The stick the steering keys show, wherever they roll the planet: over neither the planet nor a button.
+            var stick = game.Engine.FindAll<StickControl>().Single();
+            var reach = (stick.Radius + stick.KnobRadius) * WidgetLayout.ScaleOf(stick.Object);
+            var home = WidgetLayout.RectOf(stick.Object).PointAt(stick.HomePosition);
+            var keys = ScreenRect.FromMinMax(home - new Vector2(reach), home + new Vector2(reach));
+            if (!Inside(keys, width, height)) faults.Add($"{width}x{height}: the keys' stick {keys} leaves the window");
+            foreach (var (path, rect) in widgets.Where(w => Overlap(w.Rect, keys))) faults.Add($"{width}x{height}: the keys' stick {keys} lies under {path} {rect}");
+            faults.AddRange(planet.Faults(width, height, [.. widgets, ("the keys' stick", keys)]).Select(f => $"{width}x{height}: {f}"));
         }
         Assert.True(faults.Count == 0, string.Join('\n', faults));
     }
@@ -187,14 +188,10 @@ public class ScreenLayoutTests
                 var home = node.Rect.PointAt(stick.HomePosition);
                 seen.Add(($"{o.Path} (the keys' stick)", ScreenRect.FromMinMax(home - new Vector2(reach), home + new Vector2(reach)), node.Canvas));
             }
-            if (IsDrawn(o)) seen.Add((o.Path, node.Rect, node.Canvas));
+            if (DrawnWidget.Is(o)) seen.Add((o.Path, node.Rect, node.Canvas));
         }
         return seen;
     }
-
-    private static bool IsDrawn(SceneObject o) =>
-        o.GetComponent<Image>() is { Enabled: true } || o.GetComponent<TextLabel>() is { Text.Length: > 0 }
-        || o.GetComponent<CircularProgressBar>() is not null || o.GetComponent<Button>() is not null;
 
     // A title's drop shadow lies just off the title it darkens.
     private static bool IsShadowOf(string shadow, string of) => shadow == of + "Shadow";

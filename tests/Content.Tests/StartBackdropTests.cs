@@ -70,6 +70,43 @@ public class StartBackdropTests
         Assert.False(follow.target!.Object.IsDestroyed);
     }
 
+    /// <summary>
+    /// The planet keeps its place among the buttons while it moves: as the first one drops in, as it rolls off into the
+    /// sea, and as the next one drops in, in a landscape and a portrait window, every frame the ball is out.
+    /// </summary>
+    [Fact]
+    public void ThePlanet_StaysInSight_AsItDropsIn_RollsIntoTheSea_AndANewOneDropsIn()
+    {
+        using var game = new ShippedGame();
+        var faults = new List<string>();
+        var frame = 0;
+        void Watch(int frames)
+        {
+            for (var i = 0; i < frames; i++, frame++)
+            {
+                game.Step();
+                if (!game.Engine.FindObject(Ball)!.ActiveInScene) continue;
+                foreach (var (width, height) in new[] { (1280, 720), (500, 800) })
+                {
+                    game.Engine.Input.ScreenWidth = width;
+                    game.Engine.Input.ScreenHeight = height;
+                    var planet = PlanetOnScreen.Of(game.Engine, width, height);
+                    faults.AddRange(planet.Faults(width, height, PlanetOnScreen.StartWidgets(game.Engine)).Select(f => $"frame {frame}, {width}x{height}: {f}"));
+                }
+            }
+        }
+
+        Watch(180);
+        game.Engine.Input.SetKey("right", true);
+        for (var i = 0; i < 900 && game.Engine.FindObject(Ball)!.ActiveSelf; i++) Watch(1);
+        game.Engine.Input.SetKey("right", false);
+        Assert.False(game.Engine.FindObject(Ball)!.ActiveSelf, "the ball never rolled into the sea");
+        // The delay, then the drop.
+        Watch(300);
+        Assert.True(game.Engine.FindObject(Ball)!.ActiveInScene, "no new planet dropped in");
+        Assert.True(faults.Count == 0, $"{faults.Count} faults:\n{string.Join('\n', faults.Take(20))}");
+    }
+
     [Fact]
     public void EveryScene_HasOneSteeringStick_AndTheTouchMeasures_WhoseOwnStickIsNeverDrawn()
     {

@@ -9,9 +9,11 @@ public sealed class Camera : Behaviour
 {
     public const string MainCameraTag = "MainCamera";
 
-    /// <summary>Vertical field of view in degrees.</summary>
+    /// <summary>Field of view in degrees, across the screen's height or, as <see cref="Fit"/> says, its smaller side.</summary>
     [Range(1, 179)]
     public float FieldOfView { get; set; } = 60f;
+
+    public FieldOfViewFit Fit { get; set; } = FieldOfViewFit.Height;
 
     [Range(0.001, 1000)]
     public float Near { get; set; } = 0.3f;
@@ -41,4 +43,17 @@ public sealed class Camera : Behaviour
         }
         return first;
     }
+}
+
+/// <summary>Which side of the screen a camera's field of view spans.</summary>
+public enum FieldOfViewFit
+{
+    /// <summary>The height: a portrait window sees less across than a square one.</summary>
+    Height,
+
+    /// <summary>
+    /// The smaller side: a portrait window sees as much across as a square one and more above and below. The scene
+    /// then keeps its size and place against a canvas that fits a square reference, whatever the window's shape.
+    /// </summary>
+    SmallerSide,
 }

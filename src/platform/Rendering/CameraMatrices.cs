@@ -18,21 +18,22 @@ public static class CameraMatrices
     public static Matrix4x4 View(Camera camera) => View(camera.Transform.Position, camera.Transform.Rotation);
 
     /// <summary>Perspective with depth mapped to -1..1 at the near and far planes.</summary>
-    public static Matrix4x4 Projection(float fieldOfViewDegrees, float aspect, float near, float far)
+    public static Matrix4x4 Projection(float fieldOfViewDegrees, float aspect, float near, float far, FieldOfViewFit fit = FieldOfViewFit.Height)
     {
         var fov = Math.Clamp(fieldOfViewDegrees, 1f, 179f) * MathF.PI / 180f;
         near = Math.Max(near, 1e-4f);
         far = Math.Max(far, near * 1.001f);
         aspect = aspect > 0 ? aspect : 1f;
         var f = 1f / MathF.Tan(fov / 2);
+        var (across, up) = fit == FieldOfViewFit.SmallerSide && aspect < 1 ? (f, f * aspect) : (f / aspect, f);
         return new Matrix4x4(
-            f / aspect, 0, 0, 0,
-            0, f, 0, 0,
+            across, 0, 0, 0,
+            0, up, 0, 0,
             0, 0, (far + near) / (near - far), -1,
             0, 0, 2 * far * near / (near - far), 0);
     }
 
-    public static Matrix4x4 Projection(Camera camera, float aspect) => Projection(camera.FieldOfView, aspect, camera.Near, camera.Far);
+    public static Matrix4x4 Projection(Camera camera, float aspect) => Projection(camera.FieldOfView, aspect, camera.Near, camera.Far, camera.Fit);
 
     /// <summary>Where a world point shows on a screen of the size given, in pixels from the top-left; null behind the camera.</summary>
     public static Vector2? WorldToScreen(Camera camera, Vector3 world, int width, int height)

@@ -62,6 +62,28 @@ public class CameraMatricesTests
         Assert.Equal(0f, screen!.Value.Y, 2);
     }
 
+    /// <summary>
+    /// Fitted to the smaller side, a 90-degree view puts a point as far to the side as ahead on the edge of that side in
+    /// every window: the height of a landscape one, the width of a portrait one. Fitted to the height, a portrait window
+    /// loses that point off its side.
+    /// </summary>
+    [Theory]
+    [InlineData(FieldOfViewFit.SmallerSide, 1280, 720, 0f, 10f, 640f, 0f)]
+    [InlineData(FieldOfViewFit.SmallerSide, 500, 800, 10f, 0f, 500f, 400f)]
+    [InlineData(FieldOfViewFit.SmallerSide, 500, 800, 0f, 10f, 250f, 150f)]
+    [InlineData(FieldOfViewFit.SmallerSide, 720, 720, 10f, 10f, 720f, 0f)]
+    [InlineData(FieldOfViewFit.Height, 500, 800, 10f, 0f, 650f, 400f)]
+    [InlineData(FieldOfViewFit.Height, 500, 800, 0f, 10f, 250f, 0f)]
+    public void TheFieldOfView_SpansTheSideItFits(FieldOfViewFit fit, int width, int height, float x, float y, float screenX, float screenY)
+    {
+        var camera = CameraAt(Vector3.Zero, Quaternion.Identity);
+        camera.FieldOfView = 90;
+        camera.Fit = fit;
+        var screen = CameraMatrices.WorldToScreen(camera, new Vector3(x, y, 10), width, height)!.Value;
+        Assert.Equal(screenX, screen.X, 2);
+        Assert.Equal(screenY, screen.Y, 2);
+    }
+
     [Theory]
     [InlineData(0.3f, 1000f)]
     [InlineData(1f, 50f)]

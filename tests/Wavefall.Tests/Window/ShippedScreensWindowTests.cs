@@ -64,8 +64,8 @@ public class ShippedScreensWindowTests
         var image = ScreenImage.Load(shot);
         Assert.Equal((1280, 720), (image.Width, image.Height));
         Assert.True(image.DistinctColors() > 200, "the screenshot is nearly one colour");
-        // The Play button: centred, 150 px above the bottom edge, 100 px tall, green; sampled above its text.
-        var play = image.At(640, 720 - 150 - 80);
+        // The Play button: centred under the planet, 48 px above the bottom edge, 96 px tall, green; sampled above its text.
+        var play = image.At(640, 720 - 48 - 86);
         Assert.True(ScreenImage.Near(play, new Color(0x5f, 0xd3, 0x5b, 255), 40), $"Play shows {ScreenImage.Describe(play)}");
         Directory.Delete(data, recursive: true);
     }
