@@ -23,9 +23,11 @@ trap 'rm -rf "$stage"' EXIT
 echo "icons"
 dotnet run --project build/Wavefall.Icons -c Release -- "$stage/icons" >/dev/null
 
+# Composite ReadyToRun: the runtime's libraries and the game's are precompiled together, so the generic code the game
+# uses over its own types (its lists, tables and spans) is native too instead of compiled as the game starts.
 publish() { # RID DIR
   dotnet publish src/desktop/Wavefall.csproj -c Release -r "$1" --self-contained \
-    -p:PublishReadyToRun=true -p:DebugType=none -p:GenerateDocumentationFile=false \
+    -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true -p:DebugType=none -p:GenerateDocumentationFile=false \
     -o "$2" -v quiet -nologo >"$stage/publish-$1.log" 2>&1 || { cat "$stage/publish-$1.log"; exit 1; }
 }
 

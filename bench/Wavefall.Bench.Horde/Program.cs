@@ -12,7 +12,8 @@ using Wavefall.Window;
 // game frame (behaviours, physics, animators, drawing the scene and the HUD) timed frame by frame, the frame cap and
 // vsync off, against a bare raylib loop that draws the same picture (the same meshes, batching, shaders, sky, particles
 // and HUD, gathered ahead). The two take turns in short rounds, so a busy machine slows both alike; before each round
-// the bare loop gathers the picture ours has reached. The hero cannot lose here, so every frame shows the crowd closing in.
+// the bare loop gathers the picture ours has reached. The hero cannot lose here, nor win while the horde lives, so every
+// frame shows the crowd closing in.
 const double RequiredFps = 60;
 const int RequiredAt = 200;
 const double PlayableFps = 30;
@@ -20,6 +21,7 @@ const int PlayableAt = 500;
 const double AllowedRatio = 1.1;
 const double Step = 1.0 / 60;
 const int Rounds = 10;
+var framePhases = Enum.GetValues<Korvanta.Platform.Frame.FramePhase>();
 // Arguments: the number of timed frames (600), then the zombie counts to measure (3,200,500).
 var frames = args.Length > 0 ? int.Parse(args[0]) : 600;
 var warmup = 60;
@@ -38,6 +40,7 @@ Console.WriteLine("| zombies | ms/frame | fps | p95 ms | drawing ms | bare ms | 
 Console.WriteLine("|--------:|---------:|----:|-------:|-----------:|--------:|---------------:|-----------:|-----------:|-------:|");
 var results = new List<(int Zombies, double Fps, double Ratio)>();
 var pictures = new List<(int Zombies, double MeanDifference, double DifferingShare)>();
+var breakdowns = new List<(int Zombies, double[] Ms)>();
 foreach (var total in hordes)
 {
     var data = Directory.CreateTempSubdirectory("wavefall-horde-").FullName;
@@ -55,6 +58,7 @@ foreach (var total in hordes)
     using var bare = new BareLoop(engine, content, window.Width, window.Height, [widgets]);
     for (var i = 0; i < warmup; i++) bare.Frame();
     var ours = new List<double>(frames);
+    var phases = new double[framePhases.Length];
     var oursDrawing = new List<double>(frames);
     var baseline = new List<double>(frames);
     var clock = new Stopwatch();
@@ -71,6 +75,7 @@ foreach (var total in hordes)
             engine.RunFrame(Step);
             ours.Add(clock.Elapsed.TotalMilliseconds);
             oursDrawing.Add(drawing.Milliseconds - drawn);
+            for (var p = 0; p < framePhases.Length; p++) phases[p] += engine.Profiler!.LastPhaseMs(framePhases[p]);
         }
         bare.Gather();
         bare.Frame();
@@ -95,10 +100,16 @@ foreach (var total in hordes)
     var mean = ours.Average();
     var ratio = oursDrawing.Average() / baseline.Average();
     results.Add((zombies, 1000 / mean, ratio));
+    breakdowns.Add((zombies, [.. phases.Select(t => t / ours.Count)]));
     Console.WriteLine($"| {zombies,7} | {mean,8:0.00} | {1000 / mean,3:0} | {Percentile(ours, 0.95),6:0.00} | {oursDrawing.Average(),10:0.00} | {baseline.Average(),7:0.00} | {ratio,14:0.00} | {renderer.Stats.DrawCalls,10} | {bare.DrawCalls,10} | {renderer.Stats.MeshesDrawn,6} |");
     Directory.Delete(data, recursive: true);
 }
 
+Console.WriteLine();
+// Where our frame goes, by the engine's own phases (their means; render is the drawing column above).
+Console.WriteLine($"| zombies | {string.Join(" | ", framePhases)} |");
+Console.WriteLine($"|--------:|{string.Concat(framePhases.Select(_ => "------:|"))}");
+foreach (var (n, ms) in breakdowns) Console.WriteLine($"| {n,7} | {string.Join(" | ", ms.Select(t => $"{t:0.00}"))} |");
 Console.WriteLine();
 foreach (var (n, meanDifference, differingShare) in pictures)
     Console.WriteLine($"{n} zombies: horde-bench-{n}-ours.png against -bare.png: mean difference {meanDifference:0.00} of 255, {differingShare:P2} of pixels differ");
@@ -129,10 +140,18 @@ static double Percentile(List<double> samples, double p)
 static void AddHorde(Korvanta.Platform.Frame.Engine engine, ContentLibrary library, int count)
 {
     var walker = library.Template("templates/enemies/zombie_walker.yaml");
+    // Hundreds of zombies come only in a scene that walks them as a crowd (Endless does), so this horde does too.
+    var crowd = engine.CreateObject("Crowd");
+    crowd.SetActive(false);
+    crowd.AddComponent<Korvanta.Platform.Physics.Crowd>().memberTag = "Enemy";
+    crowd.SetActive(true);
     // Each bite costs the health ring the step worked out as the hero started; a step of 0 keeps it full.
     var hero = CharacterControl.Instance!;
     hero.hp = int.MaxValue;
     typeof(CharacterControl).GetField("decreaseUnit", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.SetValue(hero, 0);
+    // The horde counts towards the level's end, so the level's own few zombies falling first win nothing: every frame
+    // shows the crowd, not the win screen.
+    RemainEnemy.enemyCount += count;
     for (var i = 0; i < count; i++)
     {
         var ring = i % 4;

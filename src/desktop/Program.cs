@@ -1,3 +1,3 @@
 using Wavefall.Hosting;
 
-return GameProgram.Run(args, Console.Out, Console.Error);
+return GameProgram.Run(args, new ConsoleWriter(error: false), new ConsoleWriter(error: true));

@@ -30,24 +30,31 @@ public static class GameProgram
         // window they happen together: those on a worker, the window on this thread (raylib's). Whatever stops the
         // start closes the window again before any frame.
         var ahead = OpensWindowAhead(options);
-        // The rehearsal of the first frame reads the content for itself, so it runs beside the check of all of it.
-        var rehearsal = ahead
-            ? StartWorker<HeadStart>.Start("start rehearsal", () => SceneRehearsal.Run(contentDir, options.Scene, options.Width, options.Height))
+        // The icon and the label font need neither the window nor the checked content: a worker of their own paints them.
+        var painted = ahead ? StartWorker<PaintedAhead>.Ready("start painter", () => PaintedAhead.Paint(contentDir)) : null;
+        // So is the device id (its hash sets up the system's crypto library, a few tens of milliseconds).
+        var deviceId = ahead ? StartWorker<string?>.Ready("device id", DeviceIdentity.OfMachine) : null;
+        var preparing = ahead
+            ? StartWorker<Prepared>.Start("start worker", () =>
+            {
+                // Started from here, so this thread waits for one thread to start before it opens the window, not three.
+                painted!.Begin();
+                deviceId!.Begin();
+                return new Prepared(Prepare(options, contentDir, painted, deviceId, stdout, stderr));
+            })
             : null;
-        var preparing = ahead ? StartWorker<Prepared>.Start("start worker", () => new Prepared(Prepare(options, contentDir, rehearsal, stdout, stderr))) : null;
         GameSession? played = null;
         try
         {
-            if (ahead) Wavefall.Window.GameWindow.OpenAhead(new Wavefall.Window.GameWindowSettings(options.Width, options.Height));
-            var (status, session) = preparing is null ? Prepare(options, contentDir, rehearsal: null, stdout, stderr) : preparing.Outcome().Result;
+            if (ahead) Wavefall.Window.GameWindow.OpenAhead(new Wavefall.Window.GameWindowSettings(options.Width, options.Height), () => painted!.Outcome().Icon);
+            var (status, session) = preparing is null ? Prepare(options, contentDir, painted: null, deviceId: null, stdout, stderr) : preparing.Outcome().Result;
             played = session;
             return session is null ? status : Play(session, options, contentDir);
         }
         finally
         {
-            // Waited for either way, as the rehearsal uses the game's statics; a start that stopped before play never took its head start.
-            var headStart = rehearsal?.Outcome();
-            if (played is null) headStart?.Dispose();
+            // A start that stopped before play never took the font painted for it.
+            if (played is null) painted?.Outcome().TakeFont()?.Dispose();
             Wavefall.Window.GameWindow.CloseUnused();
         }
     }
@@ -60,10 +67,11 @@ public static class GameProgram
         !options.Headless && !options.Validate && options.RecordPath is null && Wavefall.Window.DisplayCheck.IsAvailable(out _);
 
     /// <summary>Everything before play: the content checked, the scene, the files asked for, the input script and the data folder; a session, or the exit status.</summary>
-    /// <param name="rehearsal">The first frame's rehearsal, running where the window opens ahead (the display is then checked).</param>
-    private static (int Status, GameSession? Session) Prepare(GameOptions options, string contentDir, StartWorker<HeadStart>? rehearsal, TextWriter stdout, TextWriter stderr)
+    /// <param name="painted">The icon and font painting beside it, where the window opens ahead (the display is then checked).</param>
+    /// <param name="deviceId">This machine's device id, worked out beside it where the window opens ahead.</param>
+    private static (int Status, GameSession? Session) Prepare(GameOptions options, string contentDir, StartWorker<PaintedAhead>? painted, StartWorker<string?>? deviceId, TextWriter stdout, TextWriter stderr)
     {
-        var displayChecked = rehearsal is not null;
+        var displayChecked = painted is not null;
         // Made here, on the worker when the window opens ahead: finding the component types reads every game assembly.
         var library = new ContentLibrary(contentDir, GameAssemblies);
         // The window checks only its first scene before it starts, and the rest after its first frame
@@ -100,21 +108,19 @@ public static class GameProgram
         try
         {
             DataFolder.Make(dataDir);
-            if (rehearsal is null) return (Ok, GameSession.Start(library, options, dataDir, script, stderr));
-            // On the workers the window is still opening; its wait is time to compile the first frame's code, make
-            // what it draws and open the sound device. The session starts once the rehearsal is done with the game's statics.
-            var headStart = rehearsal.Outcome();
-            GameSession session;
+            var session = GameSession.Start(library, options, dataDir, script, stderr, deviceId?.Outcome());
+            if (painted is null) return (Ok, session);
+            // On the worker the window is still opening: time to build the start scene, make what it draws and open
+            // the sound device, so the window's thread finds them ready.
             try
             {
-                session = GameSession.Start(library, options, dataDir, script, stderr);
+                session.ReadyWindowAhead(options.Width, options.Height, painted);
             }
             catch
             {
-                headStart.Dispose();
+                session.Dispose();
                 throw;
             }
-            session.ReadyWindowAhead(headStart);
             return (Ok, session);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

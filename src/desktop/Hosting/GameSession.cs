@@ -8,7 +8,9 @@ using Korvanta.Platform.Storage;
 using Korvanta.Platform.Widgets;
 using Wavefall.Audio;
 using Wavefall.CommandLine;
+using Korvanta.Platform.Rendering;
 using Wavefall.Input;
+using Wavefall.Rendering;
 using Wavefall.Ui;
 using Wavefall.Window;
 
@@ -42,7 +44,8 @@ public sealed class GameSession : IDisposable
     /// <summary>What F5 does in the window: the content folder read again.</summary>
     public ContentReload Reload { get; }
 
-    public static GameSession Start(ContentLibrary content, GameOptions options, string dataDir, IReadOnlyList<InputEvent>? script, TextWriter stderr)
+    /// <param name="machineDeviceId">This machine's device id worked out beforehand (<see cref="DeviceIdentity.OfMachine"/>), if it was.</param>
+    public static GameSession Start(ContentLibrary content, GameOptions options, string dataDir, IReadOnlyList<InputEvent>? script, TextWriter stderr, string? machineDeviceId = null)
     {
         var engine = new Engine();
         // The terminal stays quiet for a player: warnings (each once a scene) and errors; the log file keeps every line.
@@ -54,7 +57,7 @@ public sealed class GameSession : IDisposable
         engine.Log.Info($"wavefall {BuildInfo.Describe}");
         engine.Store = FileKeyValueStore.InDataDir(dataDir, engine.Log);
         engine.Store.SetString(BuildInfo.StoreKey, BuildInfo.Describe);
-        engine.DeviceId = DeviceIdentity.For(dataDir);
+        engine.DeviceId = machineDeviceId ?? DeviceIdentity.For(dataDir);
         engine.BuildVersion = BuildInfo.Version;
         engine.Input.ScreenWidth = options.Width;
         engine.Input.ScreenHeight = options.Height;
@@ -73,14 +76,22 @@ public sealed class GameSession : IDisposable
     }
 
     /// <summary>
-    /// On the worker while the window opens: keeps what the rehearsal made for the first frame and opens the sound
-    /// device (with a sound card, also making every effect and the music), so the window's thread does neither.
+    /// On the worker while the window opens: builds the start scene (the first frame finds it loaded, as if its own
+    /// scene-load phase had), generates the geometry of the meshes it shows, opens the sound device (with a sound card,
+    /// also making every effect and the music) and takes the label font painted meanwhile, so the window's thread only
+    /// uploads them.
     /// </summary>
-    internal void ReadyWindowAhead(HeadStart headStart)
+    internal void ReadyWindowAhead(int width, int height, StartWorker<PaintedAhead> painted)
     {
-        _headStart = headStart;
+        Engine.LoadSceneAhead();
+        var meshes = new PreparedMeshes();
+        if (Camera.FindMain(Engine) is { } camera) new SceneGather().Gather(Engine, camera, width, height, meshes);
         _audioAhead = GameAudio.Open(Engine);
+        _headStart = new HeadStart(meshes, painted.Outcome().TakeFont());
     }
+
+    /// <summary>What the start made ahead for the window's first frame; null until <see cref="ReadyWindowAhead"/>.</summary>
+    internal HeadStart? HeadStart => _headStart;
 
     /// <summary>Frames of --frame-time each, as fast as they run, until --frames (without it, until the process is stopped).</summary>
     public int RunHeadless()

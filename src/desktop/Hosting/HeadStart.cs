@@ -4,8 +4,8 @@ using Wavefall.Ui;
 namespace Wavefall.Hosting;
 
 /// <summary>
-/// What the start's worker made for the window's first frame while the window opened: the start scene's mesh
-/// geometry and the label font's glyphs. The renderer and the widget painter take them; what neither took is freed.
+/// What the start's workers made for the window's first frame while the window opened: the geometry of the start
+/// scene's meshes and the label font's glyphs. The renderer and the widget painter take them; what neither took is freed.
 /// </summary>
 internal sealed class HeadStart : IDisposable
 {

@@ -32,9 +32,13 @@ internal sealed class DrawList
     /// <summary>The animated figures, drawn whole rather than part by part.</summary>
     public FigureList Figures { get; } = new();
 
-    // The renderers in play when the lists were last sized: a renderer coming into view later (the camera turns, a
-    // planet rolls in) then takes a place kept for it instead of growing a list mid-play.
-    private int _sizedFor = -1;
+    // The registry's renderers as of the last sizing: a renderer coming into view later (the camera turns, a planet
+    // rolls in) then takes a place kept for it instead of growing a list mid-play.
+    private long _sizedFor = -1;
+
+    // The renderers in play that belong to no figure, in scene order: a crowd's thousands of parts are not walked
+    // one by one to be skipped.
+    private readonly List<MeshRenderer> _loose = [];
 
     public void Collect(Engine engine, Vector3 cameraPosition, in ViewFrustum frustum, IMeshBounds meshes)
     {
@@ -43,34 +47,39 @@ internal sealed class DrawList
         _transparent.Clear();
         Culled = 0;
         var renderers = engine.Registry.Of<MeshRenderer>();
-        if (renderers.Count != _sizedFor) SizeFor(engine, renderers, meshes);
+        if (renderers.Changes != _sizedFor) SizeFor(engine, renderers, meshes);
         var skies = engine.Registry.Of<Sky>();
-        foreach (var renderer in renderers)
+        foreach (var renderer in _loose)
         {
-            if (!renderer.IsActiveAndEnabled || IsSky(renderer, skies) || Figures.Draws(renderer)) continue;
-            var key = KeyOf(renderer);
-            var world = renderer.Transform.LocalToWorld;
-            var scale = renderer.Transform.LossyScale;
-            var radius = meshes.BoundingRadius(key.Mesh) * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
-            if (!frustum.MayContain(world.Translation, radius))
-            {
-                Culled++;
-                continue;
-            }
-            if (renderer.IsTransparent)
-            {
-                _transparent.Add(new TransparentDraw(renderer, key, world, Vector3.DistanceSquared(world.Translation, cameraPosition)));
-                continue;
-            }
-            var b = BatchOf(key);
-            if (b.Instances.Count == 0) _opaque.Add(b);
-            b.Add(world.ToRaylibInstance(renderer.Color), radius);
+            if (!renderer.IsDestroyed && renderer.IsActiveAndEnabled && !IsSky(renderer, skies)) Add(renderer, cameraPosition, frustum, meshes);
         }
-        Figures.Collect(frustum);
+        // Parts their figure cannot draw for now (switched to another look) are drawn as the rest are.
+        foreach (var part in Figures.Collect(frustum, renderers.Changes + renderers.Edits)) Add(part, cameraPosition, frustum, meshes);
         // Small things first: the ground and other big backdrops then lose the depth test wherever
         // something already stands in front of them, instead of being shaded and painted over.
         _opaque.Sort(static (a, b) => a.LargestRadius.CompareTo(b.LargestRadius));
         _transparent.Sort(static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared));
+    }
+
+    private void Add(MeshRenderer renderer, Vector3 cameraPosition, in ViewFrustum frustum, IMeshBounds meshes)
+    {
+        var key = KeyOf(renderer);
+        var world = renderer.Transform.LocalToWorld;
+        var scale = renderer.Transform.LossyScale;
+        var radius = meshes.BoundingRadius(key.Mesh) * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+        if (!frustum.MayContain(world.Translation, radius))
+        {
+            Culled++;
+            return;
+        }
+        if (renderer.IsTransparent)
+        {
+            _transparent.Add(new TransparentDraw(renderer, key, world, Vector3.DistanceSquared(world.Translation, cameraPosition)));
+            return;
+        }
+        var b = BatchOf(key);
+        if (b.Instances.Count == 0) _opaque.Add(b);
+        b.Add(world.ToRaylibInstance(renderer.Color), radius);
     }
 
     private static BatchKey KeyOf(MeshRenderer renderer) => new(renderer.MeshKey, renderer.MainTexture, renderer.Emission, renderer.Unlit);
@@ -98,8 +107,14 @@ internal sealed class DrawList
     /// <summary>Room in every list for every renderer in play, seen or not; run when the renderers in play change.</summary>
     private void SizeFor(Engine engine, ComponentList<MeshRenderer> renderers, IMeshBounds meshes)
     {
-        _sizedFor = renderers.Count;
+        _sizedFor = renderers.Changes;
         Figures.SizeFor(engine, meshes);
+        _loose.Clear();
+        _loose.EnsureCapacity(renderers.Count);
+        foreach (var renderer in renderers)
+        {
+            if (!Figures.Holds(renderer)) _loose.Add(renderer);
+        }
         _opaque.EnsureCapacity(renderers.Count);
         _transparent.EnsureCapacity(renderers.Count);
         if (_runInstances.Length < renderers.Count) _runInstances = new Matrix4x4[renderers.Count];

@@ -23,6 +23,9 @@ internal sealed class FigureList
     private readonly List<FigureKind> _kinds = [];
     private readonly Dictionary<MeshRenderer, PartSlot> _slots = [];
     private readonly List<FigureKind> _inView = [];
+    private readonly List<MeshRenderer> _strays = [];
+    // The renderers' state (in play, and how each is drawn) that the figures' parts were last looked at for.
+    private long _lookedAt = -1;
 
     // Every animator met, with its figure, or null where it has too few parts: each is looked at once, so a level's
     // deaths and splashes, which change the renderers in play, cost no new look at the crowd.
@@ -33,12 +36,12 @@ internal sealed class FigureList
 
     public ListView<FigureKind> InView => new(_inView);
 
-    /// <summary>Whether this renderer is drawn this frame by its figure (so not by the draw list).</summary>
-    public bool Draws(MeshRenderer renderer) => _slots.TryGetValue(renderer, out var slot) && slot.Drawable(renderer);
+    /// <summary>Whether this renderer is a part of a figure, as of the last sizing: its figure draws it, or hands it back as a stray.</summary>
+    public bool Holds(MeshRenderer renderer) => _slots.ContainsKey(renderer);
 
     /// <summary>Finds the figures new in play and forgets the destroyed ones; run when the renderers in play change.</summary>
     /// <param name="meshes">Asked the size of each new kind's part meshes, as the draw list asks of what it draws: so the
-    /// start's rehearsal makes their geometry ahead.</param>
+    /// start makes their geometry ahead on its worker.</param>
     public void SizeFor(Engine engine, IMeshBounds meshes)
     {
         foreach (var animator in engine.Registry.Of<Animator>())
@@ -63,6 +66,7 @@ internal sealed class FigureList
             kind.Reserve();
         }
         _inView.EnsureCapacity(_kinds.Count);
+        _strays.EnsureCapacity(_slots.Count);
     }
 
     private Figure? Meet(Animator animator, IMeshBounds meshes)
@@ -81,20 +85,30 @@ internal sealed class FigureList
                 if (part.IsActiveAndEnabled) meshes.BoundingRadius(part.MeshKey);
             }
         }
-        var figure = new Figure(animator.Object.Transform, [.. parts], kind);
+        var figure = new Figure(animator.Object.Transform, [.. parts], [.. parts.Select(p => p.Transform)], new bool[parts.Count], kind);
         kind.Figures.Add(figure);
         return figure;
     }
 
-    /// <summary>This frame's table of every figure in view: each part's instance matrix (its tint in the bottom row), or zeros where the part is not drawn by its figure.</summary>
-    public void Collect(in ViewFrustum frustum)
+    /// <summary>
+    /// This frame's table of every figure in view: each part's instance matrix (its tint in the bottom row), or zeros
+    /// where the part is not drawn by its figure. Returns those parts in play that their figure cannot draw for now
+    /// (switched to another look), for the draw list to draw on their own. Which parts a figure draws is looked at
+    /// again only when <paramref name="renderersState"/> moved (a renderer joined or left play, or changed how it is
+    /// drawn): a crowd's thousands of parts are not asked each frame.
+    /// </summary>
+    public ListView<MeshRenderer> Collect(in ViewFrustum frustum, long renderersState)
     {
         _inView.Clear();
+        _strays.Clear();
+        var lookAgain = renderersState != _lookedAt;
+        _lookedAt = renderersState;
         foreach (var kind in _kinds)
         {
-            kind.Collect(frustum);
+            kind.Collect(frustum, _strays, lookAgain);
             if (kind.InView > 0) _inView.Add(kind);
         }
+        return new ListView<MeshRenderer>(_strays);
     }
 }
 
@@ -113,7 +127,8 @@ internal sealed class PartSlot(int index, int group, BatchKey key)
         && r.MainTexture == Key.Texture && r.MeshKey == Key.Mesh;
 }
 
-internal sealed record Figure(Transform Root, MeshRenderer[] Parts, FigureKind Kind);
+/// <summary>An animated figure: its parts, their transforms, and which of them it draws as the parts last stood.</summary>
+internal sealed record Figure(Transform Root, MeshRenderer[] Parts, Transform[] Places, bool[] Drawn, FigureKind Kind);
 
 /// <summary>Figures with the same parts: their meshes per material, and the frame's table of their parts' placements.</summary>
 internal sealed class FigureKind
@@ -182,24 +197,49 @@ internal sealed class FigureKind
         _table = new float[_rows.Length * RowFloats];
     }
 
-    public void Collect(in ViewFrustum frustum)
+    public void Collect(in ViewFrustum frustum, List<MeshRenderer> strays, bool lookAgain)
     {
         InView = 0;
         foreach (var figure in Figures)
         {
             if (!figure.Root.Object.ActiveInScene || figure.Root.Object.IsDestroyed) continue;
+            var parts = figure.Parts;
+            var drawn = figure.Drawn;
+            if (lookAgain)
+            {
+                for (var i = 0; i < parts.Length; i++) drawn[i] = Slots[i].Drawable(parts[i]);
+            }
             var rootWorld = figure.Root.LocalToWorld;
             if (Reach < 0) Reach = ReachOf(figure, rootWorld);
             var scale = figure.Root.LossyScale;
-            if (!frustum.MayContain(rootWorld.Translation, Reach * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z))))) continue;
-            var row = MemoryMarshal.Cast<float, Matrix4x4>(_table.AsSpan(InView * RowFloats, RowFloats));
-            for (var i = 0; i < figure.Parts.Length; i++)
+            if (!frustum.MayContain(rootWorld.Translation, Reach * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)))))
             {
-                var part = figure.Parts[i];
-                row[i] = Slots[i].Drawable(part) ? part.Transform.LocalToWorld.ToRaylibInstance(part.Color) : default;
+                // A stray part is culled by its own bounds, which its figure's need not hold.
+                for (var i = 0; i < parts.Length; i++)
+                {
+                    if (!drawn[i]) AddStray(parts[i], strays);
+                }
+                continue;
+            }
+            var row = MemoryMarshal.Cast<float, Matrix4x4>(_table.AsSpan(InView * RowFloats, RowFloats));
+            var places = figure.Places;
+            for (var i = 0; i < parts.Length; i++)
+            {
+                if (drawn[i])
+                {
+                    row[i] = places[i].LocalToWorld.ToRaylibInstance(parts[i].Color);
+                    continue;
+                }
+                row[i] = default;
+                AddStray(parts[i], strays);
             }
             InView++;
         }
+    }
+
+    private static void AddStray(MeshRenderer part, List<MeshRenderer> strays)
+    {
+        if (!part.IsDestroyed && part.IsActiveAndEnabled) strays.Add(part);
     }
 
     // Generously: the farthest part's centre from the root plus a part's size; animation moves parts by less than that.

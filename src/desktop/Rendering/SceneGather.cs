@@ -7,8 +7,8 @@ namespace Wavefall.Rendering;
 
 /// <summary>
 /// The half of drawing the scene that touches no GL: the camera's matrices, the visible sky, the lights and the
-/// sorted draw list. The renderer gathers so each frame; the start's rehearsal does on its worker, so the window's
-/// first frame finds this code compiled and its meshes generated.
+/// sorted draw list. The renderer gathers so each frame; the start gathers once on its worker, from the start scene
+/// built there, to generate the meshes the window's first frame draws.
 /// </summary>
 internal sealed class SceneGather
 {

@@ -16,7 +16,8 @@ public sealed class GameWindow : IDisposable
     private GameWindow() { }
 
     /// <summary>Opens the window; check <see cref="DisplayCheck.IsAvailable"/> first, as raylib crashes without a display.</summary>
-    public static GameWindow Open(GameWindowSettings settings)
+    /// <param name="iconPixels">The icon's pixels, painted elsewhere while the window opened; without it they are painted here.</param>
+    public static GameWindow Open(GameWindowSettings settings, Func<byte[]>? iconPixels = null)
     {
         if (_open) throw new InvalidOperationException("the game window is already open");
         var flags = (ConfigFlags)0;
@@ -36,7 +37,7 @@ public sealed class GameWindow : IDisposable
         }
         _open = true;
         Raylib.SetWindowMinSize(320, 180);
-        WindowIcon.Show();
+        WindowIcon.Show(iconPixels?.Invoke() ?? WindowIcon.Paint());
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(Math.Max(settings.TargetFps, 0));
         var renderer = SoftwareGl.RendererName();
@@ -47,7 +48,7 @@ public sealed class GameWindow : IDisposable
     public static bool IsOpen => _open;
 
     /// <summary>Opens the window ahead, while the program still checks its content; the runner then takes it instead of opening one.</summary>
-    public static void OpenAhead(GameWindowSettings settings) => _openedAhead = Open(settings);
+    public static void OpenAhead(GameWindowSettings settings, Func<byte[]>? iconPixels = null) => _openedAhead = Open(settings, iconPixels);
 
     /// <summary>The window opened ahead, once; null when there is none.</summary>
     public static GameWindow? TakeOpenedAhead()

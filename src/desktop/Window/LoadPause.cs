@@ -6,7 +6,8 @@ namespace Wavefall.Window;
 /// they would hand the new level's first frame a long step (the most physics steps the cap allows) and make it slower
 /// than a steady one. So the load is a pause: the frame after it runs as long as the load frame itself did.
 /// </summary>
-internal sealed class LoadPause
+/// <param name="loadsAhead">Scene loads made before the first frame (the window's start scene, built while it opened): they count as that frame's.</param>
+internal sealed class LoadPause(long loadsAhead = 0)
 {
     private long _loadsSeen = -1;
     private double _played;
@@ -16,7 +17,7 @@ internal sealed class LoadPause
     public double Next(double wallSeconds, long loadCount)
     {
         var loaded = _loadsSeen >= 0 && loadCount != _loadsSeen;
-        _loadsSeen = loadCount;
+        _loadsSeen = _loadsSeen < 0 ? loadCount - loadsAhead : loadCount;
         if (!loaded) _played = wallSeconds;
         return _played;
     }

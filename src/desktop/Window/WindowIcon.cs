@@ -2,15 +2,17 @@ using Raylib_cs;
 
 namespace Wavefall.Window;
 
-/// <summary>The window's icon in the title bar and the task switcher, painted as the window opens.</summary>
+/// <summary>The window's icon in the title bar and the task switcher, shown as the window opens.</summary>
 internal static unsafe class WindowIcon
 {
     /// <summary>Window managers scale it down; 64 pixels stay sharp in a task switcher.</summary>
     private const int Size = 64;
 
-    public static void Show()
+    /// <summary>The icon's pixels; painting needs no window, so the start paints them on a worker while it opens.</summary>
+    public static byte[] Paint() => IconArt.Paint(Size);
+
+    public static void Show(byte[] pixels)
     {
-        var pixels = IconArt.Paint(Size);
         fixed (byte* data = pixels)
         {
             // raylib hands the pixels to the window system, which copies them.

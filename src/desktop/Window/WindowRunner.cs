@@ -56,7 +56,7 @@ public static class WindowRunner
 
         long frames = 0;
         var captured = false;
-        var pause = new LoadPause();
+        var pause = new LoadPause(engine.Time.FrameCount == 0 ? engine.Scenes.LoadCount : 0);
         string? shotInDataFolder = null;
         while (options.Frames is not { } limit || frames < limit)
         {

@@ -26,6 +26,17 @@ public sealed class ComponentList<T> : IRegisteredKind where T : Component
     /// <summary>How many are registered, counting any destroyed this frame.</summary>
     public int Count => Items.Count;
 
+    /// <summary>Bumped whenever a component joins or leaves the list: what a reader keeps of it is current while this stands.</summary>
+    public long Changes { get; private set; }
+
+    /// <summary>
+    /// Bumped whenever a component of the kind changes in a way its readers keep (a renderer's shape or material, turned
+    /// see-through or solid, switched on or off, destroyed): with <see cref="Changes"/> standing too, what they kept holds.
+    /// </summary>
+    public long Edits { get; private set; }
+
+    internal void MarkEdited() => Edits++;
+
     public T this[int index]
     {
         get
@@ -53,6 +64,7 @@ public sealed class ComponentList<T> : IRegisteredKind where T : Component
     void IRegisteredKind.Add(Component component)
     {
         var item = (T)component;
+        Changes++;
         if (_sortedAt != _registry.OrderVersion)
         {
             Items.Add(item);
@@ -70,6 +82,7 @@ public sealed class ComponentList<T> : IRegisteredKind where T : Component
         {
             if (!ReferenceEquals(Items[i], component)) continue;
             Items.RemoveAt(i);
+            Changes++;
             return;
         }
     }

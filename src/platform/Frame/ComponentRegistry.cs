@@ -45,6 +45,9 @@ public sealed class ComponentRegistry
         return list;
     }
 
+    /// <summary>The kind's list if someone already asked for it: a lookup that starts tracking nothing.</summary>
+    internal ComponentList<T>? Tracked<T>() where T : Component => _kinds.TryGetValue(typeof(T), out var known) ? (ComponentList<T>)known : null;
+
     internal void Activated(Component component)
     {
         foreach (var kind in KindsOf(component.GetType())) kind.Add(component);

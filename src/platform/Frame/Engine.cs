@@ -101,6 +101,26 @@ public sealed class Engine
     public void AddInputSource(IInputSource source) => _inputSources.Add(source);
 
     /// <summary>
+    /// Carries out the scene load asked for before the first frame now, as that frame's scene-load phase would have:
+    /// the window builds its start scene on a worker while it opens. Only before the first frame, which then finds no
+    /// load pending; nothing else of the frame runs.
+    /// </summary>
+    public void LoadSceneAhead()
+    {
+        if (Time.FrameCount > 0 || Time.InFrame) throw new InvalidOperationException("a scene loads ahead only before the first frame");
+        // As within that frame: what the scene's creation hooks start counts from frame 0.
+        Time.InFrame = true;
+        try
+        {
+            Scenes.ApplyPendingLoad();
+        }
+        finally
+        {
+            Time.InFrame = false;
+        }
+    }
+
+    /// <summary>
     /// Runs one frame of <paramref name="realSeconds"/>, in the order of <see cref="FramePhase"/>:
     /// scene load, input, time, physics steps, start, update, routines, late update, render, destruction.
     /// </summary>

@@ -6,7 +6,10 @@ namespace Korvanta.Platform.Frame;
 /// </summary>
 public enum FramePhase
 {
-    /// <summary>A scene load asked for during the last frame replaces the active scene; the new objects' creation hooks run.</summary>
+    /// <summary>
+    /// A scene load asked for during the last frame replaces the active scene; the new objects' creation hooks run. A load
+    /// asked for before the first frame may be made ahead instead, exactly so (<see cref="Engine.LoadSceneAhead"/>).
+    /// </summary>
     SceneLoad,
 
     /// <summary>Input sources write the raw input, it is latched for the frame, and widgets react to the pointer.</summary>

@@ -1,3 +1,4 @@
+using Korvanta.Platform.Rendering;
 using System.Reflection;
 using Korvanta.Platform.Objects;
 
@@ -236,6 +237,8 @@ internal sealed class Lifecycle
     {
         _engine.Profiler?.MarkSceneChange();
         if (root.IsDestroyed) return;
+        // A renderer destroyed now is not drawn from now on, though it leaves the registry at the end of the frame.
+        _engine.Registry.Tracked<MeshRenderer>()?.MarkEdited();
         foreach (var o in root.SelfAndDescendants())
         {
             o.IsDestroyed = true;

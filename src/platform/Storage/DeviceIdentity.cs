@@ -20,10 +20,19 @@ public static class DeviceIdentity
     public static string For(string dataDir) => For(dataDir, MachineIdPaths, Environment.UserName);
 
     /// <summary>As <see cref="For(string)"/>, reading the machine id from the first readable of <paramref name="machineIdPaths"/>.</summary>
-    public static string For(string dataDir, IReadOnlyList<string> machineIdPaths, string userName)
+    public static string For(string dataDir, IReadOnlyList<string> machineIdPaths, string userName) =>
+        OfMachine(machineIdPaths, userName) ?? FallbackId(Path.Combine(dataDir, FallbackFileName));
+
+    /// <summary>
+    /// The id made from the machine id alone, touching no data folder (so it can be worked out before there is one);
+    /// null where no machine id can be read.
+    /// </summary>
+    public static string? OfMachine() => OfMachine(MachineIdPaths, Environment.UserName);
+
+    private static string? OfMachine(IReadOnlyList<string> machineIdPaths, string userName)
     {
         var machineId = machineIdPaths.Select(ReadTrimmed).FirstOrDefault(id => id.Length > 0);
-        return machineId is null ? FallbackId(Path.Combine(dataDir, FallbackFileName)) : Hash(machineId, userName);
+        return machineId is null ? null : Hash(machineId, userName);
     }
 
     private static string Hash(string machineId, string userName)

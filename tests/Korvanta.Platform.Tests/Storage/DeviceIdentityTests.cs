@@ -109,4 +109,20 @@ public sealed class DeviceIdentityTests : IDisposable
             if (raw.Length > 0) Assert.DoesNotContain(raw, id);
         }
     }
+
+    [Fact]
+    public void TheIdWorkedOutBeforeThereIsADataFolder_IsTheOneTheDataFolderGets_AndWritesNothing()
+    {
+        var before = DeviceIdentity.OfMachine();
+        var fallback = Path.Combine(DataDir, DeviceIdentity.FallbackFileName);
+
+        if (before is null)
+        {
+            // No machine id here: only the data folder's kept id can say who this is.
+            Assert.False(File.Exists(fallback));
+            return;
+        }
+        Assert.False(File.Exists(fallback));
+        Assert.Equal(DeviceIdentity.For(DataDir), before);
+    }
 }

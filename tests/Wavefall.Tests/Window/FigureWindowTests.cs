@@ -77,4 +77,47 @@ public class FigureWindowTests
             }
         }
     }
+
+    [DisplayFact]
+    public void FigurePartsChangedInPlay_AreDrawnAsTheyNowStand()
+    {
+        using var scene = new WindowScene(Figures(animated: true));
+        // Parts joining and leaving play first; then, frames later, changes that leave the renderers in play as they were.
+        var joinAndLeave = new ChangeOnce(0.1, engine =>
+        {
+            engine.FindObject("Figure 3/Hidden")!.SetActive(true);
+            engine.Destroy(engine.FindObject("Figure 4/Head")!);
+        });
+        var change = new ChangeOnce(0.2, engine =>
+        {
+            engine.FindObject("Figure 0/Head")!.GetComponent<MeshRenderer>()!.Enabled = false;
+            engine.FindObject("Figure 1/Off")!.GetComponent<MeshRenderer>()!.Enabled = true;
+            engine.FindObject("Figure 2/Head")!.GetComponent<MeshRenderer>()!.Color = Color.Red.WithAlpha(0.3f);
+            engine.FindObject("Figure 5/Head")!.GetComponent<MeshRenderer>()!.Size = new Vector3(2.5f, 0.2f, 0.2f);
+            // Turned back: drawn by its figure again.
+            engine.FindObject("Figure 7/Glass")!.GetComponent<MeshRenderer>()!.Color = Color.Red.WithAlpha(0.5f);
+            engine.FindObject("Figure 7/Glass")!.GetComponent<MeshRenderer>()!.Color = Color.Red;
+        });
+        scene.Engine.AddSystem(joinAndLeave);
+        scene.Engine.AddSystem(change);
+        scene.Engine.AddSystem(new QuitWhen(e => change.At is { } at && e.Time.UnscaledTime - at >= 0.15, giveUpSeconds: 10));
+        var shot = scene.RunAndCapture(frames: long.MaxValue);
+        Assert.NotNull(change.At);
+
+        var engine = scene.Engine;
+        var camera = Camera.FindMain(engine)!;
+        Raylib_cs.Color Seen(int figure, string part, Vector3 offset = default) =>
+            shot.At(CameraMatrices.WorldToScreen(camera, engine.FindObject($"Figure {figure}/{part}")!.Transform.Position + offset, WindowScene.Width, WindowScene.Height)!.Value);
+        var head4 = CameraMatrices.WorldToScreen(camera, engine.FindObject("Figure 4")!.Transform.Position + new Vector3(0, 0.7f, 0), WindowScene.Width, WindowScene.Height)!.Value;
+        var red = Bytes(Color.Red);
+        Assert.False(ScreenImage.Near(Seen(0, "Head"), red, 40), "a head switched off in play still shows");
+        Assert.True(ScreenImage.Near(Seen(1, "Off"), Bytes(Color.Blue), 3), $"a part switched on in play: {ScreenImage.Describe(Seen(1, "Off"))}");
+        var glassHead = Seen(2, "Head");
+        Assert.True(glassHead.R is > 60 and < 200, $"a head turned see-through in play: {ScreenImage.Describe(glassHead)}");
+        Assert.True(ScreenImage.Near(Seen(3, "Hidden"), Bytes(Color.Green), 3), $"a part made active in play: {ScreenImage.Describe(Seen(3, "Hidden"))}");
+        Assert.False(ScreenImage.Near(shot.At(head4), red, 40), "a destroyed head still shows");
+        // Widened past the head's old width: drawn as the new box.
+        Assert.True(ScreenImage.Near(Seen(5, "Head", new Vector3(1, 0, 0)), red, 3), $"a head reshaped in play: {ScreenImage.Describe(Seen(5, "Head", new Vector3(1, 0, 0)))}");
+        Assert.True(ScreenImage.Near(Seen(7, "Glass"), red, 3), $"a part made solid again: {ScreenImage.Describe(Seen(7, "Glass"))}");
+    }
 }

@@ -16,11 +16,25 @@ public class LoadPauseTests
         new[] { (0.300, 1L, 0.300), (0.016, 1L, 0.016) },
     };
 
+    // The start scene built while the window opened: its load counts as the first frame's, so the second frame is paused over.
+    public static TheoryData<(double Wall, long Loads, double Played)[]> FramesAfterALoadAhead => new()
+    {
+        new[] { (0.300, 1L, 0.300), (0.090, 1L, 0.300), (0.016, 1L, 0.016) },
+        new[] { (0.300, 1L, 0.300), (0.090, 2L, 0.300), (0.150, 3L, 0.300), (0.016, 3L, 0.016) },
+    };
+
     [Theory]
     [MemberData(nameof(Frames))]
-    public void TheFrameAfterALoad_RunsAsLongAsTheLoadFrameDid_OthersRunOnTheWallClock((double Wall, long Loads, double Played)[] frames)
+    public void TheFrameAfterALoad_RunsAsLongAsTheLoadFrameDid_OthersRunOnTheWallClock((double Wall, long Loads, double Played)[] frames) =>
+        Play(new LoadPause(), frames);
+
+    [Theory]
+    [MemberData(nameof(FramesAfterALoadAhead))]
+    public void ALoadBeforeTheFirstFrame_PausesAsOneInTheFirstFrame((double Wall, long Loads, double Played)[] frames) =>
+        Play(new LoadPause(loadsAhead: 1), frames);
+
+    private static void Play(LoadPause pause, (double Wall, long Loads, double Played)[] frames)
     {
-        var pause = new LoadPause();
         for (var i = 0; i < frames.Length; i++)
         {
             var (wall, loads, played) = frames[i];

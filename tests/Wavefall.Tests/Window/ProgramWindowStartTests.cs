@@ -126,7 +126,7 @@ public sealed class ProgramWindowStartTests : IDisposable
         Assert.False(GameWindow.IsOpen);
         Assert.DoesNotContain("loaded:", stderr.ToString());
         Assert.Null(GameWindow.TakeOpenedAhead());
-        // The first frame's rehearsal ran beside the check and is over: the game's statics are free again.
-        Assert.Null(GameRuntime.Engine);
+        // Nothing of play began on the worker: no session, so no log was started.
+        Assert.False(File.Exists(Path.Combine(dataDir, "wavefall.log")));
     }
 }

@@ -61,6 +61,29 @@ public class RendererWindowTests
     }
 
     [DisplayFact]
+    public void ARendererJoiningPlayAsAnotherLeaves_IsDrawn_AndTheOneThatLeftIsNot()
+    {
+        var later = Box("Later", new Vector3(1.5f, 0, 8), Color.Green);
+        later.Active = false;
+        using var scene = new WindowScene(CameraLookingForward(), Box("First", new Vector3(-1.5f, 0, 8), Color.Red), later);
+        // In one frame, so the number of renderers in play stays as it was.
+        var swap = new ChangeOnce(0.1, engine =>
+        {
+            engine.FindObject("First")!.SetActive(false);
+            engine.FindObject("Later")!.SetActive(true);
+        });
+        scene.Engine.AddSystem(swap);
+        scene.Engine.AddSystem(new QuitWhen(e => swap.At is { } at && e.Time.UnscaledTime - at >= 0.15, giveUpSeconds: 10));
+        var shot = scene.RunAndCapture(frames: long.MaxValue);
+
+        Assert.NotNull(swap.At);
+        var joined = shot.At(ScreenPoint(scene, new Vector3(1.5f, 0, 8)));
+        Assert.True(ScreenImage.Near(joined, Bytes(Color.Green), Tolerance), $"the renderer that joined: {ScreenImage.Describe(joined)}");
+        var left = shot.At(ScreenPoint(scene, new Vector3(-1.5f, 0, 8)));
+        Assert.True(ScreenImage.Near(left, Bytes(Backdrop), Tolerance), $"where the one switched off stood: {ScreenImage.Describe(left)}");
+    }
+
+    [DisplayFact]
     public void ManyCopiesOfOneMesh_AreDrawnInstanced_EachWithItsOwnPlaceAndColour()
     {
         var count = MeshPass.InstancingThreshold + 4;

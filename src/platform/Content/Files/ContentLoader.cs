@@ -18,6 +18,8 @@ internal sealed class ContentLoader(string contentDirectory, ContentTypes types)
     private readonly List<string> _copying = [];
     private readonly Queue<TemplateFile> _named = [];
     private readonly Queue<AssetFile> _unfilled = [];
+    private readonly Dictionary<string, string?> _unreadable = [];
+    private readonly HashSet<string> _readable = [];
     private BuildFile? _build;
     private PaletteFile? _palette;
 
@@ -27,10 +29,22 @@ internal sealed class ContentLoader(string contentDirectory, ContentTypes types)
 
     /// <summary>
     /// Whether the content file at <paramref name="path"/> may be read; when not, <paramref name="problem"/> says why,
-    /// or is null when there is no such file.
+    /// or is null when there is no such file. Answered once a path, like the files themselves: a scene names the same
+    /// templates many times over, and each answer walks every folder of the path. Reading the file checks it again.
     /// </summary>
-    public bool Readable(string path, out string? problem) =>
-        ContentFiles.Resolve(contentDirectory, path, ContentBudgets.MaxTextBytes, out problem) is not null;
+    public bool Readable(string path, out string? problem)
+    {
+        problem = null;
+        if (_readable.Contains(path)) return true;
+        if (_unreadable.TryGetValue(path, out problem)) return false;
+        if (ContentFiles.Resolve(contentDirectory, path, ContentBudgets.MaxTextBytes, out problem) is not null)
+        {
+            _readable.Add(path);
+            return true;
+        }
+        _unreadable[path] = problem;
+        return false;
+    }
 
     public BuildFile Build()
     {

@@ -9,23 +9,17 @@ namespace Korvanta.Platform.Content;
 /// </summary>
 internal sealed class ContentTypes
 {
+    // Every type's name in the assemblies, read from their metadata: loading every type to find the few content uses
+    // was most of a library's making. A name's types are loaded, and the content ones kept, when content first names it.
+    private readonly TypeNameIndex _names;
     private readonly Dictionary<string, List<Type>> _bySimpleName = [];
-    private readonly Dictionary<string, Type> _byFullName = [];
+    private readonly Dictionary<string, Type?> _byFullName = [];
     private readonly Dictionary<Type, Dictionary<string, ContentMember>> _members = [];
+    private List<string>? _allSimpleNames;
 
     public ContentTypes(IEnumerable<Assembly> assemblies)
     {
-        foreach (var assembly in assemblies.Append(typeof(ContentTypes).Assembly).Distinct())
-        {
-            foreach (var type in LoadableTypes(assembly))
-            {
-                if (type.IsGenericTypeDefinition || !(typeof(Component).IsAssignableFrom(type) || typeof(ContentAsset).IsAssignableFrom(type))) continue;
-                if (!_bySimpleName.TryGetValue(type.Name, out var list)) _bySimpleName[type.Name] = list = [];
-                list.Add(type);
-                _byFullName[type.FullName!] = type;
-                _byFullName[type.FullName!.Replace('+', '.')] = type;
-            }
-        }
+        _names = new TypeNameIndex(assemblies.Append(typeof(ContentTypes).Assembly).Distinct());
     }
 
     /// <summary>The type a file names, which must derive from <paramref name="baseType"/>; otherwise null and the reason.</summary>
@@ -35,9 +29,9 @@ internal sealed class ContentTypes
         Type? found;
         if (name.Contains('.') || name.Contains('+'))
         {
-            _byFullName.TryGetValue(name, out found);
+            found = ByFullName(name);
         }
-        else if (_bySimpleName.TryGetValue(name, out var candidates))
+        else if (BySimpleName(name) is { Count: > 0 } candidates)
         {
             if (candidates.Count > 1)
             {
@@ -53,7 +47,7 @@ internal sealed class ContentTypes
 
         if (found is null)
         {
-            var known = _bySimpleName.Where(e => e.Value.Any(baseType.IsAssignableFrom)).Select(e => e.Key);
+            var known = AllSimpleNames().Where(n => BySimpleName(n).Any(baseType.IsAssignableFrom));
             error = $"unknown {kind} type '{name}'{NameSuggestion.DidYouMean(name, known)}";
             return null;
         }
@@ -63,6 +57,50 @@ internal sealed class ContentTypes
             return null;
         }
         return found;
+    }
+
+    private List<Type> BySimpleName(string name)
+    {
+        if (!_bySimpleName.TryGetValue(name, out var types))
+        {
+            _bySimpleName[name] = types = [];
+            foreach (var (assembly, fullName) in _names.WithSimpleName(name))
+            {
+                if (ContentType(assembly, fullName) is { } type) types.Add(type);
+            }
+        }
+        return types;
+    }
+
+    /// <summary>A content type by its full name, nested types joined by '+' or '.'.</summary>
+    private Type? ByFullName(string name)
+    {
+        if (!_byFullName.TryGetValue(name, out var found))
+        {
+            // Only a content type's own simple name can end the name it is written by.
+            var simple = name[(name.LastIndexOfAny(['.', '+']) + 1)..];
+            found = BySimpleName(simple).FirstOrDefault(t => t.FullName == name || t.FullName!.Replace('+', '.') == name);
+            _byFullName[name] = found;
+        }
+        return found;
+    }
+
+    /// <summary>Every simple name a content type might have: for the suggestion after a mistake, so never in a sound start.</summary>
+    private List<string> AllSimpleNames() => _allSimpleNames ??= _names.SimpleNames().ToList();
+
+    private static Type? ContentType(Assembly assembly, string fullName)
+    {
+        Type? type;
+        try
+        {
+            type = assembly.GetType(fullName, throwOnError: false);
+        }
+        catch (Exception e) when (e is TypeLoadException or ArgumentException or FileNotFoundException or FileLoadException or BadImageFormatException)
+        {
+            return null;
+        }
+        if (type is null || type.IsGenericTypeDefinition) return null;
+        return typeof(Component).IsAssignableFrom(type) || typeof(ContentAsset).IsAssignableFrom(type) ? type : null;
     }
 
     /// <summary>The member a key names: its declared name, or that name with the first letter upper-cased.</summary>
@@ -80,17 +118,5 @@ internal sealed class ContentTypes
     {
         if (!_members.TryGetValue(type, out var table)) _members[type] = table = ContentMember.SettableOf(type);
         return table;
-    }
-
-    private static IEnumerable<Type> LoadableTypes(Assembly assembly)
-    {
-        try
-        {
-            return assembly.GetTypes();
-        }
-        catch (ReflectionTypeLoadException e)
-        {
-            return e.Types.OfType<Type>();
-        }
     }
 }
