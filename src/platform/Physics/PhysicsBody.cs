@@ -1,4 +1,6 @@
 using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.Unmanaged;
 using Korvanta.Platform.Objects;
 using JitterBody = Jitter2.Dynamics.RigidBody;
 
@@ -12,7 +14,12 @@ internal sealed class PhysicsBody
         Owner = owner;
         Transform = owner.Transform;
         Body = body;
+        _data = body.Handle;
     }
+
+    // Jitter2's handle stays valid for the body's life, wherever the library moves the data behind it: the passes
+    // around a step read the data through it without touching the library's object of the body.
+    private readonly JHandle<RigidBodyData> _data;
 
     public SceneObject Owner { get; }
 
@@ -20,6 +27,12 @@ internal sealed class PhysicsBody
     public Transform Transform { get; }
 
     public JitterBody Body { get; }
+
+    /// <summary>The Jitter2 body's placement and motion, as the library keeps them.</summary>
+    public ref RigidBodyData Data => ref _data.Data;
+
+    /// <summary>A force or torque added since the last step is not a finite number or is beyond any sane push (see <see cref="StateGuard"/>).</summary>
+    public bool UnsoundForce { get; set; }
 
     public RigidBody? Rigid { get; set; }
 

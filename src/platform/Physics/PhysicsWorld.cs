@@ -23,7 +23,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
     private readonly Dictionary<SceneObject, PhysicsBody> _byObject = [];
     private readonly List<PhysicsBody> _bodies = [];
     private readonly Dictionary<RigidBodyShape, Collider> _colliders = [];
-    private readonly HashSet<RigidBodyShape> _triggerShapes = [];
+    private readonly TriggerShapes _triggerShapes = new();
     private readonly List<JitterBody> _removals = [];
     private readonly List<PhysicsBody> _destroyedSinceStep = [];
     private readonly List<Collider> _liveColliders = [];
@@ -270,8 +270,8 @@ public sealed partial class PhysicsWorld : IFrameSystem
 
     private PhysicsBody Create(SceneObject owner)
     {
-        var jitter = World.CreateRigidBody();
-        var body = new PhysicsBody(owner, jitter);
+        var body = NewBody(owner);
+        var jitter = body.Body;
         jitter.Tag = body;
         jitter.BeginCollide += arbiter => _contacts.Measured(jitter, arbiter, begins: true);
         jitter.EndCollide += arbiter => _contacts.Measured(jitter, arbiter, begins: false);
@@ -410,7 +410,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
             // bodies' contacts by shape ids first, so every run steps the same.
             SolveMode = SolveMode.Deterministic,
             Gravity = _gravity.ToJitter(),
-            BroadPhaseFilter = new ContactFilter(_triggerShapes),
+            BroadPhaseFilter = new ContactFilter(_triggerShapes, _crowd),
         };
         UseTreeFilter(world);
         return world;

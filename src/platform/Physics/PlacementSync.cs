@@ -20,16 +20,16 @@ internal static class PlacementSync
     /// Checks the body (see <see cref="StateGuard"/>) and, when it is sound, gives it its transform's placement:
     /// dynamic bodies jump to a placement that game code gave their transform; kinematic ones get the velocity that
     /// brings them to their transform by the end of the step, so they push what they meet; static ones jump. The
-    /// transform and the body are each read once. False for an unsound body, which is left as it was.
+    /// transform and the body's data are each read once; the library's object of a body that stays put is not touched. False for an unsound body, which is left as it was.
     /// </summary>
     public static bool BeforeStep(PhysicsBody body, float step)
     {
         var transform = body.Transform;
         var position = transform.Position;
         var rotation = transform.Rotation;
+        ref var data = ref body.Data;
+        if (body.UnsoundForce || !StateGuard.IsSound(position, rotation, ref data)) return false;
         var jitter = body.Body;
-        ref var data = ref jitter.Data;
-        if (!StateGuard.IsSound(position, rotation, ref data, jitter)) return false;
         if (data.MotionType == MotionType.Kinematic)
         {
             jitter.Velocity = ((position - data.Position.ToNumerics()) / step).ToJitter();
@@ -51,15 +51,21 @@ internal static class PlacementSync
     /// <summary>A dynamic body writes where the step took it to its transform; true for a dynamic body.</summary>
     public static bool AfterStep(PhysicsBody body, out float height)
     {
-        ref var data = ref body.Body.Data;
+        ref var data = ref body.Data;
         height = data.Position.Y;
         if (data.MotionType != MotionType.Dynamic) return false;
         var transform = body.Transform;
         transform.Position = data.Position.ToNumerics();
-        if (!body.InCrowd) transform.Rotation = data.Orientation.ToNumerics();
         // What the transform now holds (its rotation normalized), so that a move by game code is told apart.
         body.SyncedPosition = transform.Position;
-        body.SyncedRotation = transform.Rotation;
+        // An upright body that did not turn keeps the rotation its transform holds: no game code ran since the pass
+        // before the step, so the transform's rotation is still the last one synced.
+        var rotation = data.Orientation.ToNumerics();
+        if (!body.InCrowd && rotation != body.SyncedRotation)
+        {
+            transform.Rotation = rotation;
+            body.SyncedRotation = transform.Rotation;
+        }
         return true;
     }
 }

@@ -114,6 +114,7 @@ public sealed class RigidBody : Objects.Behaviour
         if (Body is null) return;
         var f = force.ToJitter();
         Body.AddForce(f);
+        if (Body.Tag is PhysicsBody body && !StateGuard.IsSoundForce(Body)) body.UnsoundForce = true;
     }
 
     /// <summary>An instant change of momentum: the velocity changes by impulse / mass at once. Does nothing while the body is out of play.</summary>

@@ -10,7 +10,7 @@ namespace Korvanta.Platform.Physics;
 /// library asserts on NaN deep inside its collision tests, and a body a trillion units out overflows them. Such a
 /// state comes from a behaviour's bug (a velocity divided by zero, a force of 1e38), so it is the body that goes, not
 /// the game. Checked just before each step, before bodies take their transforms' placement: the placement a
-/// behaviour gave the transform, and the body's own motion and placement.
+/// behaviour gave the transform, and the body's own motion and placement; forces as they are added.
 /// </summary>
 internal sealed class StateGuard
 {
@@ -27,11 +27,16 @@ internal sealed class StateGuard
     public List<PhysicsBody> Unsound => _unsound;
 
     /// <summary>Whether the next step may see the body: the placement its transform gives it and its own state are sound.</summary>
-    public static bool IsSound(Vector3 position, Quaternion rotation, ref RigidBodyData data, JitterBody body) =>
+    public static bool IsSound(Vector3 position, Quaternion rotation, ref RigidBodyData data) =>
         Within(position.ToJitter(), MaxDistance) && IsFinite(rotation.ToJitter())
         && Within(data.Position, MaxDistance) && IsFinite(data.Orientation)
-        && Within(data.Velocity, MaxSpeed) && Within(data.AngularVelocity, MaxSpeed)
-        && Within(body.Force, MaxForce) && Within(body.Torque, MaxForce);
+        && Within(data.Velocity, MaxSpeed) && Within(data.AngularVelocity, MaxSpeed);
+
+    /// <summary>
+    /// Whether the force and torque the body has gathered for its next step are sound: checked as a force is added,
+    /// the one way they change, so that the pass before each step need not read them from every body.
+    /// </summary>
+    public static bool IsSoundForce(JitterBody body) => Within(body.Force, MaxForce) && Within(body.Torque, MaxForce);
 
     // Written so that NaN fails: every comparison with it is false.
     private static bool Within(JVector v, float limit) =>

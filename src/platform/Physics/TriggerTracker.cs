@@ -93,7 +93,8 @@ internal sealed class TriggerTracker
             var otherOrientation = otherBody.Orientation;
             var otherPosition = otherBody.Position;
             if (!NarrowPhase.Overlap(shape, candidate, orientation, otherOrientation, position, otherPosition)) continue;
-            if (_now.Add((trigger, other)) && (!_inside.Contains((trigger, other)) || _forgotten.Contains(trigger) || _forgotten.Contains(other)))
+            // Most steps forget no collider: a pair inside last step asks nothing more then.
+            if (_now.Add((trigger, other)) && (!_inside.Contains((trigger, other)) || (_forgotten.Count > 0 && (_forgotten.Contains(trigger) || _forgotten.Contains(other)))))
                 _entered.Add((trigger, other));
         }
     }

@@ -6,18 +6,26 @@ namespace Korvanta.Platform.Scenes;
 /// <summary>
 /// Turns blueprints into live objects: every object and component of the copy is made and
 /// configured first, then the copy enters play and the creation hooks run, parents before children.
+/// The objects are made before their components, so that the objects and their transforms, which every frame's
+/// passes over bodies and behaviours read, lie together in memory rather than between the components.
 /// </summary>
 internal sealed class ObjectBuilder(Engine engine)
 {
     public List<SceneObject> Build(IReadOnlyList<ObjectBlueprint> blueprints, Scene? scene, Transform? parent, Action<SceneObject>? placement = null)
     {
         var roots = new List<SceneObject>(blueprints.Count);
-        var made = new List<(Component Component, ComponentBlueprint Blueprint)>();
+        var objects = new List<(SceneObject Object, ObjectBlueprint Blueprint)>();
         foreach (var blueprint in blueprints)
         {
-            var root = Make(blueprint, scene, parent, made);
+            var root = Make(blueprint, scene, parent, objects);
             placement?.Invoke(root);
             roots.Add(root);
+        }
+        // In the objects' order, parents before children: the components' creation order is the blueprints' order.
+        var made = new List<(Component Component, ComponentBlueprint Blueprint)>();
+        foreach (var (o, blueprint) in objects)
+        {
+            foreach (var cb in blueprint.Components) made.Add((o.AttachComponent(cb.Type), cb));
         }
 
         var context = new BlueprintContext(engine, roots);
@@ -43,11 +51,19 @@ internal sealed class ObjectBuilder(Engine engine)
         {
             foreach (var o in root.SelfAndDescendants()) o.Built = true;
         }
-        foreach (var root in roots) root.RefreshActive();
+        engine.Physics.BeginBuild(roots);
+        try
+        {
+            foreach (var root in roots) root.RefreshActive();
+        }
+        finally
+        {
+            engine.Physics.EndBuild();
+        }
         return roots;
     }
 
-    private SceneObject Make(ObjectBlueprint blueprint, Scene? scene, Transform? parent, List<(Component, ComponentBlueprint)> made)
+    private SceneObject Make(ObjectBlueprint blueprint, Scene? scene, Transform? parent, List<(SceneObject, ObjectBlueprint)> objects)
     {
         var o = engine.NewObject(blueprint.Name);
         o.Built = false;
@@ -65,8 +81,8 @@ internal sealed class ObjectBuilder(Engine engine)
         o.Transform.LocalPosition = blueprint.Position;
         o.Transform.LocalRotation = blueprint.Rotation;
         o.Transform.LocalScale = blueprint.Scale;
-        foreach (var cb in blueprint.Components) made.Add((o.AttachComponent(cb.Type), cb));
-        foreach (var child in blueprint.Children) Make(child, scene, o.Transform, made);
+        objects.Add((o, blueprint));
+        foreach (var child in blueprint.Children) Make(child, scene, o.Transform, objects);
         return o;
     }
 }

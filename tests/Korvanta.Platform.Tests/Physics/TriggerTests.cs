@@ -41,6 +41,25 @@ public class TriggerTests
     }
 
     [Fact]
+    public void ManyBodiesFallingThroughTriggers_AllLandOnTheFloor_AsATriggerSwitchedOffAndOnStaysOne()
+    {
+        // More shapes than a word has bits: some share a trigger's bit, and only the trigger itself lets bodies through.
+        _scene.Floor();
+        var zones = new List<SphereCollider>();
+        for (var i = 0; i < 3; i++) zones.Add(_scene.Trigger(new Vector3(i * 6 - 6, 1.5f, 0), 3, $"Zone {i}").GetComponent<SphereCollider>()!);
+        var balls = new List<Objects.SceneObject>();
+        for (var i = 0; i < 80; i++) balls.Add(_scene.Ball(new Vector3(i % 10 * 1.2f - 6, 4, i / 10 * 1.2f - 5), $"Ball {i}"));
+        _scene.Step(10);
+        zones[1].Enabled = false;
+        _scene.Step(10);
+        zones[1].Enabled = true;
+
+        _scene.Step(170);
+
+        foreach (var ball in balls) Assert.InRange(ball.Transform.Position.Y, 0.4f, 0.6f);
+    }
+
+    [Fact]
     public void TriggerEnter_FiresAgain_AfterLeavingAndComingBack()
     {
         var zone = _scene.Trigger(Vector3.Zero, 1);

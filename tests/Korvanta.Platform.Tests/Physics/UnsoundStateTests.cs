@@ -26,6 +26,7 @@ public sealed class UnsoundStateTests
         { "a NaN velocity", o => o.GetComponent<RigidBody>()!.Velocity = new Vector3(float.NaN, 0, 0) },
         { "an infinite force", o => o.GetComponent<RigidBody>()!.AddForce(new Vector3(0, float.PositiveInfinity, 0)) },
         { "a force of 3e38", o => o.GetComponent<RigidBody>()!.AddForce(new Vector3(3e38f, 0, 0)) },
+        { "forces that add up to 1.2e12", o => { var body = o.GetComponent<RigidBody>()!; body.AddForce(new Vector3(6e11f, 0, 0)); body.AddForce(new Vector3(6e11f, 0, 0)); } },
         { "a speed of 1e15", o => o.GetComponent<RigidBody>()!.Velocity = new Vector3(0, 0, 1e15f) },
         { "a NaN position", o => o.Transform.Position = new Vector3(0, float.NaN, 0) },
         { "a NaN rotation", o => o.Transform.Rotation = new Quaternion(float.NaN, 0, 0, 1) },

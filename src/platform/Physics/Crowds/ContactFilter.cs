@@ -11,12 +11,14 @@ namespace Korvanta.Platform.Physics;
 /// more than a scattered one; a body that leaves the crowd is looked over anew (<see cref="CrowdSeparation"/>).
 /// Read-only, so it may run on Jitter2's worker threads.
 /// </summary>
-internal sealed class ContactFilter(HashSet<RigidBodyShape> triggers) : IBroadPhaseFilter
+internal sealed class ContactFilter(TriggerShapes triggers, CrowdSeparation crowd) : IBroadPhaseFilter
 {
     public bool Filter(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
         if (a is not RigidBodyShape sa || b is not RigidBodyShape sb) return true;
-        if (BothMembers(sa, sb)) return false;
+        // Without a crowd no body is a member: its pairs are not asked after their bodies' records, which every pair
+        // of a busy scene would pay for each step.
+        if (crowd.Tag is not null && BothMembers(sa, sb)) return false;
         return !triggers.Contains(sa) && !triggers.Contains(sb);
     }
 
