@@ -6,16 +6,17 @@ namespace Wavefall.Bench.Balance;
 /// The harness's table, one line per level and rate, and its targets: the bot wins at least 95% of its starts,
 /// standing still loses every start, no single release ends every zombie of a level, a release is still worth casting
 /// (the best one of a level and rate ends at least <see cref="WorthCasting"/> zombies), and the levels ramp. A level's difficulty is what it costs the bot, its median health lost plus two points a second of
-/// its median time to win; at every rate each level's difficulty is at least <see cref="RampSlack"/> of the level
-/// before's (the medians of a couple of dozen starts wobble that much), and the last level's is at least
-/// <see cref="RampSpan"/> times the first's.
+/// its median time to win. At every rate the levels climb: each level's difficulty is at least the level before's, less
+/// <see cref="RampTolerance"/> of it (the medians of a couple of dozen starts wobble that much, and no more), and the
+/// last level's is at least <see cref="RampSpan"/> times the first's.
 /// </summary>
 public static class Table
 {
     public const double WinTarget = 0.95;
     /// <summary>The most zombies the best release of a level and rate must end, for the charge to be worth its wait.</summary>
     public const int WorthCasting = 2;
-    public const double RampSlack = 0.9;
+    /// <summary>How far below the level before a level's difficulty may read and still count as no easier: the noise of 24 starts' medians.</summary>
+    public const double RampTolerance = 0.05;
     public const double RampSpan = 2;
     private const double PointsPerSecond = 2;
 
@@ -53,7 +54,7 @@ public static class Table
 
             output.WriteLine(Invariant($"| {level} | {hz} | {won.Count}/{bot.Count} | {Spread(seconds, "0.0")} s | {Spread(health, "0")} | {difficulty} | {Quantile(bot.Select(o => (double)o.Releases).Order().ToList(), 0.5):0} | {stillText} | {most} of {zombies}{(cleared > 0 ? " **cleared**" : "")} |"));
         }
-        CheckCurve(starts, medians, missed);
+        CheckCurve(starts, medians, missed, output);
         output.WriteLine();
         if (missed.Count == 0)
         {
@@ -68,21 +69,39 @@ public static class Table
     /// <summary>What a level cost the bot: its median health lost, and two points a second of its median time to win.</summary>
     private static double Difficulty((double Seconds, float Health) median) => 100 - median.Health + PointsPerSecond * median.Seconds;
 
-    /// <summary>At every rate, each level costs the bot at least about what the one before did, and the last far more than the first.</summary>
-    private static void CheckCurve(IReadOnlyList<Start> starts, Dictionary<(int Level, int Hz), (double Seconds, float Health)> medians, List<string> missed)
+    /// <summary>At every rate, each level costs the bot at least what the one before did (within the tolerance), and the last far more than the first; prints the curve.</summary>
+    private static void CheckCurve(IReadOnlyList<Start> starts, Dictionary<(int Level, int Hz), (double Seconds, float Health)> medians, List<string> missed, TextWriter output)
     {
         var levels = starts.Select(s => s.Level).Distinct().Order().ToList();
+        output.WriteLine();
+        output.WriteLine(Invariant($"The ramp, difficulty by level (** below the level before by more than {100 * RampTolerance:0}%):"));
+        output.WriteLine();
+        output.WriteLine($"| Hz | {string.Join(" | ", levels)} | last / first |");
+        output.WriteLine($"|---|{string.Concat(levels.Select(_ => "---|"))}---|");
         foreach (var hz in starts.Select(s => s.Hz).Distinct().Order())
         {
-            for (var i = 1; i < levels.Count; i++)
+            var row = new List<string>();
+            for (var i = 0; i < levels.Count; i++)
             {
-                if (!medians.TryGetValue((levels[i - 1], hz), out var easier) || !medians.TryGetValue((levels[i], hz), out var harder)) continue;
-                if (Difficulty(harder) < RampSlack * Difficulty(easier))
-                    missed.Add(Invariant($"{hz} Hz: level {levels[i]} costs the bot {Difficulty(harder):0}, less than level {levels[i - 1]} ({Difficulty(easier):0})"));
+                if (!medians.TryGetValue((levels[i], hz), out var harder))
+                {
+                    row.Add("–");
+                    continue;
+                }
+                var dips = i > 0 && medians.TryGetValue((levels[i - 1], hz), out var easier) && Difficulty(harder) < (1 - RampTolerance) * Difficulty(easier);
+                if (dips)
+                    missed.Add(Invariant($"{hz} Hz: level {levels[i]} costs the bot {Difficulty(harder):0}, less than level {levels[i - 1]}'s {Difficulty(medians[(levels[i - 1], hz)]):0} (the ramp allows {100 * RampTolerance:0}% less)"));
+                row.Add(Invariant($"{(dips ? "**" : "")}{Difficulty(harder):0}{(dips ? "**" : "")}"));
             }
-            if (levels.Count > 2 && medians.TryGetValue((levels[0], hz), out var first) && medians.TryGetValue((levels[^1], hz), out var last)
-                && Difficulty(last) < RampSpan * Difficulty(first))
-                missed.Add(Invariant($"{hz} Hz: level {levels[^1]} costs the bot {Difficulty(last):0}, not {RampSpan} times level {levels[0]}'s {Difficulty(first):0}"));
+            var span = "–";
+            if (levels.Count > 2 && medians.TryGetValue((levels[0], hz), out var first) && medians.TryGetValue((levels[^1], hz), out var last))
+            {
+                var spanMet = Difficulty(last) >= RampSpan * Difficulty(first);
+                span = Invariant($"{(spanMet ? "" : "**")}{Difficulty(last) / Difficulty(first):0.00}{(spanMet ? "" : "**")}");
+                if (!spanMet)
+                    missed.Add(Invariant($"{hz} Hz: level {levels[^1]} costs the bot {Difficulty(last):0}, not {RampSpan} times level {levels[0]}'s {Difficulty(first):0}"));
+            }
+            output.WriteLine($"| {hz} | {string.Join(" | ", row)} | {span} |");
         }
     }
 

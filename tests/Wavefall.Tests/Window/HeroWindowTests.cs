@@ -91,8 +91,9 @@ public class HeroWindowTests
         {
             var finger = new RestingFinger();
             if (charging) session.Engine.AddSystem(finger);
-            // At rest a third of a second in; charging, 1.5 s after the finger went down, past the 1.2 s a charge takes.
-            session.Engine.AddSystem(charging ? new QuitWhen(e => finger.DownAt is { } at && e.Time.Time - at >= 1.5) : QuitWhen.After(0.33));
+            // At rest a third of a second in; charging, 1.3 s after the finger went down, past the 1.2 s a charge takes and
+            // before level 1's nearest zombie (7.4 units out, 2.5 units a second) reaches the hero and bites.
+            session.Engine.AddSystem(charging ? new QuitWhen(e => finger.DownAt is { } at && e.Time.Time - at >= 1.3) : QuitWhen.After(0.33));
             Assert.Equal(0, session.RunWindow(ContentDir));
 
             var body = session.Engine.FindObject("Hero/Model/Body")!.Transform.Position;
