@@ -35,7 +35,7 @@ public sealed class ComponentList<T> : IRegisteredKind where T : Component
     /// </summary>
     public long Edits { get; private set; }
 
-    internal void MarkEdited() => Edits++;
+    void IRegisteredKind.MarkEdited() => Edits++;
 
     public T this[int index]
     {

@@ -45,8 +45,11 @@ public sealed class ComponentRegistry
         return list;
     }
 
-    /// <summary>The kind's list if someone already asked for it: a lookup that starts tracking nothing.</summary>
-    internal ComponentList<T>? Tracked<T>() where T : Component => _kinds.TryGetValue(typeof(T), out var known) ? (ComponentList<T>)known : null;
+    /// <summary>The component changed in a way its lists' readers keep (see <see cref="ComponentList{T}.Edits"/>), or is destroyed.</summary>
+    internal void Edited(Component component)
+    {
+        foreach (var kind in KindsOf(component.GetType())) kind.MarkEdited();
+    }
 
     internal void Activated(Component component)
     {
@@ -102,4 +105,6 @@ internal interface IRegisteredKind
     void Remove(Component component);
 
     void MakeRoom(int extra);
+
+    void MarkEdited();
 }

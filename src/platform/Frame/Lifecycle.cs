@@ -1,4 +1,3 @@
-using Korvanta.Platform.Rendering;
 using System.Reflection;
 using Korvanta.Platform.Objects;
 
@@ -237,11 +236,11 @@ internal sealed class Lifecycle
     {
         _engine.Profiler?.MarkSceneChange();
         if (root.IsDestroyed) return;
-        // A renderer destroyed now is not drawn from now on, though it leaves the registry at the end of the frame.
-        _engine.Registry.Tracked<MeshRenderer>()?.MarkEdited();
         foreach (var o in root.SelfAndDescendants())
         {
             o.IsDestroyed = true;
+            // What readers of the registry keep of these components ends now, though they leave it at the end of the frame.
+            foreach (var c in o.Components) _engine.Registry.Edited(c);
             _engine.Physics.ObjectDestroyed(o);
         }
         _pendingDestroy.Add(root);

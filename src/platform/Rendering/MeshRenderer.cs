@@ -83,7 +83,7 @@ public sealed class MeshRenderer : Behaviour, IReusable
 
     // What the renderer keeps of the renderers in play (which of a crowd's parts their figure draws) holds until one of
     // them changes how it is drawn: not its tint, which play changes every frame somewhere (a swell's fade).
-    private void Edited() => AttachedObject?.Engine.Registry.Tracked<MeshRenderer>()?.MarkEdited();
+    private void Edited() => AttachedObject?.Engine.Registry.Edited(this);
 
     void IReusable.OnBuilt()
     {
