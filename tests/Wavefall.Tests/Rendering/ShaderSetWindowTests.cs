@@ -2,7 +2,6 @@ using Korvanta.Platform.Frame;
 using Korvanta.Platform.Logging;
 using Korvanta.Platform.Rendering;
 using Korvanta.Platform.Scenes;
-using Raylib_cs;
 using Wavefall.Rendering;
 using Wavefall.Tests.Window;
 
@@ -113,19 +112,7 @@ public sealed class ShaderSetWindowTests : IDisposable
         });
     }
 
-    private static void InHiddenWindow(Action body)
-    {
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(64, 64, "shader set test");
-        try
-        {
-            body();
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
-    }
+    private static void InHiddenWindow(Action body) => HiddenWindow.Run(64, 64, "shader set test", body);
 
     private static void CopyDirectory(string from, string to)
     {
