@@ -6,21 +6,6 @@ namespace Korvanta.Platform.Tests.Animation;
 /// </summary>
 public sealed class AnimatorCarryOverTests
 {
-    private const string Scene = """
-        format: 1
-        objects:
-          - name: Dancer
-            components:
-              - Dancer
-              - Animator: { controller: animations/dancer.yaml }
-            children:
-              - name: Body
-                components: [MeshRenderer]
-                children:
-                  - name: Hat
-                    active: false
-        """;
-
     // WindUp's end plays Cast (as the hero's release casts its wave); Cast's first key shows the hat, its position
     // keys read its clip time on x, and its end hands over to Settle, whose clip time is read on y. Stagger's end
     // sets the parameter that leads to Shuffle (as a zombie's knock-back hands it back to its walk).
@@ -86,7 +71,7 @@ public sealed class AnimatorCarryOverTests
     public void AStatePlayedByAnEvent_ShowsItsFirstKeysAndFiresItsFirstEventsInThatFrame_AndAClipsEndCarriesOnIntoTheNext(int hz)
     {
         var frame = 1.0 / hz;
-        using var scene = new AnimationScene(Controller, Scene).Start(frame);
+        using var scene = new AnimationScene(Controller).Start(frame);
         var time = scene.Engine.Time;
         scene.Animator.Play("WindUp");
         var playedAt = time.Time;
@@ -112,7 +97,7 @@ public sealed class AnimatorCarryOverTests
     public void ATransitionMadeToHoldByAnEvent_StartsItsStateAtThatEventsTime(int hz)
     {
         var frame = 1.0 / hz;
-        using var scene = new AnimationScene(Controller, Scene).Start(frame);
+        using var scene = new AnimationScene(Controller).Start(frame);
         var time = scene.Engine.Time;
         scene.Animator.SetInteger("State", 2);
         scene.Step(1, frame);
@@ -148,7 +133,7 @@ public sealed class AnimatorCarryOverTests
                 events:
                   - { time: 0, call: Dancer.Clap }
             """;
-        using var scene = new AnimationScene(controller, Scene).Start();
+        using var scene = new AnimationScene(controller).Start();
 
         scene.Step(3);
 
