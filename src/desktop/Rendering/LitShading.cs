@@ -108,6 +108,7 @@ internal sealed class LitShading : IDisposable
     /// <summary>The three forms compiled with the same defines; the figures' form when first asked for.</summary>
     private sealed class LitForms : IDisposable
     {
+        private readonly ShaderSet _set;
         private readonly string _contentDir;
         private readonly string[] _defines;
         private bool _figuresFailed;
@@ -116,22 +117,15 @@ internal sealed class LitShading : IDisposable
         {
             _contentDir = contentDir;
             _defines = defines;
-            Plain = new ShaderProgram(contentDir, "shaders/lit.vert", "shaders/lit.frag", defines);
-            try
-            {
-                Instanced = new ShaderProgram(contentDir, "shaders/lit_instanced.vert", "shaders/lit.frag", defines);
-            }
-            catch
-            {
-                Plain.Dispose();
-                throw;
-            }
+            _set = new ShaderSet(
+                () => new ShaderProgram(contentDir, "shaders/lit.vert", "shaders/lit.frag", defines),
+                () => new ShaderProgram(contentDir, "shaders/lit_instanced.vert", "shaders/lit.frag", defines));
             Instanced.UseInstanceAttribute(InstanceAttribute);
         }
 
-        public ShaderProgram Plain { get; }
+        public ShaderProgram Plain => _set[0];
 
-        public ShaderProgram Instanced { get; }
+        public ShaderProgram Instanced => _set[1];
 
         public ShaderProgram? FiguresIfMade { get; private set; }
 
@@ -153,8 +147,7 @@ internal sealed class LitShading : IDisposable
 
         public void Dispose()
         {
-            Plain.Dispose();
-            Instanced.Dispose();
+            _set.Dispose();
             FiguresIfMade?.Dispose();
         }
     }
