@@ -54,8 +54,6 @@ internal static class RaylibConversions
         _ => throw new ArgumentException($"no raylib key for the key name '{name}'", nameof(name)),
     };
 
-    public static Vector4 ToVector4(this EngineColor c) => new(c.R, c.G, c.B, c.A);
-
     public static Vector3 ToVector3(this EngineColor c) => new(c.R, c.G, c.B);
 
     public static Matrix4x4 ToRaylibMatrix(this Matrix4x4 numerics) => Matrix4x4.Transpose(numerics);

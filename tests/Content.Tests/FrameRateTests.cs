@@ -1,11 +1,15 @@
-using System.Globalization;
 using System.Numerics;
-using System.Text.RegularExpressions;
+using Korvanta.Game.Bot;
 
 namespace Content.Tests;
 
-/// <summary>The same level and input play alike at any frame rate, within a physics step.</summary>
-public sealed partial class FrameRateTests
+/// <summary>
+/// The game's rules run in seconds, not frames: a level played alike at any frame rate, and each piece that a frame
+/// rate could bend (the walk, the charge and its cooldown, the bot's reaction, a routine's wait) timed at 30, 60, 144
+/// and 240 Hz. A whole level played by the bot is left to the balance harness, over many starts at every rate: one
+/// run parts from another at the first release cast a frame apart.
+/// </summary>
+public sealed class FrameRateTests
 {
     // Standing still, everything that moves or hurts is timed by the physics steps: at matching step times the
     // zombies stand where they stood at 60 Hz, to float rounding, and bite on the same steps.
@@ -62,47 +66,118 @@ public sealed partial class FrameRateTests
         return (samples, lostAt);
     }
 
-    // The bot and the hero's walk act once a frame, so their moves fall on frames, not steps: a frame's shift in
-    // where the hero stands can move a pulse's throw past a zombie or a bite onto the hero, and a bot's run then
-    // parts from the 60 Hz one by a bite or a release. It keeps its outcome, and its cost within those few (the
-    // balance harness measures the rates alike over many starts).
-    [Theory]
-    [InlineData(30)]
-    [InlineData(144)]
-    public void TheBotOnALevel_WinsAsAt60Hz_AtAboutTheSameCost(int hz)
-    {
-        var reference = BotWin(1 / 60.0);
-        var other = BotWin(1.0 / hz);
+    // Input changes on the half second: a frame boundary at each rate tested, and a physics step boundary too.
+    private const double Down = 0.5;
 
-        Assert.NotNull(reference);
-        Assert.NotNull(other);
-        var (seconds, health, releases) = other.Value;
-        var seen = $"{seconds} s, health {health}, {releases} releases at {hz} Hz; {reference.Value} at 60 Hz";
-        Assert.True(Math.Abs(health - reference.Value.Health) <= 2 * BiteStep, seen);
-        Assert.True(Math.Abs(releases - reference.Value.Releases) <= 1, seen);
-        Assert.True(Math.Abs(seconds - reference.Value.Seconds) <= 3, seen);
+    public static TheoryData<int> Rates => new() { 30, 60, 144, 240 };
+
+    [Theory]
+    [MemberData(nameof(Rates))]
+    public void TheHerosWalk_CoversItsSpeedInUnitsASecond(int hz)
+    {
+        using var game = new ShippedGame(scene: 1, frameTime: 1.0 / hz);
+        var hero = CharacterControl.Instance!;
+        RunTo(game, Down);
+        var start = hero.Transform.Position;
+        game.Engine.Input.SetKey("left", true);
+        RunTo(game, Down + 0.5);
+        game.Engine.Input.SetKey("left", false);
+        RunTo(game, Down + 1);
+
+        // The key is read in the frame after it goes down, so the walk falls short of the held time by that frame.
+        var moved = hero.Transform.Position - start;
+        var speed = hero.Tuning!.speed;
+        var seen = $"walked {moved} in 0.5 s at {hz} Hz, speed {speed}";
+        Assert.InRange(-moved.X, speed * (0.5 - game.FrameTime) - 1e-3, speed * 0.5 + 1e-3);
+        Assert.True(MathF.Abs(moved.Z) < 0.01f && MathF.Abs(moved.Y) < 0.02f, seen);
     }
 
-    // The health ring's step for one bite (100 over the hero's 20 hits).
-    private const int BiteStep = 5;
+    // The Release clip's length (content/animations/hero.yaml): its end casts the doubled wave.
+    private const double ReleaseClipSeconds = 0.3;
 
-    private static (double Seconds, int Health, int Releases)? BotWin(double frameTime)
+    [Theory]
+    [MemberData(nameof(Rates))]
+    public void TheCharge_IsReadyAfterItsSeconds_ItsReleaseCastsOnce_AndTheCooldownRunsItsSeconds(int hz)
     {
-        using var game = new ShippedGame(scene: 2, bot: true, frameTime: frameTime);
-        for (var frame = 0; frame < 120 / frameTime; frame++)
+        using var game = new ShippedGame(scene: 1, frameTime: 1.0 / hz);
+        var hero = CharacterControl.Instance!;
+        var tuning = hero.Tuning!;
+        var frame = game.FrameTime;
+        RunTo(game, Down);
+        game.Engine.Input.SetKey("space", true);
+        var readyAt = FirstTime(game, () => hero.ReleaseReady, until: Down + 2);
+        const double lift = Down + 2;
+        RunTo(game, lift);
+        game.Engine.Input.SetKey("space", false);
+        var coolingAt = FirstTime(game, () => hero.ReleaseCooldownLeft > 0, until: lift + 1);
+        var castAt = FirstTime(game, () => hero.WaveCasts > 0, until: lift + 1);
+        var cooledAt = FirstTime(game, () => hero.ReleaseCooldownLeft == 0, until: lift + 4);
+        RunTo(game, lift + 4);
+
+        Assert.InRange(readyAt - Down, tuning.powerUpTime - 1e-3, tuning.powerUpTime + frame + 1e-3);
+        // A lifted finger still counts as a touch in the frame it lifts: the release is seen in the frame after that.
+        Assert.InRange(coolingAt - lift, 0, 2 * frame + 1e-3);
+        // The cast waits for the clip to end and for the animator to pass it on: a few frames, not a share of a second.
+        Assert.InRange(castAt - lift, ReleaseClipSeconds, ReleaseClipSeconds + 3 * frame + 1e-3);
+        Assert.InRange(cooledAt - coolingAt, tuning.releaseCooldown - 1e-3, tuning.releaseCooldown + frame + 1e-3);
+        Assert.Equal(1, hero.WaveCasts);
+    }
+
+    [Theory]
+    [MemberData(nameof(Rates))]
+    public void TheBot_WaitsItsReactionTime_ThenChargesAndReleasesOnTime(int hz)
+    {
+        const float reaction = 0.5f;
+        using var game = new ShippedGame(scene: 1, frameTime: 1.0 / hz);
+        game.Engine.AddInputSource(new StickBot(game.Engine, new BotSettings { ReactionSeconds = reaction }));
+        var hero = CharacterControl.Instance!;
+        var tuning = hero.Tuning!;
+        var frame = game.FrameTime;
+        var playFrom = game.Engine.Time.Time;
+        var chargeAt = FirstTime(game, () => hero.ChargeTime > 0, until: 2) - playFrom;
+        var castAt = FirstTime(game, () => hero.WaveCasts > 0, until: 4) - playFrom;
+
+        // Level 1's zombies keep away until the charge is full: the bot rests its finger once it has looked for its
+        // reaction time, lifts it that long after the glow is full, and the release casts as its clip ends. Each link
+        // of that chain is read a frame after the one before it.
+        Assert.InRange(chargeAt, reaction, reaction + 2 * frame + 1e-3);
+        var due = reaction + tuning.powerUpTime + reaction + ReleaseClipSeconds;
+        Assert.InRange(castAt, due, due + 6 * frame + 1e-3);
+    }
+
+    // The growth pop's time (CharacterControl): a routine's wait on the game clock.
+    private const double GrowthPopSeconds = 0.1;
+
+    [Theory]
+    [MemberData(nameof(Rates))]
+    public void TheGrowthPop_LastsItsTenthOfASecond(int hz)
+    {
+        using var game = new ShippedGame(scene: 1, frameTime: 1.0 / hz);
+        var hero = CharacterControl.Instance!;
+        RunTo(game, Down);
+        var size = hero.Transform.LocalScale.X;
+        hero.IncreaseSize();
+        Assert.True(hero.Transform.LocalScale.X > size + 1, "the pop did not start at once");
+        var backAt = FirstTime(game, () => hero.Transform.LocalScale.X < size + 1, until: Down + 1);
+
+        Assert.InRange(backAt - Down, GrowthPopSeconds - 1e-3, GrowthPopSeconds + game.FrameTime + 1e-3);
+        Assert.Equal(size + 0.3f, hero.Transform.LocalScale.X, 1e-4f);
+    }
+
+    /// <summary>Runs frames until game time has reached <paramref name="seconds"/>.</summary>
+    private static void RunTo(ShippedGame game, double seconds)
+    {
+        while (game.Engine.Time.Time < seconds - 1e-4) game.Step();
+    }
+
+    /// <summary>Runs frames until <paramref name="seen"/> holds after one; answers the game time of that frame.</summary>
+    private static double FirstTime(ShippedGame game, Func<bool> seen, double until)
+    {
+        while (game.Engine.Time.Time < until)
         {
             game.Step();
-            foreach (var entry in game.Log.Entries)
-            {
-                if (BotSawNext().Match(entry.Message) is not { Success: true } m) continue;
-                return (double.Parse(m.Groups["seconds"].Value, CultureInfo.InvariantCulture),
-                    int.Parse(m.Groups["health"].Value, CultureInfo.InvariantCulture),
-                    int.Parse(m.Groups["releases"].Value, CultureInfo.InvariantCulture));
-            }
+            if (seen()) return game.Engine.Time.Time;
         }
-        return null;
+        throw new Xunit.Sdk.XunitException($"not seen by {until} s at {1 / game.FrameTime:0} Hz");
     }
-
-    [GeneratedRegex("""^bot: "Next" shown in scene 2 after (?<seconds>[\d.]+) s of play, health ring (?<health>\d+), charged releases (?<releases>\d+)""")]
-    private static partial Regex BotSawNext();
 }

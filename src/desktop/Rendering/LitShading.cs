@@ -93,42 +93,24 @@ internal sealed class LitShading : IDisposable
     /// <summary>The three forms compiled with the same defines.</summary>
     private sealed class LitForms : IDisposable
     {
+        private readonly ShaderSet _set;
+
         public LitForms(string contentDir, params string[] defines)
         {
-            Plain = new ShaderProgram(contentDir, "shaders/lit.vert", "shaders/lit.frag", defines);
-            try
-            {
-                Instanced = new ShaderProgram(contentDir, "shaders/lit_instanced.vert", "shaders/lit.frag", defines);
-                try
-                {
-                    Figures = new ShaderProgram(contentDir, "shaders/figure.vert", "shaders/lit.frag", defines);
-                }
-                catch
-                {
-                    Instanced.Dispose();
-                    throw;
-                }
-            }
-            catch
-            {
-                Plain.Dispose();
-                throw;
-            }
+            _set = new ShaderSet(
+                () => new ShaderProgram(contentDir, "shaders/lit.vert", "shaders/lit.frag", defines),
+                () => new ShaderProgram(contentDir, "shaders/lit_instanced.vert", "shaders/lit.frag", defines),
+                () => new ShaderProgram(contentDir, "shaders/figure.vert", "shaders/lit.frag", defines));
             Instanced.UseInstanceAttribute(InstanceAttribute);
             Figures.UseInstanceAttribute(InstanceAttribute);
         }
 
-        public ShaderProgram Plain { get; }
+        public ShaderProgram Plain => _set[0];
 
-        public ShaderProgram Instanced { get; }
+        public ShaderProgram Instanced => _set[1];
 
-        public ShaderProgram Figures { get; }
+        public ShaderProgram Figures => _set[2];
 
-        public void Dispose()
-        {
-            Plain.Dispose();
-            Instanced.Dispose();
-            Figures.Dispose();
-        }
+        public void Dispose() => _set.Dispose();
     }
 }

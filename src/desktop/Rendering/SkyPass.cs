@@ -16,24 +16,17 @@ internal sealed class SkyPass : IDisposable
 
     private static readonly MeshKey Dome = MeshKey.For(MeshShape.Sphere, Vector3.One, 1f, 0, 0, 0, 24);
 
-    private readonly ShaderProgram _above;
-    private readonly ShaderProgram _below;
+    // Above the horizon, then below it.
+    private readonly ShaderSet _forms;
     private readonly Mesh _aboveMesh;
     private readonly Mesh _belowMesh;
 
     /// <summary>Loads the sky shader's two forms from <paramref name="contentDir"/>/shaders and uploads the dome; needs the open window.</summary>
     public SkyPass(string contentDir)
     {
-        _above = new ShaderProgram(contentDir, "shaders/sky.vert", "shaders/sky.frag");
-        try
-        {
-            _below = new ShaderProgram(contentDir, "shaders/sky.vert", "shaders/sky.frag", BelowHorizon);
-        }
-        catch
-        {
-            _above.Dispose();
-            throw;
-        }
+        _forms = new ShaderSet(
+            () => new ShaderProgram(contentDir, "shaders/sky.vert", "shaders/sky.frag"),
+            () => new ShaderProgram(contentDir, "shaders/sky.vert", "shaders/sky.frag", BelowHorizon));
         var (above, below) = SkyDome.Split(MeshGenerator.Generate(Dome));
         _aboveMesh = above.ToRaylibMesh();
         _belowMesh = below.ToRaylibMesh();
@@ -46,8 +39,8 @@ internal sealed class SkyPass : IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         var placement = Matrix4x4.CreateTranslation(cameraPosition).ToRaylibMatrix();
-        Draw(_above, _aboveMesh, sky, globals, placement);
-        Draw(_below, _belowMesh, sky, globals, placement);
+        Draw(_forms[0], _aboveMesh, sky, globals, placement);
+        Draw(_forms[1], _belowMesh, sky, globals, placement);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         return 2;
@@ -68,7 +61,6 @@ internal sealed class SkyPass : IDisposable
     {
         Raylib.UnloadMesh(_aboveMesh);
         Raylib.UnloadMesh(_belowMesh);
-        _above.Dispose();
-        _below.Dispose();
+        _forms.Dispose();
     }
 }

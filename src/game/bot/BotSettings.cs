@@ -40,9 +40,6 @@ public sealed record BotSettings
     /// <summary>Seconds of play in one level after which the bot reports it as stalled, once.</summary>
     public float StallSeconds { get; init; } = 300f;
 
-    /// <summary>How far from the hero the pulsing wave knocks zombies back.</summary>
-    public float WaveReach { get; init; } = 3f;
-
     /// <summary>How far a charged release reaches.</summary>
     public float BurstReach { get; init; } = 4.8f;
 

@@ -33,7 +33,7 @@ public class Enemy : Behaviour
     private SceneObject? player;
     private int hp = 3;
     private float rateGiveDamage = 2.0f;
-#pragma warning disable CS0414, CS0169 // set by the content, read by nothing
+#pragma warning disable CS0414, CS0169 // the renderers are set by the content and read by nothing; the velocity is neither set nor read
     [ContentField] private MeshRenderer[]? renderer = null;
     private Vector3 velocityValue;
 #pragma warning restore CS0414, CS0169
@@ -57,9 +57,6 @@ public class Enemy : Behaviour
     private bool isDead;
     // Thrown by a wave and not yet back on its feet: its holds have not all ended.
     private bool thrown;
-
-    /// <summary>Hits taken through <see cref="TakeDamage"/>; nothing in the game reads it.</summary>
-    internal int Hp => hp;
 
     internal bool IsDead => isDead;
 

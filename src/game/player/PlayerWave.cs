@@ -25,9 +25,6 @@ public class PlayerWave : Behaviour
     [Range(0.05, 3600)]
     public float interval;
 
-    /// <summary>Step-clock time after which the next pulse fires.</summary>
-    internal double NextPulseTime => startTime + desTime;
-
     /// <summary>Pulses fired since first activation, for what shows them.</summary>
     internal int PulseCount { get; private set; }
 

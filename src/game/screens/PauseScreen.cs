@@ -19,8 +19,6 @@ public class PauseScreen : Behaviour
     private float _timeScaleBefore;
     private bool _playableBefore;
 
-    public bool IsPaused => _paused;
-
     protected override void OnUpdate()
     {
         if (Engine.Input.KeyPressed(PauseKey)) TogglePause();

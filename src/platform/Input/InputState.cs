@@ -79,9 +79,6 @@ public sealed class InputState
 
     // ---- what sources read back -------------------------------------------------------------
 
-    /// <summary>The raw state of a key as the sources have written it so far this frame.</summary>
-    public bool RawKeyDown(string name) => _rawKeys.Contains(name);
-
     public Vector2 RawGamepadStick => _rawGamepadStick;
 
     // ---- what play reads --------------------------------------------------------------------

@@ -234,7 +234,5 @@ public sealed class SceneObject
         System.Buffers.ArrayPool<Transform>.Shared.Return(copy);
     }
 
-    internal void RemoveComponentsForDestroy() => _components.Clear();
-
     public override string ToString() => Path;
 }

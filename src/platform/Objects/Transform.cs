@@ -62,12 +62,6 @@ public sealed class Transform
         }
     }
 
-    public Vector3 LocalEulerAngles
-    {
-        get => Objects.EulerAngles.FromQuaternion(_localRotation);
-        set => LocalRotation = Objects.EulerAngles.ToQuaternion(value);
-    }
-
     public Vector3 Position
     {
         get => Parent is null ? _localPosition : Parent.TransformPoint(_localPosition);
@@ -132,12 +126,6 @@ public sealed class Transform
         p = Vector3.Transform(p - _localPosition, Quaternion.Inverse(_localRotation));
         return SafeDivide(p, _localScale);
     }
-
-    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
-
-    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
-
-    public void Translate(Vector3 worldOffset) => Position += worldOffset;
 
     /// <summary>Turns the object so that its forward axis points at <paramref name="target"/>.</summary>
     public void LookAt(Vector3 target) => LookAt(target, Vector3.UnitY);
@@ -217,8 +205,6 @@ public sealed class Transform
         }
         Object.OnParentChanged(wasActive);
     }
-
-    public int GetSiblingIndex() => Parent?._children.IndexOf(this) ?? Object.Scene?.RootIndexOf(Object) ?? 0;
 
     public Transform? Find(string path) => Object.Find(path)?.Transform;
 

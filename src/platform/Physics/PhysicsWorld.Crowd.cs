@@ -7,9 +7,6 @@ public sealed partial class PhysicsWorld
     /// <summary>Whether Jitter2 steps on its worker threads (<see cref="PhysicsSettings"/>).</summary>
     public bool Multithreaded { get; set; }
 
-    /// <summary>The tag of the scene's crowd (<see cref="Crowd"/>), or null for none.</summary>
-    public string? CrowdTag => _crowd.Tag;
-
     /// <summary>Starts or ends the crowd rule for bodies tagged <paramref name="tag"/> (null ends it).</summary>
     public void UseCrowd(string? tag, int iterations)
     {

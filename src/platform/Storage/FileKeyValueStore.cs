@@ -55,8 +55,6 @@ public sealed class FileKeyValueStore : IKeyValueStore
     /// <summary>The store of a data folder, in its <see cref="FileName"/>.</summary>
     public static FileKeyValueStore InDataDir(string dataDir, Log log) => new(Path.Combine(dataDir, FileName), log);
 
-    public string FilePath => _path;
-
     /// <summary>False when this run saves nothing (the reason was logged when the store was made).</summary>
     public bool Saves => _canWrite;
 

@@ -26,13 +26,7 @@ public class QuickClickWindowTests
     [InlineData(250, 90, false)]
     public void AClickWithinOneFrame_IsAPressInOneFrame_AndAReleaseInALaterOne(int x, int y, bool onButton)
     {
-        var engine = new Engine();
-        engine.Scenes.Build = new BuildList().Add("clicks");
-        engine.Input.ScreenWidth = Width;
-        engine.Input.ScreenHeight = Height;
-        engine.AddSystem(new WidgetSystem());
-        engine.Scenes.Load(0);
-        engine.RunFrame(1 / 60.0);
+        var engine = HiddenWindow.WidgetEngine(Width, Height);
         // A button over the left half, the stick everywhere else.
         var canvas = engine.CreateObject("Canvas").AddComponent<Canvas>();
         var left = engine.CreateObject("Left", canvas.Transform).AddComponent<WidgetRect>();

@@ -20,13 +20,7 @@ public class WidgetPainterWindowTests
     [DisplayFact]
     public void Painter_DrawsImagesLabelsTheRingAndTheHeldStick_WhereTheLayoutPutsThem()
     {
-        var engine = new Engine();
-        engine.Scenes.Build = new BuildList().Add("ui");
-        engine.Input.ScreenWidth = Width;
-        engine.Input.ScreenHeight = Height;
-        engine.AddSystem(new WidgetSystem());
-        engine.Scenes.Load(0);
-        engine.RunFrame(1 / 60.0);
+        var engine = HiddenWindow.WidgetEngine(Width, Height);
 
         // Reference 1280 x 720 on a 320 x 180 window: a quarter.
         var canvas = engine.CreateObject("Canvas").AddComponent<Canvas>();
@@ -43,9 +37,7 @@ public class WidgetPainterWindowTests
         engine.RunFrame(1 / 60.0);
 
         var contentDir = Path.Combine(AppContext.BaseDirectory, "content");
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(Width, Height, "widget painter test");
-        try
+        HiddenWindow.Run(Width, Height, "widget painter test", () =>
         {
             using var painter = new WidgetPainter(contentDir);
             Raylib.BeginDrawing();
@@ -69,11 +61,7 @@ public class WidgetPainterWindowTests
             {
                 Raylib.UnloadImage(shot);
             }
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
+        });
     }
 
     private static Korvanta.Platform.Objects.SceneObject Widget(Engine engine, Canvas canvas, string name, Vector2 topLeft, Vector2 size)

@@ -109,9 +109,8 @@ public class ShippedScreensWindowTests
             var image = ScreenImage.Load(shot);
             Assert.Equal((width, height), (image.Width, image.Height));
             Assert.True(image.DistinctColors() > 200, "the screenshot is nearly one colour");
-            Korvanta.Platform.Objects.Color.TryParseHex(hex, out var expected);
             var seen = image.At(rect.Center + new Vector2(0, above * rect.Height));
-            var want = new Color((byte)(expected.R * 255), (byte)(expected.G * 255), (byte)(expected.B * 255), (byte)255);
+            var want = Opaque(hex);
             Assert.True(ScreenImage.Near(seen, want, 40), $"{widget} shows {ScreenImage.Describe(seen)}, not {hex}");
         }
         Directory.Delete(data, recursive: true);
@@ -133,12 +132,18 @@ public class ShippedScreensWindowTests
             Assert.Equal(0, session.RunWindow(ContentDir));
             var rect = WidgetLayout.RectOf(session.Engine.FindObject($"Screens/Start/Holder/{button}")!);
             var seen = ScreenImage.Load(shot).At(rect.Center + new Vector2(0, -0.3f * rect.Height));
-            Korvanta.Platform.Objects.Color.TryParseHex(hex, out var own);
-            var enabled = new Color((byte)(own.R * 255), (byte)(own.G * 255), (byte)(own.B * 255), (byte)255);
+            var enabled = Opaque(hex);
             Assert.False(ScreenImage.Near(seen, enabled, 40), $"{button} shows its own colour {ScreenImage.Describe(seen)}");
             // Grey: the blue of the enabled button has all but gone.
             Assert.True(seen.B - Math.Min(seen.R, seen.G) < 60, $"{button} shows {ScreenImage.Describe(seen)}, still blue");
         }
         Directory.Delete(data, recursive: true);
+    }
+
+    /// <summary>The colour a widget of <paramref name="hex"/> shows, whole.</summary>
+    private static Color Opaque(string hex)
+    {
+        Assert.True(Korvanta.Platform.Objects.Color.TryParseHex(hex, out var color), $"{hex} is no colour");
+        return TestBlueprints.Bytes(color with { A = 1 });
     }
 }
