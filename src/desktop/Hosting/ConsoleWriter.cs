@@ -8,7 +8,16 @@ namespace Wavefall.Hosting;
 /// </summary>
 internal sealed class ConsoleWriter(bool error) : TextWriter
 {
-    private TextWriter Target => error ? Console.Error : Console.Out;
+    private bool _used;
+
+    private TextWriter Target
+    {
+        get
+        {
+            _used = true;
+            return error ? Console.Error : Console.Out;
+        }
+    }
 
     public override Encoding Encoding => Target.Encoding;
 
@@ -36,5 +45,9 @@ internal sealed class ConsoleWriter(bool error) : TextWriter
 
     public override void WriteLine(ReadOnlySpan<char> buffer) => Target.WriteLine(buffer);
 
-    public override void Flush() => Target.Flush();
+    // Nothing written, nothing to flush: the run's end does not make the writer just for that.
+    public override void Flush()
+    {
+        if (_used) Target.Flush();
+    }
 }

@@ -24,12 +24,13 @@ public static class GameProgram
         if (options.Version) { stdout.WriteLine($"wavefall {BuildInfo.Describe}"); return Ok; }
 
         var contentDir = Path.GetFullPath(options.ContentDir ?? Path.Combine(AppContext.BaseDirectory, "content"));
-        if (ContentFolderCheck.Problem(contentDir) is { } unusable) return Fail(stderr, unusable);
 
         // Opening the window takes about as long as checking the content and setting up the session, so in the
         // window they happen together: those on a worker, the window on this thread (raylib's). Whatever stops the
-        // start closes the window again before any frame.
-        var ahead = OpensWindowAhead(options);
+        // start closes the window again before any frame. The worker starts first, so the content folder's check and
+        // the rest run while this thread asks whether there is a display at all; without one the worker's start
+        // reports it, after any problem of the content, as a start without a window would.
+        var ahead = WantsWindowAhead(options);
         // The icon and the label font need neither the window nor the checked content: a worker of their own paints them.
         var painted = ahead ? StartWorker<PaintedAhead>.Ready("start painter", () => PaintedAhead.Paint(contentDir)) : null;
         // So is the device id (its hash sets up the system's crypto library, a few tens of milliseconds).
@@ -46,7 +47,7 @@ public static class GameProgram
         GameSession? played = null;
         try
         {
-            if (ahead) Wavefall.Window.GameWindow.OpenAhead(new Wavefall.Window.GameWindowSettings(options.Width, options.Height), () => painted!.Outcome().Icon);
+            if (ahead && Wavefall.Window.DisplayCheck.IsAvailable(out _)) Wavefall.Window.GameWindow.OpenAhead(new Wavefall.Window.GameWindowSettings(options.Width, options.Height), () => painted!.Outcome().Icon);
             var (status, session) = preparing is null ? Prepare(options, contentDir, painted: null, deviceId: null, stdout, stderr) : preparing.Outcome().Result;
             played = session;
             return session is null ? status : Play(session, options, contentDir);
@@ -63,15 +64,14 @@ public static class GameProgram
     private sealed record Prepared((int Status, GameSession? Session) Result);
 
     /// <summary>Only a plain windowed start: one that records input checks its file before any window opens.</summary>
-    private static bool OpensWindowAhead(GameOptions options) =>
-        !options.Headless && !options.Validate && options.RecordPath is null && Wavefall.Window.DisplayCheck.IsAvailable(out _);
+    private static bool WantsWindowAhead(GameOptions options) => !options.Headless && !options.Validate && options.RecordPath is null;
 
     /// <summary>Everything before play: the content checked, the scene, the files asked for, the input script and the data folder; a session, or the exit status.</summary>
-    /// <param name="painted">The icon and font painting beside it, where the window opens ahead (the display is then checked).</param>
+    /// <param name="painted">The icon and font painting beside it, where the window opens ahead.</param>
     /// <param name="deviceId">This machine's device id, worked out beside it where the window opens ahead.</param>
     private static (int Status, GameSession? Session) Prepare(GameOptions options, string contentDir, StartWorker<PaintedAhead>? painted, StartWorker<string?>? deviceId, TextWriter stdout, TextWriter stderr)
     {
-        var displayChecked = painted is not null;
+        if (ContentFolderCheck.Problem(contentDir) is { } unusable) return (Fail(stderr, unusable), null);
         // Made here, on the worker when the window opens ahead: finding the component types reads every game assembly.
         var library = new ContentLibrary(contentDir, GameAssemblies);
         // The window checks only its first scene before it starts, and the rest after its first frame
@@ -101,7 +101,8 @@ public static class GameProgram
             catch (InputScriptException e) { return (Fail(stderr, e.Message), null); }
         }
 
-        if (!options.Headless && !displayChecked && !Wavefall.Window.DisplayCheck.IsAvailable(out var reason))
+        // Asked once a process: where the window opens ahead, that thread's answer.
+        if (!options.Headless && !Wavefall.Window.DisplayCheck.IsAvailable(out var reason))
             return (Fail(stderr, reason), null);
 
         var dataDir = DataDirectory.Resolve(options.DataDir);

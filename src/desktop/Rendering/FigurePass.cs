@@ -19,6 +19,7 @@ internal sealed unsafe class FigurePass(LitShading shading, TextureCache texture
     {
         foreach (var kind in figures.InView)
         {
+            if (shading.Figures(log) is not { } shader) return;
             var gpu = Upload(kind);
             fixed (float* table = kind.Table) Raylib.UpdateTextureRec(gpu.Table, new Rectangle(0, 0, kind.PartCount * 4, kind.InView), table);
             if (_rows.Length < kind.InView)
@@ -26,7 +27,6 @@ internal sealed unsafe class FigurePass(LitShading shading, TextureCache texture
                 _rows = new Matrix4x4[Math.Max(kind.Capacity, kind.InView)];
                 for (var i = 0; i < _rows.Length; i++) _rows[i] = new Matrix4x4 { M11 = i };
             }
-            var shader = shading.Figures;
             for (var level = 0; level < kind.Levels; level++)
             {
                 var count = kind.LevelCount(level);

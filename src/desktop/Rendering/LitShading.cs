@@ -9,7 +9,7 @@ namespace Wavefall.Rendering;
 /// alike; each compiled twice, with the point lights and without. llvmpipe shades every pixel through the point-light
 /// loop even when no light is in play (a quarter of a level's frame), so a frame without one draws with the forms
 /// that have no loop: the same picture. The forms with the lights are compiled when a point light first comes into
-/// play, so a start that has none does not wait for them.
+/// play, so a start that has none does not wait for them; the figures' form likewise when a figure is first drawn.
 /// </summary>
 internal sealed class LitShading : IDisposable
 {
@@ -23,6 +23,10 @@ internal sealed class LitShading : IDisposable
     private LitForms? _withPointLights;
     private bool _pointLightsFailed;
     private LitForms _current;
+    // The frame's lighting, for a figures' form made in the middle of the frame.
+    private SceneLighting? _lighting;
+    private System.Numerics.Vector3 _cameraPosition;
+    private ShaderGlobals? _globals;
 
     public LitShading(string contentDir)
     {
@@ -36,17 +40,28 @@ internal sealed class LitShading : IDisposable
 
     public ShaderProgram Instanced => _current.Instanced;
 
-    /// <summary>Whole figures, their parts placed from a table (see <see cref="FigurePass"/>).</summary>
-    public ShaderProgram Figures => _current.Figures;
+    /// <summary>
+    /// Whole figures, their parts placed from a table (see <see cref="FigurePass"/>), made at the first figure drawn
+    /// with this frame's lighting; null when it does not compile (told once to <paramref name="log"/>, and figures are
+    /// then not drawn).
+    /// </summary>
+    public ShaderProgram? Figures(Log log)
+    {
+        if (_current.FiguresIfMade is { } made) return made;
+        var figures = _current.MakeFigures(log);
+        if (figures is not null && _lighting is not null) SetFrame(figures, _lighting, _cameraPosition, _globals!);
+        return figures;
+    }
 
     /// <summary>Picks the forms for the frame's lights and hands them the frame's lighting.</summary>
     /// <param name="log">Told once if the point lights' forms do not compile; the sun's forms draw on without them.</param>
     public void SetFrame(SceneLighting lighting, System.Numerics.Vector3 cameraPosition, ShaderGlobals globals, Log log)
     {
         _current = lighting.PointLightCount > 0 ? WithPointLights(log) ?? _sunOnly : _sunOnly;
+        (_lighting, _cameraPosition, _globals) = (lighting, cameraPosition, globals);
         SetFrame(_current.Plain, lighting, cameraPosition, globals);
         SetFrame(_current.Instanced, lighting, cameraPosition, globals);
-        SetFrame(_current.Figures, lighting, cameraPosition, globals);
+        if (_current.FiguresIfMade is { } figures) SetFrame(figures, lighting, cameraPosition, globals);
     }
 
     private LitForms? WithPointLights(Log log)
@@ -90,27 +105,50 @@ internal sealed class LitShading : IDisposable
         _sunOnly.Dispose();
     }
 
-    /// <summary>The three forms compiled with the same defines.</summary>
+    /// <summary>The three forms compiled with the same defines; the figures' form when first asked for.</summary>
     private sealed class LitForms : IDisposable
     {
         private readonly ShaderSet _set;
+        private readonly string _contentDir;
+        private readonly string[] _defines;
+        private bool _figuresFailed;
 
         public LitForms(string contentDir, params string[] defines)
         {
+            _contentDir = contentDir;
+            _defines = defines;
             _set = new ShaderSet(
                 () => new ShaderProgram(contentDir, "shaders/lit.vert", "shaders/lit.frag", defines),
-                () => new ShaderProgram(contentDir, "shaders/lit_instanced.vert", "shaders/lit.frag", defines),
-                () => new ShaderProgram(contentDir, "shaders/figure.vert", "shaders/lit.frag", defines));
+                () => new ShaderProgram(contentDir, "shaders/lit_instanced.vert", "shaders/lit.frag", defines));
             Instanced.UseInstanceAttribute(InstanceAttribute);
-            Figures.UseInstanceAttribute(InstanceAttribute);
         }
 
         public ShaderProgram Plain => _set[0];
 
         public ShaderProgram Instanced => _set[1];
 
-        public ShaderProgram Figures => _set[2];
+        public ShaderProgram? FiguresIfMade { get; private set; }
 
-        public void Dispose() => _set.Dispose();
+        public ShaderProgram? MakeFigures(Log log)
+        {
+            if (FiguresIfMade is not null || _figuresFailed) return FiguresIfMade;
+            try
+            {
+                FiguresIfMade = new ShaderProgram(_contentDir, "shaders/figure.vert", "shaders/lit.frag", _defines);
+                FiguresIfMade.UseInstanceAttribute(InstanceAttribute);
+            }
+            catch (Exception e) when (e is InvalidOperationException or IOException)
+            {
+                _figuresFailed = true;
+                log.Error($"the figures' shader could not be made, so figures are not drawn: {e.Message}");
+            }
+            return FiguresIfMade;
+        }
+
+        public void Dispose()
+        {
+            _set.Dispose();
+            FiguresIfMade?.Dispose();
+        }
     }
 }

@@ -52,6 +52,8 @@ public static partial class DisplayCheck
         }
         try
         {
+            // By its name first: the import itself would look for it beside the program before asking the system loader.
+            NativeLibrary.TryLoad(X11, out _);
             var handle = XOpenDisplay(IntPtr.Zero);
             if (handle == IntPtr.Zero)
             {

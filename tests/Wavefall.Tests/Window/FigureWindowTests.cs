@@ -3,6 +3,8 @@ using Korvanta.Platform.Animation;
 using Korvanta.Platform.Objects;
 using Korvanta.Platform.Rendering;
 using Korvanta.Platform.Scenes;
+using Korvanta.Platform.Logging;
+using Wavefall.Window;
 using static Wavefall.Tests.Window.TestBlueprints;
 
 namespace Wavefall.Tests.Window;
@@ -119,5 +121,33 @@ public class FigureWindowTests
         // Widened past the head's old width: drawn as the new box.
         Assert.True(ScreenImage.Near(Seen(5, "Head", new Vector3(1, 0, 0)), red, 3), $"a head reshaped in play: {ScreenImage.Describe(Seen(5, "Head", new Vector3(1, 0, 0)))}");
         Assert.True(ScreenImage.Near(Seen(7, "Glass"), red, 3), $"a part made solid again: {ScreenImage.Describe(Seen(7, "Glass"))}");
+    }
+
+    [DisplayFact]
+    public void AFiguresShaderThatDoesNotCompile_IsToldOnce_AndTheRestIsDrawn()
+    {
+        var content = Directory.CreateTempSubdirectory("wavefall-figure-shader-").FullName;
+        try
+        {
+            var shipped = Path.Combine(AppContext.BaseDirectory, "content", "shaders");
+            Directory.CreateDirectory(Path.Combine(content, "shaders"));
+            foreach (var file in Directory.GetFiles(shipped)) File.Copy(file, Path.Combine(content, "shaders", Path.GetFileName(file)));
+            File.WriteAllText(Path.Combine(content, "shaders", "figure.vert"), "#version 330\nthis is not a shader\n");
+            using var scene = new WindowScene(Figures(animated: true));
+            var log = new MemoryLogSink();
+            scene.Engine.Log.AddSink(log);
+
+            var status = WindowRunner.Run(scene.Engine, new WindowOptions(WindowScene.Width, WindowScene.Height, 5, scene.ScreenshotPath, content, content), []);
+
+            // The figures' form is made at the first figure drawn, so the window starts, and five frames of figures
+            // tell it once.
+            Assert.Equal(0, status);
+            var error = Assert.Single(log.Messages(LogLevel.Error));
+            Assert.StartsWith("the figures' shader could not be made, so figures are not drawn", error, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(content, recursive: true);
+        }
     }
 }

@@ -35,6 +35,20 @@ public sealed class ProgramWindowStartTests : IDisposable
     }
 
     [DisplayFact]
+    public void AWindowedStartWithoutItsContentFolder_SaysSoInOneLine_ClosesTheWindow_AndBeginsNoSession()
+    {
+        var missing = Path.Combine(_folder, "no-content");
+        var stderr = new StringWriter();
+
+        var status = GameProgram.Run(["--frames", "1", "--data-dir", DataDir, "--content", missing], TextWriter.Null, stderr);
+
+        Assert.Equal(2, status);
+        Assert.Equal($"wavefall: no content folder at {missing}", stderr.ToString().TrimEnd());
+        Assert.False(GameWindow.IsOpen);
+        Assert.False(File.Exists(Path.Combine(DataDir, "wavefall.log")), "a session began");
+    }
+
+    [DisplayFact]
     public void ALevelLostInTheWindow_QuietFramesAllocateNothing_AndTheLossRunsNoGen0Collection()
     {
         var stats = Path.Combine(_folder, "stats.json");
