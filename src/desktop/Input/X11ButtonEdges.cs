@@ -70,7 +70,9 @@ public sealed partial class X11ButtonEdges : IDisposable
         if (on) bits[XIRawButtonPress >> 3] |= (byte)(1 << (XIRawButtonPress & 7));
         var mask = new XIEventMask { DeviceId = XIAllMasterDevices, MaskLength = 4, Mask = bits };
         XISelectEvents(display, XDefaultRootWindow(display), &mask, 1);
-        XFlush(display);
+        // A round trip, not a flush: once this returns the server has the selection, so a press that comes after
+        // the watcher opens is counted, whichever connection the server serves first.
+        XSync(display, 0);
         return true;
     }
 
@@ -144,8 +146,6 @@ public sealed partial class X11ButtonEdges : IDisposable
     [LibraryImport(X11)]
     private static partial IntPtr XDefaultRootWindow(IntPtr display);
 
-    [LibraryImport(X11)]
-    private static partial int XFlush(IntPtr display);
 
     [LibraryImport(X11)]
     private static partial int XPending(IntPtr display);
