@@ -146,7 +146,6 @@ public sealed partial class X11ButtonEdges : IDisposable
     [LibraryImport(X11)]
     private static partial IntPtr XDefaultRootWindow(IntPtr display);
 
-
     [LibraryImport(X11)]
     private static partial int XPending(IntPtr display);
 
