@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Makes the release archives a player downloads: the game self-contained (the .NET runtime inside, precompiled with
-# ReadyToRun), its content, the font and its licence, the icon and a README for players, for each platform:
+# composite ReadyToRun: build/publish.sh), its content, the font and its licence, the icon and a README for players,
+# for each platform:
 #
 #   build/release.sh [OUTDIR] [RID ...]     default: out/release, and linux-x64 win-x64 osx-arm64 osx-x64
 #
@@ -23,12 +24,8 @@ trap 'rm -rf "$stage"' EXIT
 echo "icons"
 dotnet run --project build/Wavefall.Icons -c Release -- "$stage/icons" >/dev/null
 
-# Composite ReadyToRun: the runtime's libraries and the game's are precompiled together, so the generic code the game
-# uses over its own types (its lists, tables and spans) is native too instead of compiled as the game starts.
 publish() { # RID DIR
-  dotnet publish src/desktop/Wavefall.csproj -c Release -r "$1" --self-contained \
-    -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true -p:DebugType=none -p:GenerateDocumentationFile=false \
-    -o "$2" -v quiet -nologo >"$stage/publish-$1.log" 2>&1 || { cat "$stage/publish-$1.log"; exit 1; }
+  build/publish.sh src/desktop/Wavefall.csproj "$1" "$2"
 }
 
 for rid in "${rids[@]}"; do

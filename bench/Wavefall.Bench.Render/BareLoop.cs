@@ -87,7 +87,8 @@ internal sealed unsafe class BareLoop : IDisposable
             var s = r.Transform.LossyScale;
             var radius = _meshes.Get(r.MeshKey).BoundingRadius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
             if (!frustum.MayContain(world.Translation, radius)) continue;
-            var key = (r.MeshKey, r.MainTexture, r.Emission, r.Unlit);
+            // Thin boxes far off are drawn flat, as the renderer draws them.
+            var key = (FlatForm.MeshSeenFrom(r, _cameraPosition), r.MainTexture, r.Emission, r.Unlit);
             if (r.IsTransparent)
             {
                 far.Add((Vector3.DistanceSquared(world.Translation, _cameraPosition), key, world.ToRaylibInstance(r.Color)));

@@ -1,12 +1,13 @@
 using System.Diagnostics;
 using System.Globalization;
-using Wavefall.Bench.Startup;
-
+using System.Runtime.InteropServices;
 // Launch to the first drawn frame of the start screen, against a bare Raylib-cs program that opens the same
 // window and draws one frame. Each is a fresh process (runtime start, JIT and all). They run in pairs, ours then bare,
 // and the figure is the median of the pairs' ratios, so a machine that slows down between pairs moves both sides.
-// The bare side runs nothing of the bench: its Main is this one line, so none of the bench's code is made ready for it.
-return args is ["--bare-window"] ? BareWindow.Run() : StartupBench.Run(args);
+// By default both are timed as players get a program: published self-contained with composite ReadyToRun, the same
+// runtime and the same precompilation on both sides (build/publish.sh, each bench run). --dev times the builds beside
+// the bench instead (framework-dependent, ReadyToRun as `dotnet build` makes it): quicker to get, slower to start.
+return StartupBench.Run(args);
 
 /// <summary>The bench itself: launches the pairs and reports the figure.</summary>
 internal static class StartupBench
@@ -16,14 +17,16 @@ internal static class StartupBench
     public static int Run(string[] args)
     {
         var runs = 15;
+        var dev = false;
         string? gameOption = null;
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--runs" && i + 1 < args.Length) runs = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--game" && i + 1 < args.Length) gameOption = Path.GetFullPath(args[++i]);
+            else if (args[i] == "--dev") dev = true;
             else
             {
-                Console.Error.WriteLine($"unknown option '{args[i]}' (--runs N, --game PROGRAM: an unpacked release's wavefall)");
+                Console.Error.WriteLine($"unknown option '{args[i]}' (--runs N, --dev, --game PROGRAM: another build's wavefall)");
                 return 2;
             }
         }
@@ -33,10 +36,21 @@ internal static class StartupBench
             return 2;
         }
 
-        var here = AppContext.BaseDirectory;
+        string game, bare, form;
+        if (dev)
+        {
+            game = Path.Combine(AppContext.BaseDirectory, "wavefall");
+            bare = Path.Combine(AppContext.BaseDirectory, "Wavefall.Bench.BareWindow");
+            form = "framework-dependent builds (dotnet build)";
+        }
+        else
+        {
+            if (!ShippedForm.Publish(gameOption == null, out game, out bare)) return 2;
+            form = $"self-contained, composite ReadyToRun ({RuntimeInformation.RuntimeIdentifier})";
+        }
+        game = gameOption ?? game;
+
         var data = Directory.CreateTempSubdirectory("wavefall-startup-").FullName;
-        var game = gameOption ?? Path.Combine(here, "wavefall");
-        var bare = Path.Combine(here, "Wavefall.Bench.Startup");
         var ours = new List<double>();
         var baseline = new List<double>();
         var ratios = new List<double>();
@@ -61,7 +75,9 @@ internal static class StartupBench
         var bareMs = Median(baseline);
         var ratio = Median(ratios);
         Console.WriteLine($"start-up bench: {runs} pairs of launches, wall time from process start to exit after the first drawn frame");
+        Console.WriteLine($"form: {form}");
         Console.WriteLine($"game: {game}");
+        Console.WriteLine($"bare: {bare}");
         Console.WriteLine();
         Console.WriteLine("| program                         | median ms | min ms | max ms |");
         Console.WriteLine("|---------------------------------|----------:|-------:|-------:|");

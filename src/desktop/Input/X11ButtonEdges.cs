@@ -3,8 +3,8 @@ using System.Runtime.InteropServices;
 namespace Wavefall.Input;
 
 /// <summary>
-/// Counts presses of the primary mouse button as the X server reports them, on a connection of
-/// its own, through XInput 2 raw events. raylib keeps only the button's state at each frame, so a
+/// Counts presses of the primary mouse button as the X server reports them, through XInput 2 raw
+/// events, on the display check's held connection when it is free (else on one of its own). raylib keeps only the button's state at each frame, so a
 /// press and release that both arrive between two frames (a fast tap, <c>xdotool click</c>) leave
 /// no trace there; these counts let the window's input tell that such a click happened.
 /// </summary>
@@ -29,12 +29,14 @@ public sealed partial class X11ButtonEdges : IDisposable
     private const int XEventSize = 192;
 
     private readonly IntPtr _display;
+    private readonly bool _borrowed;
     private readonly int _opcode;
     private readonly IntPtr _event = Marshal.AllocHGlobal(XEventSize);
 
-    private X11ButtonEdges(IntPtr display, int opcode)
+    private X11ButtonEdges(IntPtr display, bool borrowed, int opcode)
     {
         _display = display;
+        _borrowed = borrowed;
         _opcode = opcode;
     }
 
@@ -42,33 +44,58 @@ public sealed partial class X11ButtonEdges : IDisposable
     public static X11ButtonEdges? Open()
     {
         if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+        var display = Wavefall.Window.DisplayCheck.BorrowConnection();
+        var borrowed = display != IntPtr.Zero;
         try
         {
-            var display = XOpenDisplay(IntPtr.Zero);
+            if (!borrowed) display = XOpenDisplay(IntPtr.Zero);
             if (display == IntPtr.Zero) return null;
-            if (XQueryExtension(display, "XInputExtension", out var opcode, out _, out _) == 0 || !SelectRawPresses(display))
+            if (XQueryExtension(display, "XInputExtension", out var opcode, out _, out _) != 0 && SelectRawPresses(display, true))
             {
-                XCloseDisplay(display);
-                return null;
+                return new X11ButtonEdges(display, borrowed, opcode);
             }
-            return new X11ButtonEdges(display, opcode);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            return null;
         }
+        Release(display, borrowed);
+        return null;
     }
 
-    private static unsafe bool SelectRawPresses(IntPtr display)
+    private static unsafe bool SelectRawPresses(IntPtr display, bool on)
     {
         int major = 2, minor = 0;
         if (XIQueryVersion(display, ref major, ref minor) != 0) return false;
         var bits = stackalloc byte[4];
-        bits[XIRawButtonPress >> 3] |= (byte)(1 << (XIRawButtonPress & 7));
+        if (on) bits[XIRawButtonPress >> 3] |= (byte)(1 << (XIRawButtonPress & 7));
         var mask = new XIEventMask { DeviceId = XIAllMasterDevices, MaskLength = 4, Mask = bits };
         XISelectEvents(display, XDefaultRootWindow(display), &mask, 1);
-        XFlush(display);
+        // A round trip, not a flush: once this returns the server has the selection, so a press that comes after
+        // the watcher opens is counted, whichever connection the server serves first.
+        XSync(display, 0);
         return true;
+    }
+
+    /// <summary>
+    /// A borrowed connection goes back as it came: no longer sent presses, and none left queued for its next user.
+    /// </summary>
+    private static void Release(IntPtr display, bool borrowed)
+    {
+        if (display == IntPtr.Zero) return;
+        if (!borrowed)
+        {
+            XCloseDisplay(display);
+            return;
+        }
+        try
+        {
+            SelectRawPresses(display, false);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+        }
+        XSync(display, 1);
+        Wavefall.Window.DisplayCheck.ReturnConnection(display);
     }
 
     /// <summary>Presses of the primary button since the last call.</summary>
@@ -95,7 +122,7 @@ public sealed partial class X11ButtonEdges : IDisposable
 
     public void Dispose()
     {
-        XCloseDisplay(_display);
+        Release(_display, _borrowed);
         Marshal.FreeHGlobal(_event);
     }
 
@@ -120,10 +147,10 @@ public sealed partial class X11ButtonEdges : IDisposable
     private static partial IntPtr XDefaultRootWindow(IntPtr display);
 
     [LibraryImport(X11)]
-    private static partial int XFlush(IntPtr display);
+    private static partial int XPending(IntPtr display);
 
     [LibraryImport(X11)]
-    private static partial int XPending(IntPtr display);
+    private static partial int XSync(IntPtr display, int discard);
 
     [LibraryImport(X11)]
     private static partial int XNextEvent(IntPtr display, IntPtr xevent);

@@ -54,7 +54,7 @@ internal sealed class DrawList
             if (!renderer.IsDestroyed && renderer.IsActiveAndEnabled && !IsSky(renderer, skies)) Add(renderer, cameraPosition, frustum, meshes);
         }
         // Parts their figure cannot draw for now (switched to another look) are drawn as the rest are.
-        foreach (var part in Figures.Collect(frustum, renderers.Changes + renderers.Edits)) Add(part, cameraPosition, frustum, meshes);
+        foreach (var part in Figures.Collect(frustum, cameraPosition, renderers.Changes + renderers.Edits)) Add(part, cameraPosition, frustum, meshes);
         // Small things first: the ground and other big backdrops then lose the depth test wherever
         // something already stands in front of them, instead of being shaded and painted over.
         _opaque.Sort(static (a, b) => a.LargestRadius.CompareTo(b.LargestRadius));
@@ -65,6 +65,8 @@ internal sealed class DrawList
     {
         var key = KeyOf(renderer);
         var world = renderer.Transform.LocalToWorld;
+        // Culled by its whole form's bounds, drawn in the form its distance asks for.
+        var drawnAs = renderer.FlatBeyond > 0 ? key with { Mesh = FlatForm.MeshSeenFrom(renderer, cameraPosition) } : key;
         var scale = renderer.Transform.LossyScale;
         var radius = meshes.BoundingRadius(key.Mesh) * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
         if (!frustum.MayContain(world.Translation, radius))
@@ -74,10 +76,10 @@ internal sealed class DrawList
         }
         if (renderer.IsTransparent)
         {
-            _transparent.Add(new TransparentDraw(renderer, key, world, Vector3.DistanceSquared(world.Translation, cameraPosition)));
+            _transparent.Add(new TransparentDraw(renderer, drawnAs, world, Vector3.DistanceSquared(world.Translation, cameraPosition)));
             return;
         }
-        var b = BatchOf(key);
+        var b = BatchOf(drawnAs);
         if (b.Instances.Count == 0) _opaque.Add(b);
         b.Add(world.ToRaylibInstance(renderer.Color), radius);
     }
@@ -121,7 +123,9 @@ internal sealed class DrawList
         foreach (var batch in _batches.Values) batch.Reserved = 0;
         foreach (var renderer in renderers)
         {
-            if (!renderer.IsTransparent && renderer.GetComponent<Sky>() is null) BatchOf(KeyOf(renderer)).Reserved++;
+            if (renderer.IsTransparent || renderer.GetComponent<Sky>() is not null) continue;
+            BatchOf(KeyOf(renderer)).Reserved++;
+            if (renderer.FlatBeyond > 0 && renderer.MeshKey.Shape == MeshShape.Box) BatchOf(KeyOf(renderer) with { Mesh = renderer.MeshKey.Flat() }).Reserved++;
         }
         foreach (var batch in _batches.Values) batch.Reserve();
     }

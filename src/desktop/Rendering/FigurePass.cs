@@ -7,7 +7,8 @@ namespace Wavefall.Rendering;
 
 /// <summary>
 /// Draws the figures in view (<see cref="FigureList"/>): per kind, the frame's table of part placements goes up as a
-/// float texture, then one instanced draw per material of the kind's mesh that holds all its parts.
+/// float texture, then one instanced draw per material and detail level of the kind's mesh that holds all its parts,
+/// over that level's run of rows.
 /// </summary>
 internal sealed unsafe class FigurePass(LitShading shading, TextureCache textures) : IDisposable
 {
@@ -26,15 +27,22 @@ internal sealed unsafe class FigurePass(LitShading shading, TextureCache texture
                 _rows = new Matrix4x4[Math.Max(kind.Capacity, kind.InView)];
                 for (var i = 0; i < _rows.Length; i++) _rows[i] = new Matrix4x4 { M11 = i };
             }
-            for (var m = 0; m < gpu.Meshes.Length; m++)
+            for (var level = 0; level < kind.Levels; level++)
             {
-                var material = kind.Materials[m];
-                shader.SetTexture(textures.Get(material.Texture, log));
-                shader.SetTable(gpu.Table);
-                LitShading.SetSurface(shader, material.Emission, material.Unlit);
-                fixed (Matrix4x4* rows = _rows) Raylib.DrawMeshInstanced(gpu.Meshes[m].Mesh, shader.Material, rows, kind.InView);
-                stats.DrawCalls++;
-                stats.Triangles += gpu.Meshes[m].Triangles * kind.InView;
+                var count = kind.LevelCount(level);
+                if (count == 0) continue;
+                for (var m = 0; m < kind.Materials.Count; m++)
+                {
+                    var mesh = gpu.Meshes[level * kind.Materials.Count + m];
+                    if (mesh is null) continue;
+                    var material = kind.Materials[m];
+                    shader.SetTexture(textures.Get(material.Texture, log));
+                    shader.SetTable(gpu.Table);
+                    LitShading.SetSurface(shader, material.Emission, material.Unlit);
+                    fixed (Matrix4x4* rows = _rows) Raylib.DrawMeshInstanced(mesh.Mesh, shader.Material, rows + kind.LevelStart(level), count);
+                    stats.DrawCalls++;
+                    stats.Triangles += mesh.Triangles * count;
+                }
             }
             stats.MeshesDrawn += kind.InView * kind.PartCount;
         }
@@ -51,11 +59,15 @@ internal sealed unsafe class FigurePass(LitShading shading, TextureCache texture
         }
         else
         {
-            var meshes = new GpuMesh[kind.Materials.Count];
-            for (var m = 0; m < meshes.Length; m++)
+            // By level, then material; a material whose parts are all left out at a level (none are yet) has no mesh there.
+            var meshes = new GpuMesh?[kind.Levels * kind.Materials.Count];
+            for (var level = 0; level < kind.Levels; level++)
             {
-                var mesh = Merge(kind, m);
-                meshes[m] = new GpuMesh(mesh, 0, mesh.TriangleCount);
+                for (var m = 0; m < kind.Materials.Count; m++)
+                {
+                    if (Merge(kind, m, level) is not { } mesh) continue;
+                    meshes[level * kind.Materials.Count + m] = new GpuMesh(mesh, 0, mesh.TriangleCount);
+                }
             }
             gpu = new KindOnGpu(meshes, NewTable(kind), kind.Capacity);
         }
@@ -73,12 +85,13 @@ internal sealed unsafe class FigurePass(LitShading shading, TextureCache texture
         return table;
     }
 
-    /// <summary>One material's parts in one mesh, in each part's own space; each vertex names its part.</summary>
-    private static Mesh Merge(FigureKind kind, int material)
+    /// <summary>One material's parts at one detail level in one mesh, in each part's own space; each vertex names its part.</summary>
+    private static Mesh? Merge(FigureKind kind, int material, int level)
     {
-        var parts = kind.Slots.Where(s => s.Group == material).Select(s => (s.Index, Data: MeshGenerator.Generate(s.Key.Mesh))).ToList();
+        var parts = kind.Slots.Where(s => s.Group == material).Select(s => (s.Index, Data: MeshGenerator.Generate(kind.MeshOf(s.Index, level)))).ToList();
         var vertices = parts.Sum(p => p.Data.VertexCount);
         var triangles = parts.Sum(p => p.Data.TriangleCount);
+        if (triangles == 0) return null;
         var mesh = new Mesh(vertices, triangles);
         mesh.AllocVertices();
         mesh.AllocNormals();
@@ -111,11 +124,14 @@ internal sealed unsafe class FigurePass(LitShading shading, TextureCache texture
     {
         foreach (var gpu in _kinds.Values)
         {
-            foreach (var mesh in gpu.Meshes) Raylib.UnloadMesh(mesh.Mesh);
+            foreach (var mesh in gpu.Meshes)
+            {
+                if (mesh is not null) Raylib.UnloadMesh(mesh.Mesh);
+            }
             Raylib.UnloadTexture(gpu.Table);
         }
         _kinds.Clear();
     }
 
-    private sealed record KindOnGpu(GpuMesh[] Meshes, Texture2D Table, int Rows);
+    private sealed record KindOnGpu(GpuMesh?[] Meshes, Texture2D Table, int Rows);
 }

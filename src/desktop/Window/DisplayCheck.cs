@@ -9,13 +9,15 @@ namespace Wavefall.Window;
 /// runner asks from many while a window may be open), and the display does not come and go.
 /// The connection it opens stays open for the life of the process: an X server left without a
 /// client resets itself (Xvfb does, as xvfb-run starts it), and a window asked for during the
-/// reset waits the ~20 ms it takes.
+/// reset waits the ~20 ms it takes. While it is held, one user at a time may borrow it (the window's
+/// button watcher), which spares that user opening a connection of its own.
 /// </summary>
 public static partial class DisplayCheck
 {
     private const string X11 = "libX11.so.6";
 
     private static IntPtr _heldConnection;
+    private static bool _lent;
 
     // A lock and two fields rather than a Lazy of a tuple, whose generic code would be compiled just before the window opens.
     private static readonly Lock Asking = new();
@@ -34,6 +36,25 @@ public static partial class DisplayCheck
             }
             reason = _reason;
             return _available;
+        }
+    }
+
+    /// <summary>The held connection, if the check made one and no one else has it; give it back with <see cref="ReturnConnection"/>.</summary>
+    internal static IntPtr BorrowConnection()
+    {
+        lock (Asking)
+        {
+            if (_heldConnection == IntPtr.Zero || _lent) return IntPtr.Zero;
+            _lent = true;
+            return _heldConnection;
+        }
+    }
+
+    internal static void ReturnConnection(IntPtr connection)
+    {
+        lock (Asking)
+        {
+            if (connection == _heldConnection) _lent = false;
         }
     }
 

@@ -28,6 +28,7 @@ public sealed class MeshRenderer : Behaviour, IReusable
     private string _mainTexture = "";
     private Color _emission = Color.Black;
     private bool _unlit;
+    private float _flatBeyond;
 
     public MeshShape Shape { get => _shape; set { if (_shape == value) return; _shape = value; _meshKey = null; Edited(); } }
 
@@ -72,6 +73,14 @@ public sealed class MeshRenderer : Behaviour, IReusable
 
     /// <summary>Shows the colour as it is, ignoring lights and fog.</summary>
     public bool Unlit { get => _unlit; set { if (_unlit == value) return; _unlit = value; Edited(); } }
+
+    /// <summary>
+    /// For a thin box (an eye, a stain): farther from the camera than this, it is drawn as its two broad faces alone,
+    /// its thin sides (under a pixel there) left out. Counted from its figure's root (the nearest object up its
+    /// parents with an animator), else from itself; 0 draws it whole at every distance. Other shapes ignore it.
+    /// </summary>
+    [Range(0, 10000)]
+    public float FlatBeyond { get => _flatBeyond; set { if (_flatBeyond == value) return; _flatBeyond = value; Edited(); } }
 
     public bool IsTransparent => Color.A < 1f;
 

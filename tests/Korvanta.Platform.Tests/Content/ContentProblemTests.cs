@@ -38,6 +38,7 @@ public sealed class ContentProblemTests : IDisposable
         { "scenes/s.yaml", "format: 1\nobjects:\n  - name: [Boss\n", "scenes/s.yaml:4: invalid YAML: While parsing a flow sequence, did not find expected ',' or ']'." },
         { "scenes/s.yaml", OneZombie + "      - Zombie: { speed: 1, speed: 2 }\n", "scenes/s.yaml:5: invalid YAML: Duplicate key speed" },
         { "scenes/s.yaml", "objects: []\n", "scenes/s.yaml:1: missing 'format: 1' at the top of the file" },
+        { "scenes/s.yaml", OneZombie + "      - MeshRenderer: { shape: Box, size: [1, 1, 0.1], flatBeyond: -4 }\n", "scenes/s.yaml:5: MeshRenderer.flatBeyond: expected a number from 0 to 10000, got -4" },
         { "scenes/s.yaml", "format: 2\nobjects: []\n", "scenes/s.yaml:1: unsupported format '2'; this game reads format 1" },
         { "scenes/s.yaml", "format: 1\nobjets: []\n", "scenes/s.yaml:2: unknown key 'objets' (did you mean 'objects'?)" },
         { "build.yaml", "format: 1\nscenes:\n  - scenes/s.yaml\n  - scenes/s.yaml\n", "build.yaml:4: scene 'scenes/s.yaml' is listed twice (first at line 3)" },

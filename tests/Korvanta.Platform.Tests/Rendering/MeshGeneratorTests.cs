@@ -90,4 +90,40 @@ public class MeshGeneratorTests
         Assert.Equal(used, key.Segments);
         Assert.InRange(MeshGenerator.Generate(key).VertexCount, 1, ushort.MaxValue);
     }
+
+    // Each face of a box keeps its own four corners, so the normals name the faces drawn.
+    private static BoxFaces FacesOf(MeshKey key)
+    {
+        var faces = BoxFaces.None;
+        foreach (var n in MeshGenerator.Generate(key).Normals)
+        {
+            faces |= n.X > 0.5f ? BoxFaces.PositiveX : n.X < -0.5f ? BoxFaces.NegativeX : n.Y > 0.5f ? BoxFaces.PositiveY
+                : n.Y < -0.5f ? BoxFaces.NegativeY : n.Z > 0.5f ? BoxFaces.PositiveZ : BoxFaces.NegativeZ;
+        }
+        return faces;
+    }
+
+    [Theory]
+    // Thinnest across z (an eye): front, back and top stay.
+    [InlineData(0.09f, 0.06f, 0.03f, BoxFaces.PositiveZ | BoxFaces.NegativeZ | BoxFaces.PositiveY)]
+    // Thinnest across x (a plank on edge).
+    [InlineData(0.02f, 0.5f, 0.4f, BoxFaces.PositiveX | BoxFaces.NegativeX | BoxFaces.PositiveY)]
+    // Thinnest across y (a mat): its top and bottom are its broad faces.
+    [InlineData(0.5f, 0.02f, 0.4f, BoxFaces.PositiveY | BoxFaces.NegativeY)]
+    public void AFlatBox_KeepsItsBroadFacesAndItsTop(float x, float y, float z, BoxFaces kept)
+    {
+        var key = MeshKey.For(MeshShape.Box, new Vector3(x, y, z), 0, 0, 0, 0, 0);
+        Assert.Equal(BoxFaces.All, FacesOf(key));
+        Assert.Equal(kept, FacesOf(key.Flat()));
+        Assert.Equal(kept & ~BoxFaces.NegativeY & ~BoxFaces.NegativeZ, FacesOf(key.Flat().Without(BoxFaces.NegativeY | BoxFaces.NegativeZ)));
+        Assert.Equal(MeshGenerator.Generate(key).Positions.Max(p => p.Length()), MeshGenerator.Generate(key.Flat()).Positions.Max(p => p.Length()));
+    }
+
+    [Fact]
+    public void OnlyABox_LeavesFacesOut()
+    {
+        var sphere = MeshKey.For(MeshShape.Sphere, Vector3.One, 0.5f, 0, 0, 0, 12);
+        Assert.Equal(sphere, sphere.Flat());
+        Assert.Equal(sphere, sphere.Without(BoxFaces.PositiveX));
+    }
 }

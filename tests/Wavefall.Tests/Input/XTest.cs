@@ -15,6 +15,9 @@ internal static class XTest
     public static extern int XFlush(IntPtr display);
 
     [DllImport("libX11.so.6")]
+    public static extern int XSync(IntPtr display, int discard);
+
+    [DllImport("libX11.so.6")]
     public static extern ulong XStringToKeysym(string name);
 
     [DllImport("libX11.so.6")]

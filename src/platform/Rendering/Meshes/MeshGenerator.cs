@@ -13,7 +13,7 @@ public static class MeshGenerator
 
     public static MeshData Generate(MeshKey key) => key.Shape switch
     {
-        MeshShape.Box => Box(key.Size),
+        MeshShape.Box => Box(key.Size, key.Omitted),
         MeshShape.Plane => Plane(key.Size.X, key.Size.Z),
         MeshShape.Sphere => Lathe(SphereProfile(key.Radius, 0, RingsFor(key.Segments)), key.Segments),
         MeshShape.Capsule => Lathe(SphereProfile(key.Radius, Math.Max(key.Height - 2 * key.Radius, 0) / 2, RingsFor(key.Segments)), key.Segments),
@@ -27,26 +27,37 @@ public static class MeshGenerator
 
     private static int RingsFor(int segments) => Math.Max(segments / 2, 2);
 
-    private static MeshData Box(Vector3 size)
+    // Each face of a box: its normal n and two edge axes u, v with u x v = n, so the quad winds outward; in the order
+    // BoxFaces numbers them.
+    private static readonly (Vector3 N, Vector3 U, Vector3 V)[] BoxFaceAxes =
+    [
+        (Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ),
+        (-Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY),
+        (Vector3.UnitY, Vector3.UnitZ, Vector3.UnitX),
+        (-Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ),
+        (Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY),
+        (-Vector3.UnitZ, Vector3.UnitY, Vector3.UnitX),
+    ];
+
+    /// <summary>The corners of one face of a box of <paramref name="size"/> centred on its origin, wound outward.</summary>
+    public static (Vector3 A, Vector3 B, Vector3 C, Vector3 D, Vector3 Normal) BoxFace(Vector3 size, BoxFaces face)
+    {
+        var (n, u, v) = BoxFaceAxes[System.Numerics.BitOperations.Log2((uint)face)];
+        var h = size / 2;
+        var c = n * h;
+        var du = u * h;
+        var dv = v * h;
+        return (c - du - dv, c + du - dv, c + du + dv, c - du + dv, n);
+    }
+
+    private static MeshData Box(Vector3 size, BoxFaces omitted)
     {
         var b = new MeshBuilder();
-        var h = size / 2;
-        // Each face: its normal n and two edge axes u, v with u x v = n, so the quad winds outward.
-        (Vector3 N, Vector3 U, Vector3 V)[] faces =
-        [
-            (Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ),
-            (-Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY),
-            (Vector3.UnitY, Vector3.UnitZ, Vector3.UnitX),
-            (-Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ),
-            (Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY),
-            (-Vector3.UnitZ, Vector3.UnitY, Vector3.UnitX),
-        ];
-        foreach (var (n, u, v) in faces)
+        for (var f = BoxFaces.PositiveX; f <= BoxFaces.NegativeZ; f = (BoxFaces)((int)f << 1))
         {
-            var c = n * h;
-            var du = u * h;
-            var dv = v * h;
-            b.AddQuad(c - du - dv, c + du - dv, c + du + dv, c - du + dv, n);
+            if ((omitted & f) != 0) continue;
+            var (p0, p1, p2, p3, n) = BoxFace(size, f);
+            b.AddQuad(p0, p1, p2, p3, n);
         }
         return b.Build();
     }

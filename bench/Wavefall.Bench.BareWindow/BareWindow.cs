@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Wavefall.Bench.Startup;
+namespace Wavefall.Bench.BareWindow;
 
 /// <summary>The yardstick program: opens the same window as the game (same size, title and flags) and draws one frame.</summary>
 internal static class BareWindow
