@@ -84,15 +84,16 @@ public sealed class FrameRateTests
         game.Engine.Input.SetKey("left", false);
         RunTo(game, Down + 1);
 
-        // The key is read in the frame after it goes down, so the walk falls short of the held time by that frame.
+        // The key is read in the frame after it goes down and steps that frame's length, the first step of the
+        // level's first walk included: the walk covers the held time at any rate.
         var moved = hero.Transform.Position - start;
         var speed = hero.Tuning!.speed;
         var seen = $"walked {moved} in 0.5 s at {hz} Hz, speed {speed}";
-        Assert.InRange(-moved.X, speed * (0.5 - game.FrameTime) - 1e-3, speed * 0.5 + 1e-3);
+        Assert.InRange(-moved.X, speed * 0.5 - 1e-3, speed * 0.5 + 1e-3);
         Assert.True(MathF.Abs(moved.Z) < 0.01f && MathF.Abs(moved.Y) < 0.02f, seen);
     }
 
-    // The Release clip's length (content/animations/hero.yaml): its end casts the doubled wave.
+    // The Release clip's length (content/animations/hero.yaml): its end casts the doubled wave, the hero's "Burst".
     private const double ReleaseClipSeconds = 0.3;
 
     [Theory]
@@ -101,6 +102,7 @@ public sealed class FrameRateTests
     {
         using var game = new ShippedGame(scene: 1, frameTime: 1.0 / hz);
         var hero = CharacterControl.Instance!;
+        var burst = hero.Object.Find("Burst")!;
         var tuning = hero.Tuning!;
         var frame = game.FrameTime;
         RunTo(game, Down);
@@ -110,15 +112,19 @@ public sealed class FrameRateTests
         RunTo(game, lift);
         game.Engine.Input.SetKey("space", false);
         var coolingAt = FirstTime(game, () => hero.ReleaseCooldownLeft > 0, until: lift + 1);
+        Assert.False(burst.ActiveSelf, "the burst was on before the release clip played");
         var castAt = FirstTime(game, () => hero.WaveCasts > 0, until: lift + 1);
+        var burstOnAtCast = burst.ActiveSelf;
         var cooledAt = FirstTime(game, () => hero.ReleaseCooldownLeft == 0, until: lift + 4);
         RunTo(game, lift + 4);
 
         Assert.InRange(readyAt - Down, tuning.powerUpTime - 1e-3, tuning.powerUpTime + frame + 1e-3);
         // A lifted finger still counts as a touch in the frame it lifts: the release is seen in the frame after that.
         Assert.InRange(coolingAt - lift, 0, 2 * frame + 1e-3);
-        // The cast waits for the clip to end and for the animator to pass it on: a few frames, not a share of a second.
-        Assert.InRange(castAt - lift, ReleaseClipSeconds, ReleaseClipSeconds + 3 * frame + 1e-3);
+        // The release clip starts in the frame the release is seen; the frame that passes its end casts, and the
+        // burst is on in that same frame: at most a frame's sampling after the clip's seconds, at any rate.
+        Assert.InRange(castAt - coolingAt, ReleaseClipSeconds - 1e-6, ReleaseClipSeconds + frame + 1e-6);
+        Assert.True(burstOnAtCast, $"the burst was not on in the frame its cast played, at {1 / frame:0} Hz");
         Assert.InRange(cooledAt - coolingAt, tuning.releaseCooldown - 1e-3, tuning.releaseCooldown + frame + 1e-3);
         Assert.Equal(1, hero.WaveCasts);
     }
@@ -138,11 +144,12 @@ public sealed class FrameRateTests
         var castAt = FirstTime(game, () => hero.WaveCasts > 0, until: 4) - playFrom;
 
         // Level 1's zombies keep away until the charge is full: the bot rests its finger once it has looked for its
-        // reaction time, lifts it that long after the glow is full, and the release casts as its clip ends. Each link
-        // of that chain is read a frame after the one before it.
+        // reaction time, lifts it that long after the glow is full, and the release casts as its clip ends. The finger's
+        // links of that chain are each read a frame after the one before it (the lift two: the frame it lifts still
+        // holds the touch); the clip's end casts within the frame that passes it.
         Assert.InRange(chargeAt, reaction, reaction + 2 * frame + 1e-3);
         var due = reaction + tuning.powerUpTime + reaction + ReleaseClipSeconds;
-        Assert.InRange(castAt, due, due + 6 * frame + 1e-3);
+        Assert.InRange(castAt, due, due + 4 * frame + 1e-3);
     }
 
     // The growth pop's time (CharacterControl): a routine's wait on the game clock.

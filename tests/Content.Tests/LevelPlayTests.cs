@@ -106,7 +106,8 @@ public sealed class LevelPlayTests : IDisposable
 
         Assert.False(enemy.Enabled);
         Assert.Contains(game.Log.Entries, e => e.Message == "hitRing");
-        Assert.True(zombie.Transform.Position.Y < 0.5f);
+        // It ends below the shore: its feet (0.95 under its centre) under the island's top, in the gap's drain or the sea.
+        Assert.True(zombie.Transform.Position.Y < 0.65f, $"the zombie ended at {zombie.Transform.Position}");
         Assert.NotNull(game.Engine.FindObject(ring));
         Assert.Equal(game.Engine.FindAll<Enemy>().Count - 1, RemainEnemy.enemyCount);
     }

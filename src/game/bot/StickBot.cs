@@ -23,7 +23,9 @@ public sealed class StickBot : IInputSource
     private const float ProbeHeight = 20f;
 
     private readonly Engine _engine;
-    private readonly List<Vector2> _zombies = [];
+    // Room for more zombies at once than a level or the endless horde (60 at most) brings, so a crowd that grows in
+    // play (a new wave coming ashore) costs the bot's frame nothing.
+    private readonly List<Vector2> _zombies = new(128);
     private readonly Func<Collider, bool> _groundCollider;
     private SceneObject? _hero;
     private SceneObject? _readHero;

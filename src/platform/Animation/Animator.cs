@@ -9,6 +9,11 @@ namespace Korvanta.Platform.Animation;
 /// game time, so a time scale of 0 holds it, and so does <see cref="Behaviour.Enabled"/> false.
 /// Each frame: the state's time moves on and the events it passes fire, the first transition that
 /// holds enters its state from the start, and the children take the pose of the current state.
+/// A state entered within the frame plays on in that frame, with the time the frame had left when
+/// it began: after the event that played it, after the clip's end that an exit-time transition
+/// waited for, after the event that set the parameters of the transition that led to it, and none
+/// for a transition on parameters set elsewhere in the frame. So its first keys and events come in
+/// that frame, at the same game time at any frame rate, and the rest of the frame is played in it.
 /// </summary>
 public sealed class Animator : Behaviour, IPreparedOnLoad
 {
@@ -24,7 +29,13 @@ public sealed class Animator : Behaviour, IPreparedOnLoad
     private long _entries;
     private long _firingEntry;
     private ClipBinding? _firingBinding;
+    // The seconds the step had left after the last event of the step that changed a parameter; below 0 when none did.
+    private double _leftAfterParameterEvent = -1;
     private bool _allBound;
+
+    // A frame may pass through several states (an event that plays one, a clip that ends into the next); beyond this
+    // many entries in one frame the rest of its time is dropped, so transitions that lead round in a circle end.
+    private const int MaxEntriesPerFrame = 16;
 
     public Animator()
     {
@@ -62,8 +73,13 @@ public sealed class Animator : Behaviour, IPreparedOnLoad
     /// <summary>Sets an integer parameter; an unknown name is warned about once and changes nothing.</summary>
     public void SetInteger(string name, int value)
     {
-        if (_parameters.ContainsKey(name)) _parameters[name] = value;
-        else WarnUnknown("parameter", name, "SetInteger");
+        if (!_parameters.TryGetValue(name, out var was))
+        {
+            WarnUnknown("parameter", name, "SetInteger");
+            return;
+        }
+        _parameters[name] = value;
+        if (was != value && _firingBinding is not null) _leftAfterParameterEvent = _playback!.SecondsAfterEvent;
     }
 
     /// <summary>An integer parameter's value; 0 (with a warning, once) for an unknown name.</summary>
@@ -95,15 +111,34 @@ public sealed class Animator : Behaviour, IPreparedOnLoad
         // state first entered later in play (a knock-back) allocates nothing.
         if (!_allBound) BindAhead();
 
-        var entry = _entries;
-        _firingEntry = entry;
-        _firingBinding = Binding(_playback.State);
-        _playback.Advance(seconds, _fire);
-        _firingBinding = null;
-        if (_entries != entry || _playback is null || IsDestroyed) return;
+        var controller = _controller;
+        var playback = _playback;
+        double left = seconds;
+        for (var entered = 0; entered <= MaxEntriesPerFrame; entered++)
+        {
+            var entry = _entries;
+            _firingEntry = entry;
+            _firingBinding = Binding(playback.State);
+            _leftAfterParameterEvent = -1;
+            left = playback.Advance(left, _fire);
+            _firingBinding = null;
+            // An event that removed the controller or destroyed the object ends the frame's play.
+            if (_controller != controller || _playback != playback || IsDestroyed) return;
+            // An event played a state: it plays on from its start with what the frame had left after that event.
+            if (_entries != entry) continue;
+            if (NextTransition() is not { } next) break;
+            left = Carried(next, playback);
+            Enter(next.To);
+        }
+        if (Binding(playback.State) is { } pose) pose.Pose(playback.ClipTime);
+    }
 
-        if (NextState() is { } next) Enter(next);
-        if (Binding(_playback.State) is { } pose) pose.Pose(_playback.ClipTime);
+    /// <summary>The seconds of the frame that come after the moment <paramref name="taken"/> could first be taken.</summary>
+    private double Carried(AnimatorTransition taken, StatePlayback playback)
+    {
+        var left = taken.AfterClipEnd ? playback.SecondsPastEnd : 0;
+        if (_leftAfterParameterEvent < 0) return left;
+        return taken.AfterClipEnd ? Math.Min(left, _leftAfterParameterEvent) : _leftAfterParameterEvent;
     }
 
     /// <summary>Fires one event of the state playing; an event that plays another state, removes the controller or destroys the object ends this pass.</summary>
@@ -122,13 +157,13 @@ public sealed class Animator : Behaviour, IPreparedOnLoad
     }
 
     /// <summary>The first transition that holds: those from any state (to another state), then the current state's own, in file order.</summary>
-    private AnimatorState? NextState()
+    private AnimatorTransition? NextTransition()
     {
         var current = _playback!;
-        return NextState(current, fromAnyState: true) ?? NextState(current, fromAnyState: false);
+        return NextTransition(current, fromAnyState: true) ?? NextTransition(current, fromAnyState: false);
     }
 
-    private AnimatorState? NextState(StatePlayback current, bool fromAnyState)
+    private AnimatorTransition? NextTransition(StatePlayback current, bool fromAnyState)
     {
         // By index: these lists are interfaces, whose foreach would box an enumerator every frame.
         var transitions = _controller!.Transitions;
@@ -137,7 +172,7 @@ public sealed class Animator : Behaviour, IPreparedOnLoad
             var t = transitions[i];
             if ((t.From is null) != fromAnyState) continue;
             if (t.From is null ? t.To == current.State : t.From != current.State) continue;
-            if (t.Holds(_parameter, current.NormalizedTime)) return t.To;
+            if (t.Holds(_parameter, current.NormalizedTime)) return t;
         }
         return null;
     }

@@ -33,16 +33,48 @@ public sealed class CharacterBody : CapsuleCollider
     [Range(0, 1)]
     public float MinGroundNormalY { get; set; } = 0.7f;
 
-    /// <summary>Whether the last move ended standing on ground.</summary>
-    public bool IsGrounded { get; private set; }
+    private bool _grounded;
+    private Vector3 _groundNormal;
+    // Whether a move (or a look where it stands) has told the ground since the body joined play.
+    private bool _groundKnown;
 
-    /// <summary>The surface normal of the ground under the last move's end, zero in the air.</summary>
-    public Vector3 GroundNormal { get; private set; }
+    /// <summary>
+    /// Whether the last move ended standing on ground; before its first move, whether it stands on ground where it
+    /// was placed, so that the first step of a walk from where a character stood is a step on the ground.
+    /// </summary>
+    public bool IsGrounded
+    {
+        get
+        {
+            KnowTheGround();
+            return _grounded;
+        }
+    }
+
+    /// <summary>The surface normal of the ground under the last move's end (or where it stands, before one), zero in the air.</summary>
+    public Vector3 GroundNormal
+    {
+        get
+        {
+            KnowTheGround();
+            return _groundNormal;
+        }
+    }
 
     internal override bool ActsAsTrigger => false;
 
     /// <summary>The object's body while it is in play.</summary>
-    internal PhysicsBody? Link { get; set; }
+    internal PhysicsBody? Link
+    {
+        get => _link;
+        set
+        {
+            _link = value;
+            _groundKnown = false;
+        }
+    }
+
+    private PhysicsBody? _link;
 
     /// <summary>
     /// Moves by <paramref name="displacement"/>, sliding along what is in the way, and updates <see cref="IsGrounded"/>.
@@ -82,18 +114,26 @@ public sealed class CharacterBody : CapsuleCollider
         Engine.Physics.Contacts.CharacterTouched(link, this, _touched);
     }
 
+    private void KnowTheGround()
+    {
+        if (_groundKnown || Link is null || Shape is not CapsuleShape capsule) return;
+        _touched.Clear();
+        ProbeGround(capsule, Transform.Position);
+    }
+
     private void ProbeGround(CapsuleShape capsule, Vector3 position)
     {
         var queries = Engine.Physics.Queries;
-        IsGrounded = false;
-        GroundNormal = Vector3.Zero;
+        _groundKnown = true;
+        _grounded = false;
+        _groundNormal = Vector3.Zero;
         if (!queries.Sweep(this, capsule, position, -Vector3.UnitY, _skinWidth + GroundProbe, out var hit)) return;
         // Starting inside gives no normal; whatever is below the capsule's centre then counts as ground.
         var normal = hit.SurfaceNormal != Vector3.Zero ? hit.SurfaceNormal
             : hit.Point.Y < position.Y ? Vector3.UnitY : Vector3.Zero;
         if (normal.Y < MinGroundNormalY) return;
-        IsGrounded = true;
-        GroundNormal = normal;
+        _grounded = true;
+        _groundNormal = normal;
         _touched.Add(hit);
     }
 }

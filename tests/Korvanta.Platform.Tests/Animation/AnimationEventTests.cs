@@ -45,11 +45,12 @@ public sealed class AnimationEventTests : IDisposable
     }
 
     [Fact]
-    public void EventAtTheClipsStart_FiresWhenTheStateIsEntered()
+    public void EventAtTheClipsStart_FiresInTheFrameTheStateIsEntered_AndOnlyThen()
     {
         _scene.Animator.SetInteger("State", 4);
         _scene.Step();
-        Assert.Equal(0, _scene.Dancer.Claps);
+        Assert.Equal("Attack", _scene.Animator.CurrentState);
+        Assert.Equal(1, _scene.Dancer.Claps);
 
         _scene.Step();
         Assert.Equal(1, _scene.Dancer.Claps);

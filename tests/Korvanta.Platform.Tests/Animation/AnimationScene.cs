@@ -115,19 +115,19 @@ internal sealed class AnimationScene : IDisposable
 
     public SceneObject Hat => Root.Find("Body/Hat")!;
 
-    /// <summary>Loads the scene and runs its first frame.</summary>
-    public AnimationScene Start()
+    /// <summary>Loads the scene and runs its first frame, of <paramref name="frame"/> seconds.</summary>
+    public AnimationScene Start(double frame = Frame)
     {
         Engine.Log.AddSink(Log);
         Engine.Scenes.Build = _content.Library();
         Engine.Scenes.Load(0);
-        Step();
+        Step(1, frame);
         return this;
     }
 
-    public void Step(int frames = 1)
+    public void Step(int frames = 1, double seconds = Frame)
     {
-        for (var i = 0; i < frames; i++) Engine.RunFrame(Frame);
+        for (var i = 0; i < frames; i++) Engine.RunFrame(seconds);
     }
 
     public IReadOnlyList<string> Problems() => _content.Library().ValidateAll();

@@ -23,4 +23,9 @@ public sealed class Dancer : Behaviour
     private void Step(int foot) => Steps.Add(foot);
 
     private void Fail() => throw new InvalidOperationException("tripped");
+
+    // What a clip's events do to their own animator in the game: play a state, or set the parameter a transition waits on.
+    private void Cue(string state) => GetComponent<Korvanta.Platform.Animation.Animator>()!.Play(state);
+
+    private void Signal(int state) => GetComponent<Korvanta.Platform.Animation.Animator>()!.SetInteger("State", state);
 }

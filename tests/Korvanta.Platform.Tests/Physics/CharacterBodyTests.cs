@@ -65,6 +65,21 @@ public class CharacterBodyTests
         if (grounded) Assert.Equal(Vector3.UnitY, hero.GroundNormal);
     }
 
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(0.03f, true)]
+    [InlineData(0.5f, false)]
+    public void Character_BeforeItsFirstMove_IsGroundedWhereItWasPlaced(float height, bool grounded)
+    {
+        _scene.Floor();
+        var hero = _scene.Character(new Vector3(0, height, 0));
+
+        Assert.Equal(grounded, hero.IsGrounded);
+        Assert.Equal(grounded ? Vector3.UnitY : Vector3.Zero, hero.GroundNormal);
+        // Asking moved nothing.
+        Assert.Equal(height + 1.02f, hero.Transform.Position.Y, 1e-5f);
+    }
+
     [Fact]
     public void Character_OnASteepSlope_IsNotGrounded()
     {
