@@ -32,6 +32,8 @@ public sealed class StickBot : IInputSource
     private SceneObject? _readyMark;
     private Scene? _mappedScene;
     private float _groundY;
+    private Func<Vector2, bool>? _isGround;
+    private GroundMap? _map;
     private Button? _found;
     private int _foundRank;
     private Scene? _playedScene;
@@ -271,10 +273,16 @@ public sealed class StickBot : IInputSource
         var physics = _engine.Physics;
         var at = _hero.Transform.Position;
         _groundY = physics.Raycast(at, -Vector3.UnitY, ProbeHeight, out var below, _groundCollider) ? below.Point.Y : 0f;
-        Ground = GroundMap.Around(Vector2.Zero, MapHalfExtent, MapCell, p =>
-            physics.Raycast(new Vector3(p.X, _groundY + ProbeHeight, p.Y), -Vector3.UnitY, 2 * ProbeHeight, out var hit, _groundCollider)
-            && MathF.Abs(hit.Point.Y - _groundY) < 0.6f);
+        _isGround ??= IsGround;
+        // One grid for the whole run: a new level maps its ground into the last level's arrays.
+        if (_map is null) _map = GroundMap.Around(Vector2.Zero, MapHalfExtent, MapCell, _isGround);
+        else _map.Remap(_isGround);
+        Ground = _map;
     }
+
+    private bool IsGround(Vector2 p) =>
+        _engine.Physics.Raycast(new Vector3(p.X, _groundY + ProbeHeight, p.Y), -Vector3.UnitY, 2 * ProbeHeight, out var hit, _groundCollider)
+        && MathF.Abs(hit.Point.Y - _groundY) < 0.6f;
 
     private static int IndexOf(IReadOnlyList<string> names, string name)
     {

@@ -177,10 +177,16 @@ public sealed class SceneObject
     /// <summary>This object and all its descendants, parents before children.</summary>
     public IEnumerable<SceneObject> SelfAndDescendants()
     {
-        yield return this;
-        foreach (var child in Transform.Children.ToArray())
+        // One stack for the whole walk, not an iterator and a copy of the children for every object. Children are
+        // taken as they stand when their parent has been visited, so a hook that changes them changes nothing here.
+        var pending = new Stack<SceneObject>();
+        pending.Push(this);
+        while (pending.Count > 0)
         {
-            foreach (var o in child.Object.SelfAndDescendants()) yield return o;
+            var o = pending.Pop();
+            yield return o;
+            var children = o.Transform.Children;
+            for (var i = children.Count - 1; i >= 0; i--) pending.Push(children[i].Object);
         }
     }
 

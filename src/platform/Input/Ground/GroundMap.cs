@@ -5,7 +5,8 @@ namespace Korvanta.Platform.Input.Ground;
 /// <summary>
 /// The ground seen from above as a grid of cells, each ground or not, with the signed distance from every cell to
 /// the edge (positive on the ground, negative off it), so the bot can tell how close to the sea a place is and which
-/// way is inward. Built once per level from a probe of each cell's centre.
+/// way is inward. Built once from a probe of each cell's centre, and mapped again in place for the next level, so a
+/// level's start does not pay for a new grid.
 /// </summary>
 public sealed class GroundMap : IGroundView
 {
@@ -15,6 +16,9 @@ public sealed class GroundMap : IGroundView
     private readonly float _cell;
     private readonly int _columns;
     private readonly int _rows;
+    private readonly bool[] _ground;
+    private readonly float[] _inside;
+    private readonly float[] _outside;
     private readonly float[] _distance;
 
     /// <summary>A map of <paramref name="columns"/> by <paramref name="rows"/> cells of <paramref name="cell"/> units from <paramref name="origin"/> (the lowest x and z corner).</summary>
@@ -27,17 +31,31 @@ public sealed class GroundMap : IGroundView
         _cell = cell;
         _columns = columns;
         _rows = rows;
-        var ground = new bool[columns * rows];
-        for (var r = 0; r < rows; r++)
+        _ground = new bool[columns * rows];
+        _inside = new float[_ground.Length];
+        _outside = new float[_ground.Length];
+        _distance = new float[_ground.Length];
+        Remap(isGround);
+    }
+
+    /// <summary>Probes every cell again and measures the distances anew, in the map's own arrays.</summary>
+    public void Remap(Func<Vector2, bool> isGround)
+    {
+        var cells = 0;
+        for (var r = 0; r < _rows; r++)
         {
-            for (var c = 0; c < columns; c++) ground[r * columns + c] = isGround(CellCentre(c, r));
+            for (var c = 0; c < _columns; c++)
+            {
+                var ground = isGround(CellCentre(c, r));
+                _ground[r * _columns + c] = ground;
+                if (ground) cells++;
+            }
         }
-        var inside = Chamfer(ground, want: false);
-        var outside = Chamfer(ground, want: true);
-        _distance = new float[ground.Length];
+        Chamfer(want: false, _inside);
+        Chamfer(want: true, _outside);
         // A cell centre lies half a cell from the border between ground and sea.
-        for (var i = 0; i < ground.Length; i++) _distance[i] = ground[i] ? (inside[i] - 0.5f) * cell : -(outside[i] - 0.5f) * cell;
-        GroundCells = ground.Count(static g => g);
+        for (var i = 0; i < _ground.Length; i++) _distance[i] = _ground[i] ? (_inside[i] - 0.5f) * _cell : -(_outside[i] - 0.5f) * _cell;
+        GroundCells = cells;
     }
 
     /// <summary>A map of the square of half-width <paramref name="halfExtent"/> round <paramref name="centre"/>.</summary>
@@ -47,7 +65,7 @@ public sealed class GroundMap : IGroundView
         return new GroundMap(centre - new Vector2(halfExtent), cell, count, count, isGround);
     }
 
-    public int GroundCells { get; }
+    public int GroundCells { get; private set; }
 
     public float EdgeDistance(Vector2 point)
     {
@@ -81,12 +99,11 @@ public sealed class GroundMap : IGroundView
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * t;
 
-    /// <summary>Cells from each cell to the nearest cell whose ground flag is <paramref name="want"/> (1 for a neighbour), by the two-pass chamfer.</summary>
-    private float[] Chamfer(bool[] ground, bool want)
+    /// <summary>Into <paramref name="d"/>: cells from each cell to the nearest cell whose ground flag is <paramref name="want"/> (1 for a neighbour), by the two-pass chamfer.</summary>
+    private void Chamfer(bool want, float[] d)
     {
-        var d = new float[ground.Length];
         var far = _columns + _rows;
-        for (var i = 0; i < d.Length; i++) d[i] = ground[i] == want ? 0 : far;
+        for (var i = 0; i < d.Length; i++) d[i] = _ground[i] == want ? 0 : far;
         for (var r = 0; r < _rows; r++)
         {
             for (var c = 0; c < _columns; c++) Relax(d, c, r, [(-1, 0, 1), (0, -1, 1), (-1, -1, Diagonal), (1, -1, Diagonal)]);
@@ -95,7 +112,6 @@ public sealed class GroundMap : IGroundView
         {
             for (var c = _columns - 1; c >= 0; c--) Relax(d, c, r, [(1, 0, 1), (0, 1, 1), (1, 1, Diagonal), (-1, 1, Diagonal)]);
         }
-        return d;
     }
 
     private void Relax(float[] d, int c, int r, ReadOnlySpan<(int Dc, int Dr, float Cost)> neighbours)

@@ -47,4 +47,20 @@ public class GroundMapTests
         Assert.True(everywhere.EdgeDistance(Vector2.Zero) > 3);
         Assert.Equal(400, everywhere.GroundCells);
     }
+
+    [Fact]
+    public void MappedAgain_AMapReadsAsAFreshMapOfTheNewGround_WithNothingLeftOfTheOld()
+    {
+        Func<Vector2, bool> ring = p => p.Length() is > 3 and < 9;
+        var reused = Disc(5);
+
+        reused.Remap(ring);
+        var fresh = GroundMap.Around(Vector2.Zero, 10, 0.5f, ring);
+
+        Assert.Equal(fresh.GroundCells, reused.GroundCells);
+        for (var x = -10f; x <= 10f; x += 0.7f)
+        {
+            for (var z = -10f; z <= 10f; z += 0.7f) Assert.Equal(fresh.EdgeDistance(new Vector2(x, z)), reused.EdgeDistance(new Vector2(x, z)));
+        }
+    }
 }
