@@ -88,7 +88,13 @@ public sealed class GameSession : IDisposable
         if (Camera.FindMain(Engine) is { } camera) new SceneGather().Gather(Engine, camera, width, height, meshes);
         _audioAhead = GameAudio.Open(Engine);
         _headStart = new HeadStart(meshes, painted.Outcome().TakeFont());
+        CollectTheStartsGarbage();
     }
+
+    // Reading and checking the content and building the start scene leave some 30 MB behind. Collected now, before
+    // the first frame (here beside the window opening, which waits in native code), they are not collected in the
+    // middle of the first level instead, and that level starts with the whole of the young generation's room.
+    private static void CollectTheStartsGarbage() => GC.Collect();
 
     /// <summary>What the start made ahead for the window's first frame; null until <see cref="ReadyWindowAhead"/>.</summary>
     internal HeadStart? HeadStart => _headStart;
@@ -97,6 +103,7 @@ public sealed class GameSession : IDisposable
     public int RunHeadless()
     {
         AddBotIfAsked();
+        CollectTheStartsGarbage();
         for (long frame = 0; _options.Frames is not { } limit || frame < limit; frame++)
         {
             Engine.RunFrame(_options.FrameTime);
